@@ -1,0 +1,295 @@
+using ThrottleCity.Engine.Input;
+
+namespace ThrottleCity.Engine;
+
+/// <summary>
+/// The engine's state and its frame loop: scenes, objects' lifecycle, clocks, scheduler, input and systems.
+/// One runtime is current per process; tests call <see cref="Reset"/> to start from a clean engine.
+/// Frame order: first-frame hooks, physics steps (at most five), input, frame hooks, delayed calls and routines,
+/// after-frame hooks, late systems (tweens), destruction, scene loads, end-of-frame systems (store flush).
+/// </summary>
+public sealed class EngineRuntime
+{
+    private const int FrameSlot = 0, AfterSlot = 1, PhysicsSlot = 2;
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    private static EngineRuntime _current = new();
+
+    private readonly HookList _frame = new(FrameSlot);
+    private readonly HookList _after = new(AfterSlot);
+    private readonly HookList _physics = new(PhysicsSlot);
+    private readonly List<Behaviour> _firstFrame = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<EngineSystem> _systems = new();
+    private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+
+    internal readonly GameClock Clock = new();
+    internal readonly Scheduler Scheduler;
+    internal readonly SceneSet Scenes;
+
+    private EngineRuntime()
+    {
+        Scheduler = new Scheduler(Clock);
+        Scenes = new SceneSet(this);
+    }
+
+    /// <summary>The runtime every static facade (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Input"/>) reads.</summary>
+    public static EngineRuntime Current => _current;
+
+    /// <summary>Shuts the current runtime's systems down and starts a fresh, empty runtime.</summary>
+    public static EngineRuntime Reset()
+    {
+        _current.Shutdown();
+        _current = new EngineRuntime();
+        return _current;
+    }
+
+    public InputState Input { get; } = new();
+
+    /// <summary>Exceptions thrown by hooks, routines and delayed calls so far (each is logged with its stack trace).</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>Set by <see cref="RequestQuit"/>; the host ends the loop after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Number of behaviours taking part in the per-frame hook.</summary>
+    public int FrameBehaviourCount => _frame.Count;
+
+    internal void ReportError(Exception ex, string where)
+    {
+        ErrorCount++;
+        Log.Exception(ex, where);
+    }
+
+    // ---- systems ----
+
+    /// <summary>The runtime's system of type <typeparamref name="T"/>, created on first use.</summary>
+    public T GetSystem<T>() where T : EngineSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        AddSystem(created);
+        return created;
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/> if one exists.</summary>
+    public T? FindSystem<T>() where T : EngineSystem => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>Registers a system built by the host (for example one that needs constructor arguments).</summary>
+    public void AddSystem(EngineSystem system)
+    {
+        _systemsByType[system.GetType()] = system;
+        _systems.Add(system);
+        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of real (or host) time.</summary>
+    public void RunFrame(float unscaledDelta)
+    {
+        Clock.BeginFrame(unscaledDelta);
+        RunFirstFrames();
+
+        Clock.PhysicsAccumulator += Clock.FrameTime;
+        int steps = 0;
+        float step = Clock.FixedStep;
+        while (Clock.PhysicsAccumulator >= step - 1e-7 && steps < MaxPhysicsStepsPerFrame)
+        {
+            Clock.InPhysicsStep = true;
+            _physics.ForEach(static b => b.OnPhysicsStep(), this, "Physics step");
+            foreach (var s in _systems) Guard(() => s.PhysicsStep(step), s, "physics step");
+            Clock.InPhysicsStep = false;
+            Clock.PhysicsAccumulator -= step;
+            Clock.FixedStepsTotal++;
+            steps++;
+            RunFirstFrames();
+        }
+        if (Clock.PhysicsAccumulator >= step) Clock.PhysicsAccumulator %= step;   // drop what five steps could not take
+
+        Input.Sample(Clock.UnscaledFrameTime);
+        RunFirstFrames();
+        _frame.ForEach(static b => b.OnFrame(), this, "Frame");
+        Scheduler.RunFrame();
+        _after.ForEach(static b => b.OnAfterFrame(), this, "After-frame");
+        foreach (var s in _systems) Guard(s.LateFrame, s, "late frame");
+
+        ProcessDestroyQueue();
+        Scenes.AdvanceLoads();
+        ProcessDestroyQueue();
+        foreach (var s in _systems) Guard(s.EndFrame, s, "end of frame");
+    }
+
+    private void Guard(Action a, EngineSystem s, string phase)
+    {
+        try { a(); }
+        catch (Exception ex) { ReportError(ex, $"{s.GetType().Name} {phase}"); }
+    }
+
+    private void RunFirstFrames()
+    {
+        if (_firstFrame.Count == 0) return;
+        var batch = _firstFrame.ToArray();
+        _firstFrame.Clear();
+        foreach (var b in batch)
+        {
+            b.FirstFramePending = false;
+            if (!b.Live || b.FirstFrameDone) continue;
+            b.FirstFrameDone = true;
+            try { b.OnFirstFrame(); }
+            catch (Exception ex) { ReportError(ex, $"First frame of {b}"); }
+        }
+    }
+
+    /// <summary>Ends the run: flushes and releases the systems.</summary>
+    public void Shutdown()
+    {
+        foreach (var s in _systems.ToArray()) Guard(s.Shutdown, s, "shutdown");
+    }
+
+    // ---- lifecycle ----
+
+    internal void OnObjectCreated(GameObject go) { }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.GameObject.Scene.IsActivated) RefreshLiveness(c);
+    }
+
+    /// <summary>Re-evaluates every component of <paramref name="go"/> and its descendants after an activation change.</summary>
+    internal void RefreshHierarchy(GameObject go)
+    {
+        if (!go.Scene.IsActivated) return;
+        foreach (var c in go.Components.ToArray()) RefreshLiveness(c);
+        foreach (var child in go.Transform.Children.ToArray()) RefreshHierarchy(child.GameObject);
+    }
+
+    internal void RefreshLiveness(Component c)
+    {
+        var go = c.GameObject;
+        bool objectLive = go.ActiveInHierarchy && go.Scene.IsActivated && !c.IsDestroyed;
+        if (c is not Behaviour b)
+        {
+            if (objectLive != c.DataLive)
+            {
+                c.DataLive = objectLive;
+                try { c.OnLiveChanged(objectLive); }
+                catch (Exception ex) { ReportError(ex, $"Activation of {c}"); }
+            }
+            return;
+        }
+
+        if (objectLive && !b.Created)
+        {
+            b.Created = true;
+            try { b.OnCreated(); }
+            catch (Exception ex) { ReportError(ex, $"Creation of {b}"); }
+            objectLive = go.ActiveInHierarchy && go.Scene.IsActivated && !c.IsDestroyed;
+        }
+
+        bool live = objectLive && b.Enabled && b.Created;
+        if (live && !b.Live)
+        {
+            b.Live = true;
+            if (b.Hooks.Frame) _frame.Add(b);
+            if (b.Hooks.AfterFrame) _after.Add(b);
+            if (b.Hooks.PhysicsStep) _physics.Add(b);
+            if (!b.FirstFrameDone && !b.FirstFramePending) { b.FirstFramePending = true; _firstFrame.Add(b); }
+            try { b.OnEnabled(); b.OnLiveChanged(true); }
+            catch (Exception ex) { ReportError(ex, $"Enabling {b}"); }
+        }
+        else if (!live && b.Live)
+        {
+            b.Live = false;
+            _frame.Remove(b); _after.Remove(b); _physics.Remove(b);
+            try { b.OnDisabled(); b.OnLiveChanged(false); }
+            catch (Exception ex) { ReportError(ex, $"Disabling {b}"); }
+        }
+        if (!objectLive && b.Routines is { Count: > 0 }) b.StopAllRoutines();
+    }
+
+    internal void RequestDestroy(EngineObject target)
+    {
+        if (target is Transform t) target = t.GameObject;     // destroying a transform destroys its object
+        MarkDestroyRequested(target);
+        _destroyQueue.Add(target);
+    }
+
+    private static void MarkDestroyRequested(EngineObject target)
+    {
+        target.IsDestroyRequested = true;
+        if (target is not GameObject go) return;
+        foreach (var c in go.Components) c.IsDestroyRequested = true;
+        foreach (var child in go.Transform.Children) MarkDestroyRequested(child.GameObject);
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var o in batch)
+            {
+                if (o.IsDestroyed) continue;
+                if (o is GameObject go) DestroyNow(go);
+                else if (o is Component c) DestroyComponentNow(c);
+            }
+        }
+    }
+
+    private void DestroyNow(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
+        foreach (var c in go.Components.ToArray()) if (c is not Transform) DestroyComponentNow(c);
+        go.IsDestroyed = true;
+        go.Transform.IsDestroyed = true;
+        if (go.Transform.Parent is { } parent) go.Transform.SetParentInternal(null, false);
+        go.Scene.RemoveRoot(go);
+    }
+
+    private void DestroyComponentNow(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.IsDestroyRequested = true;
+        c.IsDestroyed = true;
+        RefreshLiveness(c);
+        if (c is Behaviour b)
+        {
+            if (b.Created)
+            {
+                try { b.OnDestroyed(); }
+                catch (Exception ex) { ReportError(ex, $"Destruction of {b}"); }
+            }
+            b.StopAllRoutines();
+            Scheduler.OwnerDestroyed(b);
+        }
+        try { c.OnRemoved(); }
+        catch (Exception ex) { ReportError(ex, $"Removal of {c}"); }
+        c.GameObject.Components.Remove(c);
+    }
+
+    /// <summary>Destroys every object of a scene at once (scene replacement, failed build).</summary>
+    internal void DestroySceneObjects(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray())
+        {
+            MarkDestroyRequested(root);
+            DestroyNow(root);
+        }
+    }
+
+    internal void MakePersistent(GameObject target)
+    {
+        var root = target.Transform.Root.GameObject;
+        if (root.Scene == Scenes.Persistent) return;
+        bool wasActivated = root.Scene.IsActivated;
+        root.Scene.RemoveRoot(root);
+        root.Transform.MoveToScene(Scenes.Persistent);
+        Scenes.Persistent.AddRoot(root);
+        if (!wasActivated) RefreshHierarchy(root);
+    }
+}

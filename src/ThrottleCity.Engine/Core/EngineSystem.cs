@@ -1,0 +1,23 @@
+namespace ThrottleCity.Engine;
+
+/// <summary>
+/// A subsystem driven by the frame loop (physics world, tweens, particles, audio, the store's flush).
+/// Systems are created on demand per runtime with <see cref="EngineRuntime.GetSystem{T}"/>; each phase runs
+/// for all systems in ascending <see cref="Order"/>.
+/// </summary>
+public abstract class EngineSystem
+{
+    public virtual int Order => 0;
+
+    /// <summary>Inside each physics step, after every behaviour's physics step.</summary>
+    public virtual void PhysicsStep(float dt) { }
+
+    /// <summary>After the behaviours' after-frame hooks (tweens, particle simulation, audio).</summary>
+    public virtual void LateFrame() { }
+
+    /// <summary>At the very end of a frame, after destruction and scene loads (the store's flush).</summary>
+    public virtual void EndFrame() { }
+
+    /// <summary>When the runtime shuts down (clean quit or test reset).</summary>
+    public virtual void Shutdown() { }
+}

@@ -1,0 +1,140 @@
+namespace ThrottleCity.Engine;
+
+/// <summary>The runtime's scenes: the active one, the persistent one and the queue of pending loads.</summary>
+internal sealed class SceneSet
+{
+    private readonly EngineRuntime _runtime;
+    private readonly Queue<SceneLoadOperation> _pending = new();
+    private Scene? _building;
+
+    public SceneCatalogue Catalogue { get; } = new();
+    public Scene Active { get; private set; }
+    public Scene Persistent { get; } = new("(persistent)", -1) { IsActivated = true };
+    public event Action<Scene>? Activated;
+
+    public SceneSet(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        Active = new Scene("(untitled)", -1) { IsActivated = true };
+    }
+
+    /// <summary>Where new objects go: the scene being built while a builder slice runs, otherwise the active scene.</summary>
+    public Scene CreationTarget => _building ?? Active;
+
+    public bool IsLoading => _pending.Count > 0;
+
+    public SceneLoadOperation Request(string name, bool immediate)
+    {
+        int index = Catalogue.IndexOf(name);
+        if (index < 0)
+        {
+            Log.Error($"Scene \"{name}\" is not in the scene catalogue; the load was refused and \"{Active.Name}\" stays.");
+            return new SceneLoadOperation(name, -1) { IsDone = true, Failed = true };
+        }
+        return Enqueue(index, immediate);
+    }
+
+    public SceneLoadOperation Request(int buildIndex, bool immediate)
+    {
+        if (buildIndex < 0 || buildIndex >= Catalogue.Count)
+        {
+            Log.Error($"Scene build index {buildIndex} is not in the scene catalogue; the load was refused and \"{Active.Name}\" stays.");
+            return new SceneLoadOperation($"#{buildIndex}", buildIndex) { IsDone = true, Failed = true };
+        }
+        return Enqueue(buildIndex, immediate);
+    }
+
+    private SceneLoadOperation Enqueue(int index, bool immediate)
+    {
+        var op = new SceneLoadOperation(Catalogue.NameAt(index), index) { Immediate = immediate };
+        _pending.Enqueue(op);
+        return op;
+    }
+
+    /// <summary>Runs at the end of every frame: advances the first pending load by one slice (all of them for an
+    /// immediate load) and activates its scene when the builder is done.</summary>
+    public void AdvanceLoads()
+    {
+        if (_pending.Count == 0) return;
+        var op = _pending.Peek();
+        if (op.Target is null)
+        {
+            op.Target = new Scene(op.SceneName, op.BuildIndex);
+            op.Slices = Catalogue.BuilderAt(op.BuildIndex)(op.Target).GetEnumerator();
+        }
+
+        bool finished;
+        _building = op.Target;
+        try
+        {
+            do
+            {
+                finished = !op.Slices!.MoveNext();
+                if (!finished) op.Progress = 0.9f * Math.Clamp(op.Slices.Current, 0f, 1f);
+            } while (op.Immediate && !finished);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Building scene \"{op.SceneName}\" failed; \"{Active.Name}\" stays");
+            _building = null;
+            _pending.Dequeue();
+            _runtime.DestroySceneObjects(op.Target);
+            op.Failed = true;
+            op.IsDone = true;
+            return;
+        }
+        finally { _building = null; }
+
+        if (!finished) return;
+        _pending.Dequeue();
+        op.Slices!.Dispose();
+        Activate(op);
+    }
+
+    private void Activate(SceneLoadOperation op)
+    {
+        var old = Active;
+        _runtime.DestroySceneObjects(old);
+        old.IsUnloaded = true;
+
+        var scene = op.Target!;
+        Active = scene;
+        scene.IsActivated = true;
+        _runtime.Clock.OnSceneLoaded();
+        Log.Info($"Scene \"{scene.Name}\" active");
+        foreach (var root in scene.RootObjects.ToArray()) _runtime.RefreshHierarchy(root);
+        op.Progress = 1f;
+        op.IsDone = true;
+        Activated?.Invoke(scene);
+    }
+
+    public IEnumerable<GameObject> LoadedRoots() => Active.RootObjects.Concat(Persistent.RootObjects);
+
+    public GameObject? FindObject(Func<GameObject, bool> match)
+    {
+        foreach (var root in LoadedRoots().ToArray())
+        {
+            var found = Find(root.Transform, match);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static GameObject? Find(Transform t, Func<GameObject, bool> match)
+    {
+        if (!t.GameObject.IsDestroyRequested && match(t.GameObject)) return t.GameObject;
+        foreach (var c in t.Children)
+        {
+            var found = Find(c, match);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public T[] FindComponents<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in LoadedRoots().ToArray()) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list.ToArray();
+    }
+}

@@ -1,0 +1,114 @@
+using ThrottleCity.Engine;
+
+namespace ThrottleCity.Engine.Tests.Core;
+
+[Collection("engine")]
+public class LifecycleTests : EngineTestBase
+{
+    private sealed class Recorder : Behaviour
+    {
+        public readonly List<string> Calls = new();
+        protected internal override void OnCreated() => Calls.Add("created");
+        protected internal override void OnEnabled() => Calls.Add("enabled");
+        protected internal override void OnFirstFrame() => Calls.Add("first");
+        protected internal override void OnFrame() => Calls.Add("frame");
+        protected internal override void OnAfterFrame() => Calls.Add("after");
+        protected internal override void OnPhysicsStep() => Calls.Add("physics");
+        protected internal override void OnDisabled() => Calls.Add("disabled");
+        protected internal override void OnDestroyed() => Calls.Add("destroyed");
+    }
+
+    [Fact]
+    public void HooksRunInDocumentedOrder()
+    {
+        var r = new GameObject("a").AddComponent<Recorder>();
+        Assert.Equal(new[] { "created", "enabled" }, r.Calls);
+        Frames(1, 0.02f);
+        Assert.Equal(new[] { "created", "enabled", "first", "physics", "frame", "after" }, r.Calls);
+        r.Calls.Clear();
+        EngineObject.Destroy(r.GameObject);
+        Assert.False(r.GameObject.IsDestroyed);           // only at the end of the frame
+        Frames(1, 0.01f);
+        Assert.Equal(new[] { "frame", "after", "disabled", "destroyed" }, r.Calls);
+        Assert.True(r.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void InactiveObjectDefersCreationAndStopsHooks()
+    {
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var r = new GameObject("c", parent.Transform).AddComponent<Recorder>();
+        Frames(2);
+        Assert.Empty(r.Calls);
+        parent.SetActive(true);
+        Frames(1);
+        Assert.Equal(new[] { "created", "enabled", "first", "frame", "after" }, r.Calls.Where(c => c != "physics"));
+        r.Calls.Clear();
+        parent.SetActive(false);
+        Frames(1);
+        Assert.Equal(new[] { "disabled" }, r.Calls);
+        Assert.False(r.GameObject.ActiveInHierarchy);
+        Assert.True(r.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void DisabledBehaviourStillCreatedButNotEnabled()
+    {
+        var r = new GameObject("a").AddComponent<Recorder>(b => b.Enabled = false);
+        Frames(1);
+        Assert.Equal(new[] { "created" }, r.Calls);
+        r.Enabled = true;
+        Frames(1);
+        Assert.Equal(new[] { "created", "enabled", "first", "frame", "after" }, r.Calls.Where(c => c != "physics"));
+    }
+
+    [Fact]
+    public void PhysicsStepsFollowScaledTimeAndCapAtFive()
+    {
+        var r = new GameObject("a").AddComponent<Recorder>();
+        Frames(1, 0.1f);                                      // five steps exactly
+        Assert.Equal(5, r.Calls.Count(c => c == "physics"));
+        r.Calls.Clear();
+        Frames(1, 0.3f);                                      // fifteen due, five taken, the rest dropped
+        Assert.Equal(5, r.Calls.Count(c => c == "physics"));
+        r.Calls.Clear();
+        Frames(1, 0.019f);
+        Assert.Equal(0, r.Calls.Count(c => c == "physics"));
+        Time.TimeScale = 0.5f;
+        r.Calls.Clear();
+        Frames(4, 0.02f);                                     // 0.04 s of game time
+        Assert.Equal(2, r.Calls.Count(c => c == "physics"));
+    }
+
+    [Fact]
+    public void ComponentLookUpsHonourInactiveFlag()
+    {
+        var root = new GameObject("root");
+        var child = new GameObject("child", root.Transform);
+        var grandchild = new GameObject("gc", child.Transform);
+        var r = grandchild.AddComponent<Recorder>();
+        child.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<Recorder>());
+        Assert.Same(r, root.GetComponentInChildren<Recorder>(includeInactive: true));
+        Assert.Same(r, grandchild.GetComponentInParent<Recorder>(includeInactive: true));
+        Assert.Single(root.GetComponentsInChildren<Recorder>(true));
+        Assert.Same(grandchild.Transform, root.Transform.Find("child/gc"));
+    }
+
+    [Fact]
+    public void HookExceptionIsLoggedAndFrameGoesOn()
+    {
+        var bad = new GameObject("bad").AddComponent<Thrower>();
+        var good = new GameObject("good").AddComponent<Recorder>();
+        Frames(1);
+        Assert.Contains("frame", good.Calls);
+        Assert.Equal(1, Runtime.ErrorCount);
+        Assert.Contains(LogLines, l => l.Contains("boom") && l.Contains("ERROR"));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+    }
+}

@@ -40,6 +40,8 @@ public sealed class EngineRuntime
     public static EngineRuntime Reset()
     {
         _current.Shutdown();
+        Rendering.ParticleRegistry.Clear();
+        Audio.AudioRegistry.Clear();
         _current = new EngineRuntime();
         return _current;
     }

@@ -1,0 +1,72 @@
+namespace ThrottleCity.Engine.Audio;
+
+/// <summary>
+/// Plays a clip at a volume and pitch, once or looped. The state (what plays, how loud) is kept here whether or
+/// not a sound device exists; the audio system mirrors it to the device every frame.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private float _volume = 1f, _pitch = 1f;
+
+    public AudioClip? Clip { get; set; }
+    public float Volume { get => _volume; set => _volume = Mathf.Clamp01(Mathf.Finite(value)); }
+    public float Pitch { get => _pitch; set => _pitch = Mathf.Clamp(Mathf.Finite(value, 1f), -3f, 3f); }
+    public bool Loop { get; set; }
+    public bool Mute { get; set; }
+
+    /// <summary>The component's switch; a disabled source is silent and cannot start.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public bool PlayOnAwake { get; set; }
+
+    /// <summary>True from <see cref="Play"/> until <see cref="Stop"/> or, for a one-shot, until the clip ran out.</summary>
+    public bool IsPlaying { get; internal set; }
+
+    /// <summary>Seconds into the clip (advances with pitch).</summary>
+    public float Time { get; internal set; }
+
+    /// <summary>Counts starts, so the backend can tell a restart from a running sound.</summary>
+    public int PlayCount { get; private set; }
+
+    public void Play()
+    {
+        if (!Enabled || Clip is null || !IsLive) return;
+        IsPlaying = true;
+        Time = 0f;
+        PlayCount++;
+    }
+
+    public void Stop() { IsPlaying = false; Time = 0f; }
+
+    /// <summary>Plays a clip once over whatever this source is playing.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => OneShotRequested?.Invoke(this, clip, volumeScale);
+
+    /// <summary>For the audio system: one-shots asked of this source.</summary>
+    public static event Action<AudioSource, AudioClip, float>? OneShotRequested;
+
+    protected internal override void OnLiveChanged(bool live)
+    {
+        if (live && PlayOnAwake) Play();
+        if (!live) IsPlaying = false;
+        AudioRegistry.SetLive(this, live);
+    }
+}
+
+/// <summary>The live audio sources and the global listener volume.</summary>
+public static class AudioRegistry
+{
+    private static readonly HashSet<AudioSource> Live = new();
+    private static float _listenerVolume = 1f;
+
+    public static IReadOnlyCollection<AudioSource> All => Live;
+
+    /// <summary>Master volume 0..1 applied to everything (the pause sets it to 0).</summary>
+    public static float ListenerVolume { get => _listenerVolume; set => _listenerVolume = Mathf.Clamp01(Mathf.Finite(value, 1f)); }
+
+    internal static void SetLive(AudioSource s, bool live)
+    {
+        if (live) Live.Add(s); else Live.Remove(s);
+    }
+
+    public static void Clear() { Live.Clear(); _listenerVolume = 1f; }
+}

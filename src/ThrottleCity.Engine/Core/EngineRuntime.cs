@@ -22,6 +22,7 @@ public sealed class EngineRuntime
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<EngineSystem> _systems = new();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private bool _shutDown;
 
     internal readonly GameClock Clock = new();
     internal readonly Scheduler Scheduler;
@@ -42,6 +43,7 @@ public sealed class EngineRuntime
         _current.Shutdown();
         Rendering.ParticleRegistry.Clear();
         Audio.AudioRegistry.Clear();
+        Rendering.RenderRegistry.Clear();
         _current = new EngineRuntime();
         return _current;
     }
@@ -148,6 +150,8 @@ public sealed class EngineRuntime
     /// <summary>Ends the run: flushes and releases the systems.</summary>
     public void Shutdown()
     {
+        if (_shutDown) return;
+        _shutDown = true;
         foreach (var s in _systems.ToArray()) Guard(s.Shutdown, s, "shutdown");
     }
 

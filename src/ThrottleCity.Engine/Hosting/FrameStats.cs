@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace ThrottleCity.Engine.Hosting;
+
+/// <summary>
+/// Wall-clock frame times of a run and the one-line JSON report that --bench prints at quit. Games add their own
+/// fields (for example the ridden bike's top speed) through <see cref="AddField"/>.
+/// </summary>
+public sealed class FrameStats
+{
+    private readonly List<double> _frameMs = new(4096);
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private static readonly List<(string Key, Func<object?> Value)> Extra = new();
+    private long _peakManaged;
+
+    /// <summary>Adds a field to every report of this process; the value is read when the report is written.</summary>
+    public static void AddField(string key, Func<object?> value)
+    {
+        lock (Extra)
+        {
+            Extra.RemoveAll(e => e.Key == key);
+            Extra.Add((key, value));
+        }
+    }
+
+    public int Frames => _frameMs.Count;
+
+    public void Record(double frameMs)
+    {
+        _frameMs.Add(frameMs);
+        if ((_frameMs.Count & 31) == 0) SampleMemory();
+    }
+
+    private void SampleMemory() => _peakManaged = Math.Max(_peakManaged, GC.GetTotalMemory(false));
+
+    public static double Percentile(IReadOnlyList<double> sorted, double p)
+    {
+        if (sorted.Count == 0) return 0;
+        double rank = p / 100.0 * (sorted.Count - 1);
+        int lo = (int)Math.Floor(rank), hi = (int)Math.Ceiling(rank);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (rank - lo);
+    }
+
+    /// <summary>The report as one JSON object on one line.</summary>
+    public string ToJson(string scene)
+    {
+        SampleMemory();
+        var sorted = _frameMs.OrderBy(x => x).ToList();
+        var fields = new List<(string, object?)>
+        {
+            ("scene", scene),
+            ("frames", _frameMs.Count),
+            ("frame_ms_p50", Round(Percentile(sorted, 50))),
+            ("frame_ms_p95", Round(Percentile(sorted, 95))),
+            ("frame_ms_p99", Round(Percentile(sorted, 99))),
+            ("frame_ms_max", Round(sorted.Count > 0 ? sorted[^1] : 0)),
+            ("fixed_steps", Time.FixedStepsTotal),
+            ("wall_s", Round(_wall.Elapsed.TotalSeconds)),
+            ("game_s", Round(Time.GameTime)),
+            ("peak_managed_mb", Round(_peakManaged / (1024.0 * 1024.0))),
+        };
+        lock (Extra)
+        {
+            foreach (var (key, value) in Extra)
+            {
+                object? v;
+                try { v = value(); } catch (Exception ex) { v = null; Log.Warning($"bench field '{key}' failed: {ex.Message}"); }
+                fields.Add((key, v is double d ? Round(d) : v is float f ? Round(f) : v));
+            }
+        }
+        var sb = new StringBuilder("{");
+        for (int i = 0; i < fields.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append(JsonSerializer.Serialize(fields[i].Item1)).Append(':').Append(JsonSerializer.Serialize(fields[i].Item2));
+        }
+        return sb.Append('}').ToString();
+    }
+
+    private static double Round(double v) => Math.Round(v, 3);
+}

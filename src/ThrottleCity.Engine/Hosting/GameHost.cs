@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace ThrottleCity.Engine.Hosting;
+
+/// <summary>
+/// The frame loop shared by the window and the headless host: run frames on the current runtime until the game
+/// quits or the --quit-after clock runs out, then shut down and print the --bench report.
+/// </summary>
+public abstract class GameHost
+{
+    protected GameHost(HostOptions options) => Options = options;
+
+    public HostOptions Options { get; }
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>Opens devices. Returns false when the host cannot run (the reason is logged).</summary>
+    protected abstract bool Start();
+
+    /// <summary>Polls the platform and returns the duration of the frame about to run, in seconds.</summary>
+    protected abstract float NextFrameTime();
+
+    /// <summary>Draws and presents the frame that just ran.</summary>
+    protected abstract void Present(bool lastFrame);
+
+    /// <summary>True when the platform asked to close (the window's close button).</summary>
+    protected abstract bool CloseRequested { get; }
+
+    /// <summary>Releases devices.</summary>
+    protected abstract void Stop();
+
+    /// <summary>Runs the game. Returns the process exit code: 0 on a clean quit.</summary>
+    public int Run()
+    {
+        if (!Start()) return 1;
+        var runtime = EngineRuntime.Current;
+        foreach (var k in Options.HeldKeys) runtime.Input.ForcedKeys.Add(k);
+        var frameWatch = new Stopwatch();
+        try
+        {
+            while (true)
+            {
+                float dt = NextFrameTime();
+                frameWatch.Restart();
+                runtime.RunFrame(dt);
+                bool last = runtime.QuitRequested || CloseRequested ||
+                            (Options.QuitAfter is { } q && Time.RealTime >= q - 1e-4f);
+                Present(last);
+                Stats.Record(frameWatch.Elapsed.TotalMilliseconds);
+                if (last) break;
+            }
+        }
+        finally
+        {
+            runtime.Shutdown();
+            Stop();
+        }
+        if (Options.Bench) Console.Out.WriteLine(Stats.ToJson(SceneManager.ActiveScene.Name));
+        Console.Out.Flush();
+        return 0;
+    }
+}

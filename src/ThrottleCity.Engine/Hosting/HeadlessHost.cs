@@ -1,0 +1,19 @@
+namespace ThrottleCity.Engine.Hosting;
+
+/// <summary>Runs frames with a fixed frame time as fast as the machine allows; nothing is drawn or played.</summary>
+public sealed class HeadlessHost : GameHost
+{
+    public HeadlessHost(HostOptions options) : base(options) { }
+
+    protected override bool Start()
+    {
+        Platform.App.IsHeadless = true;
+        Log.Info("Headless run: no window, no audio device");
+        return true;
+    }
+
+    protected override float NextFrameTime() => Options.HeadlessFrameTime;
+    protected override void Present(bool lastFrame) { }
+    protected override bool CloseRequested => false;
+    protected override void Stop() { }
+}

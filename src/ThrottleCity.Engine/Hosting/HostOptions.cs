@@ -1,0 +1,32 @@
+using ThrottleCity.Engine.Input;
+
+namespace ThrottleCity.Engine.Hosting;
+
+/// <summary>What the command line asked of the host.</summary>
+public sealed class HostOptions
+{
+    /// <summary>No window, GPU or sound device; frames advance by a fixed 1/60 s as fast as the machine allows.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Quit once the game's clock (unscaled; virtual in headless runs) passed this many seconds.</summary>
+    public float? QuitAfter { get; init; }
+
+    /// <summary>Save the last frame as a PNG here at quit (window only).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Print one JSON line of frame statistics at quit.</summary>
+    public bool Bench { get; init; }
+
+    /// <summary>Window host: do not wait for the display's refresh.</summary>
+    public bool NoVsync { get; init; }
+
+    /// <summary>Keys held from the start until quit.</summary>
+    public IReadOnlyList<Key> HeldKeys { get; init; } = Array.Empty<Key>();
+
+    /// <summary>Fixed frame time of the headless host.</summary>
+    public float HeadlessFrameTime { get; init; } = 1f / 60f;
+
+    public int WindowWidth { get; init; } = 1280;
+    public int WindowHeight { get; init; } = 720;
+    public string WindowTitle { get; init; } = "Throttle City";
+}

@@ -1,0 +1,40 @@
+namespace ThrottleCity.Engine.Rendering;
+
+/// <summary>How a surface is shaded.</summary>
+public enum ShadingMode
+{
+    /// <summary>Sun, ambient, shadows and fog.</summary>
+    Lit,
+    /// <summary>Colour as it is, with fog (sky domes, glows, markers).</summary>
+    Unlit,
+}
+
+/// <summary>How a surface combines with what is behind it.</summary>
+public enum BlendMode
+{
+    Opaque,
+    /// <summary>Alpha-blended, drawn after opaque geometry without writing depth.</summary>
+    Transparent,
+    /// <summary>Added on top (glows, flames).</summary>
+    Additive,
+}
+
+/// <summary>The look of a mesh: a colour multiplied with the vertex colours and an optional texture.</summary>
+public sealed class Material
+{
+    public string Name { get; set; } = "material";
+    public Color Color { get; set; } = Color.White;
+    public Picture? Texture { get; set; }
+
+    /// <summary>Multiply by the mesh's vertex colours (on by default; meshes without colours count as white).</summary>
+    public bool UseVertexColors { get; set; } = true;
+
+    public ShadingMode Shading { get; set; } = ShadingMode.Lit;
+    public BlendMode Blend { get; set; } = BlendMode.Opaque;
+
+    /// <summary>Light the surface gives off by itself, added after lighting.</summary>
+    public Color Emission { get; set; } = Color.Black;
+
+    /// <summary>Draw both faces of each triangle.</summary>
+    public bool DoubleSided { get; set; }
+}

@@ -1,10 +1,73 @@
+using System.CommandLine;
+using ThrottleCity.Engine.Input;
+
 namespace ThrottleCity;
 
-/// <summary>Parses the command line and starts the host.</summary>
+/// <summary>Parses the command line and starts the game.</summary>
 internal static class CommandLine
 {
     public static int Run(string[] args)
     {
-        return 0;
+        var headless = new Option<bool>("--headless") { Description = "Run without a window or sound device; frames advance by 1/60 s as fast as the machine allows" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Directory for the progress store and logs (default: the per-user data directory)" };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene" };
+        var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of the game's clock" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file at quit" };
+        var bench = new Option<bool>("--bench") { Description = "Print one JSON line of frame statistics at quit" };
+        var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh (for measurements)" };
+        var quality = new Option<int?>("--quality") { Description = "Graphics quality for this run: 0 Low, 1 Medium, 2 High" };
+        var hold = new Option<string?>("--hold") { Description = "Keys held from the start until quit, e.g. Up or Up,LeftShift" };
+        var naive = new Option<bool>("--naive") { Description = "Render Bench: draw one call per building instead of merged chunks" };
+
+        var root = new RootCommand("Throttle City: ride through the city before the clock runs out")
+        {
+            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive,
+        };
+        root.SetAction(result =>
+        {
+            if (!TryParseKeys(result.GetValue(hold), out var keys, out var badKey))
+            {
+                Console.Error.WriteLine($"--hold: unknown key \"{badKey}\". Keys are named like Up, Down, Left, Right, Space, LeftShift, PageUp, A..Z.");
+                return 2;
+            }
+            var q = result.GetValue(quality);
+            if (q is < 0 or > 2)
+            {
+                Console.Error.WriteLine("--quality must be 0 (Low), 1 (Medium) or 2 (High).");
+                return 2;
+            }
+            var options = new GameOptions
+            {
+                Headless = result.GetValue(headless),
+                DataDirectory = result.GetValue(dataDir),
+                StartScene = result.GetValue(scene),
+                QuitAfter = result.GetValue(quitAfter),
+                ScreenshotPath = result.GetValue(screenshot),
+                Bench = result.GetValue(bench),
+                NoVsync = result.GetValue(noVsync),
+                Quality = q,
+                HeldKeys = keys,
+                Naive = result.GetValue(naive),
+            };
+            return GameMain.Run(options);
+        });
+        return root.Parse(args).Invoke();
+    }
+
+    internal static bool TryParseKeys(string? text, out List<Key> keys, out string bad)
+    {
+        keys = new List<Key>();
+        bad = "";
+        if (string.IsNullOrWhiteSpace(text)) return true;
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!Enum.TryParse<Key>(part, ignoreCase: true, out var k) || k == Key.None || int.TryParse(part, out _))
+            {
+                bad = part;
+                return false;
+            }
+            keys.Add(k);
+        }
+        return true;
     }
 }

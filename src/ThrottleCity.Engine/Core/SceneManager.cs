@@ -27,6 +27,15 @@ public static class SceneManager
 
     public static SceneLoadOperation LoadSceneAsync(int buildIndex) => Set.Request(buildIndex, immediate: false);
 
+    /// <summary>Builds and activates <paramref name="name"/> right now. Only for hosts and tests, between frames
+    /// (never from a behaviour: the frame's objects would vanish under it). Returns false when it was refused.</summary>
+    public static bool LoadSceneNow(string name)
+    {
+        var op = Set.Request(name, immediate: true);
+        while (!op.IsDone) Set.AdvanceLoads();
+        return !op.Failed;
+    }
+
     /// <summary>Raised right after a scene was activated.</summary>
     public static event Action<Scene>? SceneActivated
     {

@@ -71,7 +71,7 @@ internal sealed class SceneSet
             {
                 finished = !op.Slices!.MoveNext();
                 if (!finished) op.Progress = 0.9f * Math.Clamp(op.Slices.Current, 0f, 1f);
-            } while (op.Immediate && !finished);
+            } while (!finished && (op.Immediate || op.Slices.Current >= 1f));   // a slice reporting 1 was the last
         }
         catch (Exception ex)
         {

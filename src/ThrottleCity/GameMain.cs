@@ -1,0 +1,79 @@
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.Hosting;
+using ThrottleCity.Engine.Platform;
+using ThrottleCity.Engine.Rendering;
+using ThrottleCity.Engine.Store;
+using ThrottleCity.Game.State;
+using ThrottleCity.Scenes;
+
+namespace ThrottleCity;
+
+/// <summary>Sets the game up (data directory, log, store, scenes, quality) and runs the chosen host.</summary>
+internal static class GameMain
+{
+    public static int Run(GameOptions options)
+    {
+        var dataDir = Path.GetFullPath(options.DataDirectory ?? App.DefaultDataDirectory());
+        App.DataDirectory = dataDir;
+        App.IsHeadless = options.Headless;
+        using var logs = new LogFiles();
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Out.WriteLine($"Cannot create the data directory \"{dataDir}\": {ex.Message}");
+        }
+        logs.Start(dataDir);
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+            Log.Error($"Unhandled exception: {e.ExceptionObject}");
+
+        IProgressStore store;
+        try { store = ProgressStore.Open(dataDir); }
+        catch (StoreLockedException ex)
+        {
+            Log.Error(ex.Message);
+            return 3;
+        }
+
+        try
+        {
+            ProgressStore.Current = store;
+            var runtime = EngineRuntime.Current;
+            runtime.GetSystem<StoreFlushSystem>();
+            GameScenes.Register(SceneManager.Catalogue);
+            RenderBenchScene.Naive = options.Naive;
+            QualitySettings.Level = options.Quality ?? Progress.GetInt(StoreKeys.Graphics);
+
+            var start = options.StartScene ?? SceneNames.Startup;
+            if (SceneManager.Catalogue.IndexOf(start) < 0)
+            {
+                Log.Error($"Unknown scene \"{start}\". Known scenes: {string.Join(", ", SceneManager.Catalogue.Names.Select(n => $"\"{n}\""))}");
+                return 2;
+            }
+
+            var hostOptions = new HostOptions
+            {
+                Headless = options.Headless,
+                QuitAfter = options.QuitAfter,
+                ScreenshotPath = options.ScreenshotPath,
+                Bench = options.Bench,
+                NoVsync = options.NoVsync,
+                HeldKeys = options.HeldKeys,
+            };
+            GameHost host = HostFactory.Create(hostOptions);
+            SceneManager.LoadSceneNow(start);
+            int code = host.Run();
+            Log.Info(code == 0 ? "Quit" : $"Stopped with exit code {code}");
+            return code;
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "Unhandled exception");
+            return 1;
+        }
+        finally
+        {
+            EngineRuntime.Current.Shutdown();
+            (store as IDisposable)?.Dispose();
+        }
+    }
+}

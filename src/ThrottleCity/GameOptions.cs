@@ -1,0 +1,18 @@
+using ThrottleCity.Engine.Input;
+
+namespace ThrottleCity;
+
+/// <summary>What the player (or a measurement script) asked for on the command line.</summary>
+internal sealed class GameOptions
+{
+    public bool Headless { get; init; }
+    public string? DataDirectory { get; init; }
+    public string? StartScene { get; init; }
+    public float? QuitAfter { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Bench { get; init; }
+    public bool NoVsync { get; init; }
+    public int? Quality { get; init; }
+    public IReadOnlyList<Key> HeldKeys { get; init; } = Array.Empty<Key>();
+    public bool Naive { get; init; }
+}

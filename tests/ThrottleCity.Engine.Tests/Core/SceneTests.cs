@@ -1,0 +1,99 @@
+using ThrottleCity.Engine;
+
+namespace ThrottleCity.Engine.Tests.Core;
+
+[Collection("engine")]
+public class SceneTests : EngineTestBase
+{
+    private sealed class Marker : Behaviour
+    {
+        public static readonly List<string> Created = new();
+        public string Label = "";
+        protected internal override void OnCreated() => Created.Add(Label);
+    }
+
+    public SceneTests()
+    {
+        Marker.Created.Clear();
+        SceneManager.Catalogue.Add("A", _ => Build("A", 1));
+        SceneManager.Catalogue.Add("B", _ => Build("B", 10));
+    }
+
+    private static IEnumerable<float> Build(string label, int slices)
+    {
+        for (int i = 0; i < slices; i++)
+        {
+            new GameObject($"{label}{i}").AddComponent<Marker>(m => m.Label = $"{label}{i}");
+            yield return (i + 1f) / slices;
+        }
+    }
+
+    [Fact]
+    public void BackgroundLoadBuildsASlicePerFrameAndActivatesWhenDone()
+    {
+        SceneManager.LoadSceneNow("A");
+        var op = SceneManager.LoadSceneAsync("B");
+        var progress = new List<float>();
+        while (!op.IsDone && progress.Count < 50)
+        {
+            Frames(1);
+            progress.Add(op.Progress);
+        }
+        Assert.Equal(10, progress.Count);
+        Assert.True(progress.Take(9).All(p => p <= 0.9f + 1e-6f));
+        Assert.Equal(1f, progress[^1]);
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+        Assert.Equal(1, SceneManager.ActiveScene.BuildIndex);
+        // The new scene's objects start only at activation, all of them, in creation order.
+        Assert.Equal(new[] { "A0", "B0", "B1", "B2", "B3", "B4", "B5", "B6", "B7", "B8", "B9" }, Marker.Created);
+        Assert.Null(GameObject.Find("A0"));
+    }
+
+    [Fact]
+    public void PersistentObjectsSurviveAndSceneClockRestarts()
+    {
+        SceneManager.LoadSceneNow("A");
+        var keep = new GameObject("keep");
+        EngineObject.DontDestroyOnLoad(keep);
+        Frames(30);
+        Assert.True(Time.TimeSinceSceneLoad > 0.4f);
+        SceneManager.LoadScene(0);                 // reload by build index, at the end of this frame
+        Frames(1);
+        Assert.False(keep.IsDestroyed);
+        Assert.Same(keep, GameObject.Find("keep"));
+        Assert.True(Time.TimeSinceSceneLoad < 0.02f);
+        Assert.Equal(2, Marker.Created.Count(c => c == "A0"));
+    }
+
+    [Fact]
+    public void UnknownNamesAndIndicesAreRefusedAndTheSceneStays()
+    {
+        SceneManager.LoadSceneNow("A");
+        var op = SceneManager.LoadSceneAsync("Nope");
+        var op2 = SceneManager.LoadScene(99);
+        Frames(2);
+        Assert.True(op.IsDone && op.Failed && op2.Failed);
+        Assert.Equal("A", SceneManager.ActiveScene.Name);
+        Assert.NotNull(GameObject.Find("A0"));
+        Assert.Equal(2, LogLines.Count(l => l.Contains("ERROR") && l.Contains("not in the scene catalogue")));
+    }
+
+    [Fact]
+    public void FailingBuilderKeepsTheCurrentScene()
+    {
+        SceneManager.Catalogue.Add("Broken", _ => Broken());
+        SceneManager.LoadSceneNow("A");
+        var op = SceneManager.LoadSceneAsync("Broken");
+        Frames(3);
+        Assert.True(op.Failed);
+        Assert.Equal("A", SceneManager.ActiveScene.Name);
+        Assert.Null(GameObject.Find("half"));
+
+        static IEnumerable<float> Broken()
+        {
+            new GameObject("half");
+            yield return 0.5f;
+            throw new InvalidOperationException("content missing");
+        }
+    }
+}

@@ -40,7 +40,7 @@ internal static class GameMain
             var runtime = EngineRuntime.Current;
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);
-            RenderBenchScene.Naive = options.Naive;
+            // later: RenderBenchScene.Naive = options.Naive;
             QualitySettings.Level = options.Quality ?? Progress.GetInt(StoreKeys.Graphics);
 
             var start = options.StartScene ?? SceneNames.Startup;

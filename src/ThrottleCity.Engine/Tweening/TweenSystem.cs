@@ -9,6 +9,10 @@ namespace ThrottleCity.Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem : EngineSystem
 {
+    // Frame times summed in floats fall a hair short of round durations; within this a tween counts as finished,
+    // so a 0.5 s tween at 60 frames per second ends on its 30th frame rather than sometimes its 31st.
+    private const float EndTolerance = 1e-5f;
+
     private static int _nextId;
 
     private readonly List<ActiveTween> _tweens = new();
@@ -100,11 +104,11 @@ public sealed class TweenSystem : EngineSystem
         }
         else
         {
-            while (t.Elapsed >= t.Duration)
+            while (t.Elapsed >= t.Duration - EndTolerance)
             {
                 if (t.RepeatsLeft == 0) { finished = true; break; }
                 if (t.RepeatsLeft > 0) t.RepeatsLeft--;
-                t.Elapsed -= t.Duration;
+                t.Elapsed = MathF.Max(0f, t.Elapsed - t.Duration);
                 t.Restart();
             }
         }

@@ -37,6 +37,20 @@ public class TweenTests : EngineTestBase
         Assert.Equal(1, done);
     }
 
+    [Theory]
+    [InlineData(0.5f, 1f / 60f, 30)]
+    [InlineData(0.6f, 0.1f, 6)]
+    [InlineData(0.2f, 0.1f, 2)]
+    public void TweenEndsOnTheFrameItsDurationIsReached(float duration, float dt, int frames)
+    {
+        var box = NewBox();
+        var h = Tween.To(box, () => box.Value, v => box.Value = v, 1f, duration);
+        Frames(frames - 1, dt);
+        Assert.True(h.IsRunning);
+        Frames(1, dt);
+        Assert.False(h.IsRunning);
+    }
+
     [Fact]
     public void UnscaledTweenCompletesInItsDurationWhilePausedButScaledOneStandsStill()
     {

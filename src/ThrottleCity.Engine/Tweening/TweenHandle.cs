@@ -39,7 +39,8 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     }
 
     /// <summary>Plays <paramref name="plays"/> times in all, each time from the start value;
-    /// <see cref="Tween.Endless"/> (the default) repeats until cancelled and never completes.</summary>
+    /// <see cref="Tween.Endless"/> (the default, or any negative count) repeats until cancelled and never completes;
+    /// 0 or 1 plays once.</summary>
     public TweenHandle Loop(int plays = Tween.Endless)
     {
         if (Live is { } t) t.RepeatsLeft = plays < 0 ? -1 : Math.Max(0, plays - 1);

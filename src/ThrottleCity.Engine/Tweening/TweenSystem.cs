@@ -20,6 +20,7 @@ public sealed class TweenSystem : EngineSystem
     private readonly Dictionary<int, ActiveTween> _byId = new();
     private bool _updating;
 
+    /// <summary>Ahead of the other late systems, so particles and audio see this frame's tweened values.</summary>
     public override int Order => -100;
 
     /// <summary>Tweens currently running.</summary>

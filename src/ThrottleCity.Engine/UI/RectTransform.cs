@@ -26,8 +26,37 @@ public sealed class RectTransform : Component
     /// <summary>Size beyond the anchors' span (the full size when both anchors coincide).</summary>
     public Vector2 SizeDelta { get; set; } = new(100, 100);
 
+    /// <summary>The element's layout rectangle in canvas reference units (before scale and rotation), for the
+    /// current screen size.</summary>
+    public UiRect Rect => UiLayout.FrameOf(Transform, out _).Rect;
+
+    /// <summary>The element's frame: layout rectangle plus the matrix to canvas units (scale and rotation).</summary>
+    public UiFrame Frame => UiLayout.FrameOf(Transform, out _);
+
+    /// <summary>Axis-aligned bounds on screen, in pixels, of the scaled and rotated rectangle.</summary>
+    public UiRect ScreenRect
+    {
+        get
+        {
+            var frame = UiLayout.FrameOf(Transform, out var canvas);
+            var b = frame.CanvasBounds();
+            float s = canvas?.Scaling.Scale ?? 1f;
+            return new UiRect(b.X * s, b.Y * s, b.Width * s, b.Height * s);
+        }
+    }
+
+    /// <summary>The canvas this element belongs to, or null.</summary>
+    public Canvas? Canvas => GetComponentInParent<Canvas>(true);
+
     /// <summary>Anchors both corners at one point.</summary>
     public void SetAnchor(Vector2 anchor) { AnchorMin = anchor; AnchorMax = anchor; }
+
+    /// <summary>Places a fixed-size element: anchor point and pivot in one (0..1 each), offset and size in reference units.</summary>
+    public void Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        AnchorMin = anchor; AnchorMax = anchor; Pivot = pivot ?? anchor;
+        AnchoredPosition = position; SizeDelta = size;
+    }
 
     /// <summary>Stretches over the whole parent with the given insets.</summary>
     public void Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)

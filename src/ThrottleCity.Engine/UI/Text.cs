@@ -18,5 +18,11 @@ public sealed class Text : Component
     /// <summary>A dark outline (or drop shadow) so text stays readable over 3D.</summary>
     public bool Outline { get; set; }
     public Color OutlineColor { get; set; } = new(0, 0, 0, 0.75f);
+    /// <summary>A drop shadow down and right in <see cref="OutlineColor"/> (with or instead of the outline).</summary>
+    public bool Shadow { get; set; }
+    /// <summary>Distance between baselines as a multiple of <see cref="FontSize"/>.</summary>
+    public float LineSpacing { get; set; } = 1.2f;
+    /// <summary>Takes pointer hits; off by default so labels on buttons let the press through to the button.</summary>
+    public bool RaycastTarget { get; set; }
     public bool Enabled { get; set; } = true;
 }

@@ -1,0 +1,195 @@
+using System.Numerics;
+using ThrottleCity.Engine.Platform;
+
+namespace ThrottleCity.Engine.UI;
+
+/// <summary>
+/// The runtime's UI: the live canvases, hit-testing and the pointer. It runs in the late-frame phase (after every
+/// behaviour's frame and after-frame hooks and after tweens, <see cref="Order"/> 100), so it sees this frame's
+/// layout; button events therefore fire after the behaviours' frame hooks, and a behaviour sees a press from its
+/// next frame hook. Handlers may load scenes or destroy objects: both happen after this phase.
+/// The pointer is the input's pointer in screen pixels (the host keeps <see cref="Screen"/> at the framebuffer's
+/// size), converted to each canvas's reference units. Works the same headless.
+/// </summary>
+public sealed class UiSystem : EngineSystem
+{
+    /// <summary>Pointer travel in reference units after which a press inside a scroll list becomes a drag.</summary>
+    public const float DragThreshold = 12f;
+
+    private readonly List<Canvas> _canvases = new();
+    private Button? _pressed;
+    private Button? _hovered;
+    private Slider? _dragSlider;
+    private ScrollList? _dragList;
+    private bool _dragging;
+    private Vector2 _dragStart;
+    private float _dragStartOffset;
+
+    public override int Order => 100;
+
+    /// <summary>The button currently held down by the pointer, if any.</summary>
+    public Button? PressedButton => _pressed;
+
+    internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Root canvases in drawing order (ascending sort order, then creation order).</summary>
+    public IReadOnlyList<Canvas> RootCanvases()
+    {
+        var list = new List<Canvas>();
+        foreach (var c in _canvases) if (c.IsRoot) list.Add(c);
+        return list.OrderBy(c => c.SortOrder).ToList();   // stable: equal orders keep creation order
+    }
+
+    /// <summary>Stacks the items of every scroll list of the live canvases.</summary>
+    public void ArrangeLists()
+    {
+        foreach (var c in RootCanvases())
+            foreach (var list in c.GetComponentsInChildren<ScrollList>())
+                if (list.Enabled) list.Arrange();
+    }
+
+    /// <summary>The topmost raycast target under a screen point (pixels) for a screen size.</summary>
+    public UiHit HitTest(Vector2 screenPoint, int screenWidth, int screenHeight)
+    {
+        var canvases = RootCanvases();
+        for (int i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            var p = canvas.ScalingFor(screenWidth, screenHeight).ScreenToCanvas(screenPoint);
+            GameObject? top = null;
+            UiLayout.Walk(canvas, screenWidth, screenHeight, (go, frame, clip) =>
+            {
+                bool inClip = clip.Contains(p);
+                if (inClip && IsTarget(go) && frame.ContainsCanvasPoint(p)) top = go;   // later in drawing order = on top
+                return go.GetComponent<ScrollList>() is { Enabled: true } ? clip.Intersect(frame.CanvasBounds()) : clip;
+            });
+            if (top is not null) return UiHit.For(top);
+        }
+        return UiHit.None;
+    }
+
+    /// <summary>The topmost target under a screen point for the current <see cref="Screen"/> size.</summary>
+    public UiHit HitTest(Vector2 screenPoint) => HitTest(screenPoint, Screen.Width, Screen.Height);
+
+    private static bool IsTarget(GameObject go)
+    {
+        foreach (var c in go.Components)
+        {
+            if (!c.IsLive || c.IsDestroyRequested) continue;
+            switch (c)
+            {
+                case Image { Enabled: true, RaycastTarget: true }:
+                case Text { Enabled: true, RaycastTarget: true }:
+                case Button { Enabled: true }:
+                case Slider { Enabled: true }:
+                case ScrollList { Enabled: true }:
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    public override void LateFrame()
+    {
+        if (_canvases.Count == 0 && _pressed is null) return;
+        ArrangeLists();
+        var input = EngineRuntime.Current.Input;
+        var pointer = input.PointerPosition;
+        bool down = input.GetPointerButtonDown(0), held = input.GetPointerButton(0), up = input.GetPointerButtonUp(0);
+        var hit = HitTest(pointer);
+
+        // A press ends when the button can no longer take it, or when the pointer leaves it.
+        if (_pressed is not null && (!_pressed.AcceptsPointer || (held && !down && hit.Button != _pressed)))
+            Release(click: false);
+
+        if (down) Press(hit, pointer);
+        else if (held) Drag(pointer);
+
+        if (up || (!held && !down))
+        {
+            if (_pressed is not null) Release(click: up && hit.Button == _pressed);
+            if (_dragSlider is not null) _dragSlider.IsDragging = false;
+            _dragSlider = null; _dragList = null; _dragging = false;
+        }
+
+        float wheel = input.Scroll;
+        if (wheel != 0f && hit.List is { } wheelList && wheelList.AcceptsPointer) wheelList.ScrollBy(-wheel * wheelList.WheelStep);
+
+        SetHovered(hit.Button is { } hb && hb.AcceptsPointer && (_pressed is null || _pressed == hb) && !_dragging ? hb : null);
+    }
+
+    private void Press(UiHit hit, Vector2 pointer)
+    {
+        if (_pressed is not null) Release(click: false);
+        if (hit.Button is { } b)
+        {
+            if (b.AcceptsPointer)
+            {
+                _pressed = b;
+                b.IsPressed = true;
+                b.RaisePointerDown();
+            }
+        }
+        else if (hit.Slider is { } s && s.AcceptsPointer)
+        {
+            _dragSlider = s;
+            s.IsDragging = true;
+            SetSliderFromPointer(s, pointer);
+        }
+        _dragList = hit.List is { } l && l.AcceptsPointer && _dragSlider is null ? l : null;
+        _dragging = false;
+        _dragStart = pointer;
+        _dragStartOffset = _dragList?.ScrollOffset ?? 0f;
+    }
+
+    private void Drag(Vector2 pointer)
+    {
+        if (_dragSlider is not null)
+        {
+            if (_dragSlider.AcceptsPointer) SetSliderFromPointer(_dragSlider, pointer);
+            else { _dragSlider.IsDragging = false; _dragSlider = null; }
+        }
+        if (_dragList is null) return;
+        if (!_dragList.AcceptsPointer) { _dragList = null; _dragging = false; return; }
+        float scale = _dragList.GetComponentInParent<Canvas>()?.Scaling.Scale ?? 1f;
+        float dy = (pointer.Y - _dragStart.Y) / scale;
+        if (!_dragging && MathF.Abs(dy) > DragThreshold)
+        {
+            _dragging = true;
+            if (_pressed is not null) Release(click: false);
+        }
+        if (_dragging) _dragList.ScrollOffset = _dragStartOffset - dy;
+    }
+
+    private void Release(bool click)
+    {
+        var b = _pressed!;
+        _pressed = null;
+        b.IsPressed = false;
+        try { b.RaisePointerUp(); }
+        finally { if (click) b.Click(); }
+    }
+
+    private void SetHovered(Button? b)
+    {
+        if (_hovered == b) return;
+        if (_hovered is not null) _hovered.IsHovered = false;
+        _hovered = b;
+        if (b is not null) b.IsHovered = true;
+    }
+
+    private static void SetSliderFromPointer(Slider s, Vector2 pointer)
+    {
+        var frame = UiLayout.FrameOf(s.Transform, out var canvas);
+        float scale = canvas?.Scaling.Scale ?? 1f;
+        if (!frame.TryCanvasToLayout(pointer / scale, out var local) || frame.Rect.Width <= 0) return;
+        s.Value = (local.X - frame.Rect.X) / frame.Rect.Width;
+    }
+
+    public override void Shutdown()
+    {
+        _canvases.Clear();
+        _pressed = null; _hovered = null; _dragSlider = null; _dragList = null;
+    }
+}

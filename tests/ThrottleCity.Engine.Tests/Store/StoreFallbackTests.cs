@@ -41,4 +41,25 @@ public class StoreFallbackTests : StoreTestBase
         Assert.Equal(2, store.GetInt("Level"));
         if (situation == "lock file is blocked") Assert.Equal(700, store.GetInt("TotalEarning"));   // what was saved still shows
     }
+
+    [Fact]
+    public void A_save_that_fails_later_is_logged_once_kept_in_memory_and_retried()
+    {
+        var s = OpenFile();
+        Directory.Delete(Dir, recursive: true);            // the data directory vanishes under the running game
+
+        s.SetInt("Level", 4);
+        s.Flush();
+        s.SetInt("Level", 5);
+        s.Flush();
+
+        Assert.Contains("could not save", Assert.Single(ErrorsAndWarnings()));
+        Assert.True(s.IsDirty);
+        Assert.Equal(5, s.GetInt("Level"));
+
+        Directory.CreateDirectory(Dir);
+        s.Flush();
+        Assert.False(s.IsDirty);
+        Assert.Equal(5, StoreFileFormat.Read(File.ReadAllBytes(StorePath)).Entries["Level"].Number);
+    }
 }

@@ -42,62 +42,60 @@ internal static class StoreFileFormat
     public static StoreFileContent Read(ReadOnlySpan<byte> bytes)
     {
         var entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
-        if (bytes.IsEmpty) return new(entries, "the file is empty");
         var problems = new List<string>();
         try
         {
-            var r = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
-            if (!r.Read() || r.TokenType != JsonTokenType.StartObject)
-                return new(entries, $"expected a JSON object, found {Describe(r.TokenType)}");
-            bool sawFormat = false;
-            while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
+            // Not the final block: the reader then returns no token it cannot see the end of, so a number cut short
+            // by a truncation ("500" cut to "50") is never taken for a value.
+            var r = new Utf8JsonReader(bytes, isFinalBlock: false, new JsonReaderState(new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip }));
+            if (!r.Read()) return new(entries, bytes.IsEmpty ? "the file is empty" : "the file holds no JSON");
+            if (r.TokenType != JsonTokenType.StartObject) return new(entries, $"expected a JSON object, found {Describe(r.TokenType)}");
+
+            bool sawFormat = false, complete = false;
+            while (r.Read())
             {
+                if (r.TokenType == JsonTokenType.EndObject) { complete = true; break; }
                 string section = r.GetString()!;
-                r.Read();
-                switch (section)
+                if (!r.Read()) break;
+                bool whole = section switch
                 {
-                    case "format":
-                        sawFormat = true;
-                        if (r.TokenType != JsonTokenType.Number || !r.TryGetInt32(out int f) || f != Format)
-                        {
-                            problems.Add("unknown \"format\"");
-                            r.Skip();
-                        }
-                        break;
-                    case "ints":
-                    case "strings":
-                        ReadSection(ref r, section == "ints", entries, problems);
-                        break;
-                    default:
-                        problems.Add($"unexpected member \"{section}\"");
-                        r.Skip();
-                        break;
-                }
+                    "format" => ReadFormat(ref r, problems, out sawFormat),
+                    "ints" => ReadSection(ref r, ints: true, entries, problems),
+                    "strings" => ReadSection(ref r, ints: false, entries, problems),
+                    _ => Unexpected(ref r, $"unexpected member \"{section}\"", problems),
+                };
+                if (!whole) break;
             }
-            if (r.TokenType != JsonTokenType.EndObject) problems.Add("the top-level object is malformed");
-            else if (r.Read()) problems.Add("unexpected content after the top-level object");
-            if (!sawFormat) problems.Add("\"format\" is missing");
+            if (!complete) problems.Add("the file ends early");
+            else if (!bytes[(int)r.BytesConsumed..].Trim(" \t\r\n"u8).IsEmpty) problems.Add("unexpected content after the top-level object");
+            if (complete && !sawFormat) problems.Add("\"format\" is missing");
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             problems.Add($"the JSON is broken ({FirstLine(ex.Message)})");
         }
         return new(entries, problems.Count == 0 ? null : string.Join("; ", problems));
     }
 
-    private static void ReadSection(ref Utf8JsonReader r, bool ints, Dictionary<string, StoreEntry> entries, List<string> problems)
+    private static bool ReadFormat(ref Utf8JsonReader r, List<string> problems, out bool seen)
+    {
+        seen = true;
+        if (r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int f) && f == Format) return true;
+        return Unexpected(ref r, "unknown \"format\"", problems);
+    }
+
+    /// <summary>Reads one section's entries; false when the data ended inside it.</summary>
+    private static bool ReadSection(ref Utf8JsonReader r, bool ints, Dictionary<string, StoreEntry> entries, List<string> problems)
     {
         string name = ints ? "ints" : "strings";
         if (r.TokenType != JsonTokenType.StartObject)
+            return Unexpected(ref r, $"\"{name}\" is {Describe(r.TokenType)}, not an object", problems);
+        while (true)
         {
-            problems.Add($"\"{name}\" is {Describe(r.TokenType)}, not an object");
-            r.Skip();
-            return;
-        }
-        while (r.Read() && r.TokenType == JsonTokenType.PropertyName)
-        {
+            if (!r.Read()) return false;
+            if (r.TokenType == JsonTokenType.EndObject) return true;
             string key = r.GetString()!;
-            r.Read();
+            if (!r.Read()) return false;
             if (ints && r.TokenType == JsonTokenType.Number && r.TryGetInt32(out int n))
                 entries[key] = StoreEntry.Of(n);
             else if (!ints && r.TokenType == JsonTokenType.String)
@@ -105,10 +103,16 @@ internal static class StoreFileFormat
             else
             {
                 string found = ints && r.TokenType == JsonTokenType.Number ? "a number that is not a 32-bit integer" : Describe(r.TokenType);
-                problems.Add($"\"{key}\" holds {found} where {(ints ? "an integer" : "a string")} belongs");
-                r.Skip();
+                if (!Unexpected(ref r, $"\"{key}\" holds {found} where {(ints ? "an integer" : "a string")} belongs", problems)) return false;
             }
         }
+    }
+
+    /// <summary>Notes a problem and skips the current value; false when the data ended inside it.</summary>
+    private static bool Unexpected(ref Utf8JsonReader r, string problem, List<string> problems)
+    {
+        problems.Add(problem);
+        return r.TrySkip();
     }
 
     private static string Describe(JsonTokenType t) => t switch

@@ -16,9 +16,11 @@ public static class ScreenScene
     public static IEnumerable<float> Build(Scene scene, string heading)
     {
         var canvas = Canvas.Create("Canvas").Transform;
-        Ui.Image(canvas, "backdrop", Color.White, picture: UiArt.SplashBackdrop, stretch: true);
-        Ui.Image(canvas, "shade", new Color(0.03f, 0.03f, 0.08f, 0.55f), stretch: true);
-        Ui.Text(canvas, "heading", heading.ToUpperInvariant(), 96, Color.FromBytes(255, 230, 190), new Vector2(0, -380), new Vector2(1600, 130), bold: true, outline: true);
+        LoadingScreen.Backdrop(canvas, "backdrop", UiArt.SplashBackdrop, Color.White);
+        LoadingScreen.Backdrop(canvas, "shade", null, new Color(0.03f, 0.03f, 0.08f, 0.55f));
+        var title = Ui.Label(canvas, "heading", heading.ToUpperInvariant(), 96, bold: true).At(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(1600, 130));
+        title.Color = Color.FromBytes(255, 230, 190);
+        title.Outline = true;
         yield return 0.5f;
         LoadingScreen.Build(canvas);
         yield return 1f;

@@ -34,7 +34,12 @@ public class LoadingManagerTests : GameTestBase
         var go = new GameObject("loader");
         return go.AddComponent<LoadingManager>(l =>
         {
-            for (int i = 0; i < images; i++) l.loadingImages.Add(new GameObject("img" + i, go.Transform).AddComponent<Image>());
+            for (int i = 0; i < images; i++)
+            {
+                var img = new GameObject("img" + i, go.Transform);
+                img.SetActive(false);
+                l.loadingImages.Add(img.AddComponent<Image>());
+            }
             l.loadingBar = new GameObject("bar", go.Transform).AddComponent<Slider>();
             l.loadingText = new GameObject("text", go.Transform).AddComponent<Text>();
         });
@@ -73,8 +78,10 @@ public class LoadingManagerTests : GameTestBase
         Assert.True(Lit(0) && !Lit(1));
         Seconds(1.0f);                               // 1.6 s: three images
         Assert.True(Lit(2) && !Lit(3));
-        Seconds(0.5f);                               // 2.1 s: the restart hid them, and 0.5 s passed since
-        Assert.False(Lit(3));
+        Seconds(0.5f);                               // 2.1 s: the restart hid them; the first run still lights the last one
+        Assert.True(!Lit(0) && !Lit(1) && Lit(3));
+        Seconds(0.5f);                               // 2.6 s: the new run lights the first again
+        Assert.True(Lit(0) && !Lit(1));
     }
 
     [Fact]

@@ -47,6 +47,7 @@ public static class LoadingScreen
             var lit = Ui.Picture(slot.Transform, "lit", UiArt.WheelIcon);
             lit.Color = Color.FromBytes(255, 190, 60);
             Ui.RectOf(lit).Stretch();
+            lit.GameObject.SetActive(false);
             images.Add(lit);
         }
         var bar = Ui.Slider(parent, "bar").At(Centre, offset + new Vector2(0, 60), new Vector2(760, 26));

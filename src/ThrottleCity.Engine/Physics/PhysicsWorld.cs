@@ -228,7 +228,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (body.Shapes.Count > 0)
         {
             body.SetMassInertia(JSymmetricMatrix.Identity, 1f);     // reset, then take the shapes' inertia at the wanted mass
-            body.SetMassInertia(ShapeInertia(body), m);
+            body.SetMassInertia(Scale(ShapeInertia(body), m), m);   // the library takes the inertia as given, not per unit mass
         }
         else body.SetMassInertia(new JSymmetricMatrix(0.1f * m, 0, 0, 0.1f * m, 0, 0.1f * m), m);
         if (rb.FreezeRollRotation)

@@ -17,7 +17,7 @@ public static class GameScenes
         catalogue.Add(SceneNames.Summer, s => ScreenScene.Build(s, "Summer city"));
         catalogue.Add(SceneNames.Winter, s => ScreenScene.Build(s, "Winter city"));
         catalogue.Add(SceneNames.GameOver, s => ScreenScene.Build(s, "Result"));
-        // later: catalogue.Add(SceneNames.ProvingGround, ProvingGroundScene.Build);
+        catalogue.Add(SceneNames.ProvingGround, ProvingGroundScene.Build);
         // later: catalogue.Add(SceneNames.RenderBench, RenderBenchScene.Build);
     }
 }

@@ -26,6 +26,9 @@ public sealed class HostOptions
     /// <summary>Fixed frame time of the headless host.</summary>
     public float HeadlessFrameTime { get; init; } = 1f / 60f;
 
+    /// <summary>Graphics quality level for the run (0 "Low", 1 "Medium", 2 "High"); null keeps the current level.</summary>
+    public int? Quality { get; init; }
+
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public string WindowTitle { get; init; } = "Throttle City";

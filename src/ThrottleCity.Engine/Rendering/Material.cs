@@ -37,4 +37,12 @@ public sealed class Material
 
     /// <summary>Draw both faces of each triangle.</summary>
     public bool DoubleSided { get; set; }
+
+    /// <summary>
+    /// 0: the texture is sampled as it is. N &gt; 0: the texture is an N×N atlas of repeating tiles; a vertex's
+    /// alpha (×255) picks the tile, the texture coordinates count tile repeats, and the texture's alpha is a mask:
+    /// opaque texels are tinted by the vertex colour, half-transparent ones (about 128) keep their own colour and
+    /// clear ones are glass, drawn with a sky reflection. Only for opaque materials.
+    /// </summary>
+    public int AtlasGrid { get; set; }
 }

@@ -74,6 +74,7 @@ public sealed class ParticleSystem : Component
     protected internal override void OnLiveChanged(bool live)
     {
         if (live && PlayOnAwake && !IsPlaying) Play();
+        if (live) EngineRuntime.Current.GetSystem<ParticleWorld>();   // the simulation runs wherever emitters exist
         ParticleRegistry.SetLive(this, live);
     }
 }

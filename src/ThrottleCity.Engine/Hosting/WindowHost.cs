@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Raylib_cs;
+using ThrottleCity.Engine.Rendering;
+using ThrottleCity.Engine.Rendering.Gpu;
+using static Raylib_cs.Raylib;
+
+namespace ThrottleCity.Engine.Hosting;
+
+/// <summary>
+/// Runs the game in a desktop window: resizable (at least 320×240), F11 or Alt+Enter toggles fullscreen, vsync
+/// unless <see cref="HostOptions.NoVsync"/> (then frames are not capped), Escape reaches the game as a key and only
+/// the window's close button ends the run. Without a display (no DISPLAY on Linux) <see cref="Start"/> logs one
+/// line and fails, so the game exits non-zero instead of crashing inside the native library.
+/// </summary>
+public sealed class WindowHost : GameHost
+{
+    public const int MinWidth = 320, MinHeight = 240;
+
+    /// <summary>Longest frame time handed to the game, so a stall (window drag, breakpoint) is not one huge step.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly Stopwatch _clock = new();
+    private double _lastTick;
+    private bool _open;
+    private int _windowedWidth, _windowedHeight;
+
+    public WindowHost(HostOptions options) : base(options) { }
+
+    /// <summary>The renderer, once the window is open.</summary>
+    public SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>True when a window can be opened here: on Linux a DISPLAY (or Wayland display) must be set.</summary>
+    public static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    }
+
+    protected override bool Start()
+    {
+        if (!DisplayAvailable())
+        {
+            Log.Error("No display found: set DISPLAY or run with --headless");
+            return false;
+        }
+        if (Options.Quality is { } q) QualitySettings.Level = q;
+        int w = Options.WindowWidth, h = Options.WindowHeight;
+        if (w < MinWidth || h < MinHeight)
+        {
+            Log.Warning($"Window size {w}x{h} is below the minimum; using {Math.Max(w, MinWidth)}x{Math.Max(h, MinHeight)}");
+            w = Math.Max(w, MinWidth); h = Math.Max(h, MinHeight);
+        }
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!Options.NoVsync) flags |= ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(w, h, Options.WindowTitle);
+        if (!IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            return false;
+        }
+        _open = true;
+        SetWindowMinSize(MinWidth, MinHeight);
+        SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a quit key
+        // The vsync hint is ignored by some drivers (virtual screens among them), so cap at the refresh rate too.
+        SetTargetFPS(Options.NoVsync ? 0 : Math.Max(30, GetMonitorRefreshRate(GetCurrentMonitor())));
+        Platform.App.IsHeadless = false;
+        EngineRuntime.Current.Input.Source = new RaylibInput();
+        Renderer = new SceneRenderer();
+        var renderer = Renderer;
+        FrameStats.AddField("quality", () => QualitySettings.Level);
+        FrameStats.AddField("draw_calls", () => renderer.DrawCalls);
+        UpdateScreenSize();
+        _clock.Start();
+        _lastTick = 0;
+        return true;
+    }
+
+    protected override float NextFrameTime()
+    {
+        if (IsKeyPressed(KeyboardKey.F11) ||
+            ((IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) && IsKeyPressed(KeyboardKey.Enter)))
+            ToggleFullscreenMode();
+        UpdateScreenSize();
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = _lastTick == 0 ? 1f / 60f : (float)(now - _lastTick);
+        _lastTick = now;
+        return Math.Clamp(dt, 1e-4f, MaxFrameSeconds);
+    }
+
+    /// <summary>
+    /// Plain fullscreen switching keeps the window's logical size while the framebuffer changes, so size the
+    /// window to the monitor first and restore the windowed size on the way back.
+    /// </summary>
+    private void ToggleFullscreenMode()
+    {
+        if (!IsWindowFullscreen())
+        {
+            _windowedWidth = GetScreenWidth(); _windowedHeight = GetScreenHeight();
+            int m = GetCurrentMonitor();
+            SetWindowSize(GetMonitorWidth(m), GetMonitorHeight(m));
+            ToggleFullscreen();
+        }
+        else
+        {
+            ToggleFullscreen();
+            SetWindowSize(Math.Max(MinWidth, _windowedWidth), Math.Max(MinHeight, _windowedHeight));
+        }
+    }
+
+    private static void UpdateScreenSize()
+    {
+        Platform.Screen.Width = Math.Max(1, GetRenderWidth());
+        Platform.Screen.Height = Math.Max(1, GetRenderHeight());
+    }
+
+    protected override void Present(bool lastFrame) => Renderer?.DrawFrame(lastFrame, Options.ScreenshotPath);
+
+    protected override bool CloseRequested => _open && WindowShouldClose();
+
+    protected override void Stop()
+    {
+        if (!_open) return;
+        Renderer?.Dispose();
+        Renderer = null;
+        CloseWindow();
+        _open = false;
+        Platform.App.IsHeadless = true;
+    }
+}

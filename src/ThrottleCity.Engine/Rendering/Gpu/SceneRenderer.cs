@@ -1,0 +1,423 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+
+namespace ThrottleCity.Engine.Rendering.Gpu;
+
+/// <summary>
+/// Draws what <see cref="RenderRegistry"/> holds into the open window, one frame per <see cref="DrawFrame"/>:
+/// sun shadow map (cached), sky, merged static chunks front to back, moving renderers, transparent and additive
+/// surfaces back to front, particles and glows in one draw per blend mode, the render-scale and smoothing pass,
+/// the screen overlays, and the screenshot on the last frame. Must be created and used on the window's thread.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly Dictionary<ShaderFeatures, ShaderProgram> _programs = new();
+    private readonly List<GpuMesh> _meshes = new();
+    private readonly List<GpuTexture> _textures = new();
+    private readonly StaticBatcher _batcher;
+    private readonly ShadowMap _shadow = new();
+    private readonly SpriteBatch _alphaSprites = new(), _additiveSprites = new();
+    private readonly Picture _spot = SpriteBatch.SoftSpot();
+    private readonly HashSet<Type> _failedOverlays = new();
+    private ShaderProgram? _fallback;
+    private ShaderProgram _sky = null!, _depth = null!, _smooth = null!;
+    private RenderTexture2D _sceneTarget;
+    private int _staticVersion;
+    private readonly List<(StaticChunk Chunk, float Dist)> _visibleChunks = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist)> _opaque = new(), _blended = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World)> _dynamicCasters = new();
+    private readonly List<StaticChunk> _staticCasters = new();
+    private Texture2D _white;
+
+    /// <summary>Draw calls issued in the last frame (shadow pass included).</summary>
+    public int DrawCalls { get; private set; }
+    /// <summary>Static chunks drawn in the last frame's main pass.</summary>
+    public int ChunksDrawn { get; private set; }
+    /// <summary>Moving renderers drawn in the last frame's main pass.</summary>
+    public int RenderersDrawn { get; private set; }
+    public int ParticlesDrawn { get; private set; }
+    /// <summary>Times the shadow map was drawn since start.</summary>
+    public int ShadowRenders => _shadow.Renders;
+    public StaticBatcher Batcher => _batcher;
+
+    public SceneRenderer()
+    {
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _batcher = new StaticBatcher();
+        _batcher.ChunkChanged += (chunk, removed) =>
+        {
+            _staticVersion++;
+            if (removed && chunk.Mesh.GpuHandle is GpuMesh gm) { gm.Dispose(); _meshes.Remove(gm); chunk.Mesh.GpuHandle = null; }
+        };
+        _sky = ShaderProgram.Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, ShaderFeatures.Unlit, Fallback);
+        _depth = ShaderProgram.Compile("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, ShaderFeatures.Unlit, Fallback);
+        _smooth = ShaderProgram.Compile("smoothing", ShaderSources.FallbackVertex, ShaderSources.SmoothFragment, ShaderFeatures.Unlit, Fallback);
+        // Compile the common variants up front so the first frames do not stall.
+        Program(ShaderFeatures.None); Program(ShaderFeatures.Sprite);
+    }
+
+    private ShaderProgram Fallback() => _fallback ??= ShaderProgram.CompileFallback();
+
+    private ShaderProgram Program(ShaderFeatures f)
+    {
+        if (_programs.TryGetValue(f, out var p)) return p;
+        var defines = "";
+        if (f.HasFlag(ShaderFeatures.Unlit)) defines += "#define UNLIT\n";
+        if (f.HasFlag(ShaderFeatures.Shadow)) defines += "#define SHADOW\n";
+        if (f.HasFlag(ShaderFeatures.Atlas)) defines += "#define ATLAS\n";
+        if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
+        p = ShaderProgram.Compile(f == ShaderFeatures.None ? "lit" : $"lit ({f})", ShaderSources.LitVertex(defines), ShaderSources.LitFragment(defines), f, Fallback);
+        _programs[f] = p;
+        return p;
+    }
+
+    // ---- frame ----
+
+    /// <summary>Draws and presents one frame; on the last frame also writes the screenshot when a path is given.</summary>
+    public void DrawFrame(bool lastFrame, string? screenshotPath)
+    {
+        DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0;
+        _batcher.Update();
+        int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
+        BeginDrawing();
+        var cam = RenderRegistry.MainCamera;
+        if (cam is null) ClearBackground(RlColor.Black);
+        else DrawScene(cam, w, h);
+        DrawOverlays(w, h);
+        if (lastFrame && !string.IsNullOrEmpty(screenshotPath)) Screenshot(screenshotPath);
+        EndDrawing();
+    }
+
+    private void DrawScene(Camera cam, int w, int h)
+    {
+        float scale = Math.Clamp(QualitySettings.RenderScale, 0.25f, 1f);
+        bool smooth = QualitySettings.AntiAliasing;
+        bool offscreen = scale < 0.999f || smooth;
+        int tw = offscreen ? Math.Max(1, (int)(w * scale)) : w, th = offscreen ? Math.Max(1, (int)(h * scale)) : h;
+
+        var ct = cam.Transform;
+        var camPos = ct.Position; var fwd = ct.Forward; var up = ct.Up; var right = ct.Right;
+        float drawDistance = MathF.Min(QualitySettings.DrawDistance, cam.Far);
+        float near = MathF.Max(0.01f, cam.Near);
+        float aspect = tw / (float)th;
+        var frustum = Frustum.ForCamera(camPos, fwd, up, cam.FieldOfView, aspect, near, MathF.Max(near + 1f, drawDistance));
+        Collect(cam, camPos, frustum, drawDistance);
+
+        var sun = RenderRegistry.Sun;
+        Vector3 sunDir = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)) : Vector3.Normalize(sun.Transform.Forward);
+        bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 && _shadow.EnsureSize(QualitySettings.ShadowMapSize);
+        if (shadows) RenderShadow(camPos, fwd, sunDir);
+
+        if (offscreen) { EnsureTarget(tw, th); BeginTextureMode(_sceneTarget); }
+        var (zenith, horizon) = cam.Sky ? (cam.SkyZenith, cam.SkyHorizon) : (cam.ClearColor, cam.ClearColor);
+        var glow = cam.Sky && sun is not null ? Rgb(sun.Color) * 0.9f : Vector3.Zero;
+        ClearBackground(ToRl(cam.ClearColor));
+        if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun);
+
+        Rlgl.SetClipPlanes(near, MathF.Max(near + 1f, cam.Far));
+        var cam3 = new Camera3D
+        {
+            Position = Mirror.Point(camPos), Target = Mirror.Point(camPos + fwd), Up = Mirror.Direction(up),
+            FovY = cam.FieldOfView, Projection = CameraProjection.Perspective,
+        };
+        BeginMode3D(cam3);
+        // The engine's fronts wind clockwise on screen (the z mirror keeps the image, and so the winding, unchanged).
+        Rlgl.SetCullFace(0);
+        SetFrameUniforms(cam, camPos, sun, sunDir, zenith, horizon, glow, shadows);
+        if (shadows) { Rlgl.ActiveTextureSlot(ShadowMap.ShadowSlot); Rlgl.EnableTexture(_shadow.DepthTextureId); Rlgl.ActiveTextureSlot(0); }
+
+        foreach (var (chunk, _) in _visibleChunks) { DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows); ChunksDrawn++; }
+        foreach (var (r, world, _) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows); RenderersDrawn++; }
+        if (_blended.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var (r, world, _) in _blended)
+            {
+                Rlgl.SetBlendMode(r.Material!.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
+                DrawMesh(r.Mesh!, r.Material, Mirror.Model(world), shadows);
+                RenderersDrawn++;
+            }
+            Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+            Rlgl.EnableDepthMask();
+        }
+        DrawSprites(camPos, right, up);
+        EndMode3D();
+        Rlgl.SetCullFace(1);
+        if (shadows) { Rlgl.DrawRenderBatchActive(); Rlgl.ActiveTextureSlot(ShadowMap.ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); }
+
+        if (offscreen)
+        {
+            EndTextureMode();
+            var src = new Rectangle(0, 0, tw, -th);   // render textures are stored bottom-up
+            if (smooth)
+            {
+                _smooth.Set("texel", new Vector2(1f / tw, 1f / th));
+                BeginShaderMode(_smooth.Shader);
+            }
+            DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+            if (smooth) EndShaderMode();
+            DrawCalls++;
+        }
+    }
+
+    private void EnsureTarget(int w, int h)
+    {
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == w && _sceneTarget.Texture.Height == h) return;
+        if (_sceneTarget.Id != 0) UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = LoadRenderTexture(w, h);
+        SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Picks the visible chunks and renderers of this frame.</summary>
+    private void Collect(Camera cam, Vector3 camPos, Frustum frustum, float drawDistance)
+    {
+        _visibleChunks.Clear(); _opaque.Clear(); _blended.Clear(); _dynamicCasters.Clear();
+        int mask = cam.CullingMask;
+        foreach (var chunk in _batcher.Chunks)
+        {
+            if ((mask & (1 << (chunk.Layer & 31))) == 0) continue;
+            float limit = chunk.CullDistance > 0 ? MathF.Min(chunk.CullDistance, drawDistance) : drawDistance;
+            var b = chunk.Bounds;
+            float d = Frustum.DistanceToBox(camPos, b);
+            if (d > limit || !frustum.Intersects(b)) continue;
+            _visibleChunks.Add((chunk, d));
+        }
+        _visibleChunks.Sort((a, b) => a.Dist.CompareTo(b.Dist));   // front to back: early depth rejection
+        foreach (var r in RenderRegistry.AllRenderers)
+        {
+            if (!r.Enabled || r.Mesh is null || r.Material is null || r.Mesh.Vertices.Length == 0) continue;
+            if (r.IsStatic && _batcher.IsMerged(r)) continue;
+            if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            if (r.Mesh.Version == 0) r.Mesh.MarkChanged();   // bounds for a mesh filled without MarkChanged
+            var world = r.Transform.LocalToWorld;
+            var b = r.Mesh.Bounds.Transformed(world);
+            if (r.CastShadows && r.Material.Blend == BlendMode.Opaque) _dynamicCasters.Add((r, world));
+            float limit = r.CullDistance > 0 ? MathF.Min(r.CullDistance, drawDistance) : drawDistance;
+            float d = Frustum.DistanceToBox(camPos, b);
+            if (d > limit || !frustum.Intersects(b)) continue;
+            if (r.Material.Blend == BlendMode.Opaque) _opaque.Add((r, world, d));
+            else _blended.Add((r, world, Vector3.Distance(camPos, b.Center)));
+        }
+        _opaque.Sort((a, b) => a.Dist.CompareTo(b.Dist));
+        _blended.Sort((a, b) => b.Dist.CompareTo(a.Dist));   // back to front
+    }
+
+    private void RenderShadow(Vector3 camPos, Vector3 camFwd, Vector3 sunDir)
+    {
+        var focus = _shadow.FocusFor(camPos, camFwd, sunDir);
+        var volume = ShadowMap.VolumeAt(focus, sunDir);
+        bool movingInBox = false;
+        foreach (var (r, world) in _dynamicCasters)
+            if (volume.Intersects(r.Mesh!.Bounds.Transformed(world))) { movingInBox = true; break; }
+        if (!_shadow.NeedsRender(focus, sunDir, _staticVersion, movingInBox, Time.RealTime)) return;
+        _shadow.Render(focus, sunDir, _staticVersion, Time.RealTime, () =>
+        {
+            Rlgl.SetCullFace(0);
+            foreach (var chunk in _batcher.Chunks)
+                if (chunk.CastShadows && chunk.Material.Blend == BlendMode.Opaque && volume.Intersects(chunk.Bounds))
+                    DrawDepth(chunk.Mesh, Mirror.Identity);
+            foreach (var (r, world) in _dynamicCasters)
+                if (volume.Intersects(r.Mesh!.Bounds.Transformed(world))) DrawDepth(r.Mesh!, Mirror.Model(world));
+            Rlgl.SetCullFace(1);
+        });
+    }
+
+    private void DrawDepth(Mesh mesh, Matrix4x4 transform)
+    {
+        var gm = Sync(mesh);
+        foreach (var part in gm.Parts) { Raylib.DrawMesh(part, _depth.Material, transform); DrawCalls++; }
+    }
+
+    private void DrawSky(Camera cam, int tw, int th, Vector3 fwd, Vector3 right, Vector3 up, Color zenith, Color horizon, Vector3 glow, Vector3 sunDir, Light? sun)
+    {
+        float tanHalf = MathF.Tan(cam.FieldOfView * Mathf.Deg2Rad / 2f);
+        _sky.Set("res", new Vector2(tw, th));
+        _sky.Set("camFwd", fwd); _sky.Set("camRight", right); _sky.Set("camUp", up);
+        _sky.Set("tanHalf", new Vector2(tanHalf * tw / th, tanHalf));
+        _sky.Set("skyZenith", Rgb(zenith)); _sky.Set("skyHorizon", Rgb(horizon));
+        _sky.Set("sunGlow", glow); _sky.Set("sunDir", sunDir);
+        _sky.Set("sunColor", sun is null ? Vector3.Zero : Vector3.Min(Rgb(sun.Color) * 1.2f, Vector3.One));
+        _sky.Set("sunDisc", sun is null ? 0f : 1f);
+        BeginShaderMode(_sky.Shader);
+        DrawRectangle(0, 0, tw, th, RlColor.White);
+        EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls++;
+    }
+
+    private readonly record struct FrameUniforms(Vector3 ViewPos, Vector2 Fog, Vector3 Zenith, Vector3 Horizon, Vector3 Glow,
+        Vector3 SunDir, Vector3 SunColor, Vector3 AmbSky, Vector3 AmbGround, bool Shadows);
+    private FrameUniforms _frame;
+
+    private void SetFrameUniforms(Camera cam, Vector3 camPos, Light? sun, Vector3 sunDir, Color zenith, Color horizon, Vector3 glow, bool shadows)
+    {
+        _frame = new FrameUniforms(
+            Mirror.Point(camPos),
+            cam.FogEnd > cam.FogStart ? new Vector2(cam.FogStart, cam.FogEnd) : Vector2.Zero,
+            Rgb(zenith), Rgb(horizon), glow, Mirror.Direction(sunDir),
+            sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity,
+            sun is null ? new Vector3(0.8f) : Rgb(sun.AmbientSky),
+            sun is null ? new Vector3(0.6f) : Rgb(sun.AmbientGround),
+            shadows);
+        foreach (var p in _programs.Values) ApplyFrame(p);
+    }
+
+    private void ApplyFrame(ShaderProgram p)
+    {
+        if (p.IsFallback) return;
+        var f = _frame;
+        p.Set("viewPos", f.ViewPos);
+        p.Set("fogRange", f.Fog);
+        p.Set("skyZenith", f.Zenith); p.Set("skyHorizon", f.Horizon); p.Set("sunGlow", f.Glow);
+        p.Set("sunDir", f.SunDir);
+        p.Set("sunColor", f.SunColor); p.Set("ambSky", f.AmbSky); p.Set("ambGround", f.AmbGround);
+        if (f.Shadows && p.Features.HasFlag(ShaderFeatures.Shadow))
+        {
+            p.Set("lightVP", _shadow.LightViewProjection);
+            p.Set("shadowNormalOffset", 1.5f * ShadowMap.BoxSize / _shadow.Size);
+            p.Set("shadowTexel", 1f / _shadow.Size);
+            p.Set("shadowMap", ShadowMap.ShadowSlot);
+        }
+    }
+
+    private ShaderProgram ProgramFor(Material m, bool shadows)
+    {
+        var f = ShaderFeatures.None;
+        if (m.Shading == ShadingMode.Unlit) f |= ShaderFeatures.Unlit;
+        else if (shadows && m.Blend == BlendMode.Opaque) f |= ShaderFeatures.Shadow;
+        if (m.AtlasGrid > 0 && m.Texture is not null) f |= ShaderFeatures.Atlas;
+        bool fresh = !_programs.ContainsKey(f);
+        var p = Program(f);
+        if (fresh) ApplyFrame(p);   // compiled mid-frame: give it this frame's values
+        return p;
+    }
+
+    private void DrawMesh(Mesh mesh, Material mat, Matrix4x4 transform, bool shadows)
+    {
+        var gm = Sync(mesh);
+        if (gm.Parts.Length == 0) return;
+        var p = ProgramFor(mat, shadows);
+        p.Material.Maps[0].Texture = TextureFor(mat.Texture);
+        p.Material.Maps[0].Color = ToRl(mat.Color);
+        if (!p.IsFallback) p.SetMaterial(Rgb(mat.Emission), mat.UseVertexColors, mat.AtlasGrid > 0 && mat.Texture is not null ? mat.AtlasGrid : 0);
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        foreach (var part in gm.Parts) { Raylib.DrawMesh(part, p.Material, transform); DrawCalls++; }
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSprites(Vector3 camPos, Vector3 right, Vector3 up)
+    {
+        var world = EngineRuntime.Current.FindSystem<ParticleWorld>();
+        _alphaSprites.Begin(); _additiveSprites.Begin();
+        if (world is not null)
+            foreach (var (ps, particles) in world.Live)
+            {
+                var batch = ps.Additive ? _additiveSprites : _alphaSprites;
+                foreach (var p in particles)
+                {
+                    var c = p.Color;
+                    batch.Add(p.Position, p.Size, c with { A = c.A * p.Fade }, right, up);
+                }
+            }
+        ParticlesDrawn = _alphaSprites.QuadCount + _additiveSprites.QuadCount;
+        foreach (var g in RenderRegistry.AllGlows)
+            if (g.Enabled) _additiveSprites.Add(g.Transform.Position, g.Size, g.Color * g.Intensity, right, up);
+        if (_alphaSprites.QuadCount == 0 && _additiveSprites.QuadCount == 0) return;
+        var prog = Program(ShaderFeatures.Sprite);
+        prog.Material.Maps[0].Texture = TextureFor(_spot);
+        prog.Material.Maps[0].Color = RlColor.White;
+        if (!prog.IsFallback) prog.SetMaterial(Vector3.Zero, true, 0);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var (batch, mode) in new[] { (_alphaSprites, Raylib_cs.BlendMode.Alpha), (_additiveSprites, Raylib_cs.BlendMode.Additive) })
+        {
+            if (batch.QuadCount == 0) continue;
+            batch.End();
+            Rlgl.SetBlendMode(mode);
+            var gm = Sync(batch.Mesh);
+            foreach (var part in gm.Parts) { Raylib.DrawMesh(part, prog.Material, Mirror.Identity); DrawCalls++; }
+        }
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private GpuMesh Sync(Mesh mesh)
+    {
+        if (mesh.GpuHandle is not GpuMesh gm || gm.Owner != this)
+        {
+            gm = new GpuMesh(this);
+            mesh.GpuHandle = gm;
+            _meshes.Add(gm);
+        }
+        gm.Sync(mesh);
+        return gm;
+    }
+
+    private Texture2D TextureFor(Picture? pic)
+    {
+        if (pic is null) return _white;
+        if (pic.GpuHandle is not GpuTexture gt || gt.Owner != this)
+        {
+            gt = new GpuTexture(this);
+            pic.GpuHandle = gt;
+            _textures.Add(gt);
+        }
+        gt.Sync(pic);
+        return gt.IsValid ? gt.Texture : _white;
+    }
+
+    private void DrawOverlays(int w, int h)
+    {
+        foreach (var overlay in ScreenOverlays.All.ToArray())
+        {
+            try { overlay.Draw(w, h); }
+            catch (Exception ex)
+            {
+                if (_failedOverlays.Add(overlay.GetType())) Log.Exception(ex, $"Screen overlay {overlay.GetType().Name}");
+            }
+        }
+    }
+
+    /// <summary>Writes the framebuffer as PNG: one log line and no file when the path cannot be written.</summary>
+    private static void Screenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) { Log.Warning($"Screenshot not saved: folder '{dir}' does not exist"); return; }
+            Rlgl.DrawRenderBatchActive();
+            var img = LoadImageFromScreen();
+            bool ok = ExportImage(img, full);
+            UnloadImage(img);
+            if (!ok) { Log.Warning($"Screenshot not saved: '{full}' could not be written"); if (File.Exists(full) && new FileInfo(full).Length == 0) File.Delete(full); }
+            else Log.Info($"Screenshot saved to {full}");
+        }
+        catch (Exception ex) { Log.Warning($"Screenshot not saved: {ex.Message}"); }
+    }
+
+    internal static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    internal static RlColor ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        _batcher.Dispose();
+        foreach (var m in _meshes) m.Dispose();
+        foreach (var t in _textures) t.Dispose();
+        _meshes.Clear(); _textures.Clear();
+        _shadow.Dispose();
+        if (_sceneTarget.Id != 0) UnloadRenderTexture(_sceneTarget);
+        foreach (var p in _programs.Values.Distinct()) if (p != _fallback) p.Dispose();
+        foreach (var p in new[] { _sky, _depth, _smooth }.Distinct()) if (p != _fallback) p.Dispose();
+        _fallback?.Dispose();
+        _programs.Clear();
+    }
+}

@@ -1,0 +1,196 @@
+namespace ThrottleCity.Engine.Rendering.Gpu;
+
+/// <summary>
+/// GLSL 330 sources. Options are compile-time defines (llvmpipe pays for both sides of uniform branches):
+/// UNLIT (no sun), SHADOW (sample the sun's shadow map), ATLAS (tile id in vertex alpha, repeating tiles of a
+/// texture atlas, glass in the texture's alpha), SPRITE (particles and glows: no lighting, fade with the fog).
+/// Lit geometry is drawn in the mirrored (right-handed) space; the sky in the game's own space.
+/// </summary>
+internal static class ShaderSources
+{
+    private const string SkyFunctions = @"
+uniform vec3 skyZenith; uniform vec3 skyHorizon; uniform vec3 sunGlow; uniform vec3 sunDir;
+vec3 skyCol(vec3 d) {
+    float h = clamp(d.y, 0.0, 1.0);
+    vec3 c = mix(skyHorizon, skyZenith, sqrt(h));
+    float s = max(dot(d, -sunDir), 0.0);
+    float s4 = s * s; s4 *= s4;
+    float s32 = s4 * s4; s32 *= s32; s32 *= s32;
+    return c + sunGlow * (0.22 * s4 + 0.22 * s32);
+}
+";
+
+    public static string LitVertex(string defines) => "#version 330\n" + defines + @"
+in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
+uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
+uniform vec3 viewPos; uniform vec2 fogRange;
+" + SkyFunctions + @"
+#ifdef SHADOW
+uniform mat4 lightVP; uniform float shadowNormalOffset;
+out vec4 fragPosLight;
+#endif
+out vec3 fragPos; out vec2 fragTexCoord; out vec3 fragNormal; out vec4 fragColor; out vec4 fogCol;
+void main() {
+    vec4 wp = matModel * vec4(vertexPosition, 1.0);
+    fragPos = wp.xyz; fragTexCoord = vertexTexCoord; fragColor = vertexColor;
+    fragNormal = normalize(mat3(matNormal) * vertexNormal);
+#ifdef SHADOW
+    fragPosLight = lightVP * (wp + vec4(fragNormal * shadowNormalOffset, 0.0));
+#endif
+    vec3 v = wp.xyz - viewPos;
+    float d = length(v);
+    vec3 vd = v / max(d, 1e-4);
+    fogCol.rgb = skyCol(normalize(vec3(vd.x, max(vd.y, 0.0) * 0.4 + 0.015, vd.z)));
+    float f = fogRange.y > fogRange.x ? clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+    fogCol.a = f * (2.0 - f);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}
+";
+
+    public static string LitFragment(string defines) => "#version 330\n" + defines + @"
+in vec3 fragPos; in vec2 fragTexCoord; in vec3 fragNormal; in vec4 fragColor; in vec4 fogCol;
+uniform sampler2D texture0; uniform vec4 colDiffuse;
+uniform vec3 emission; uniform float useVertexColor;
+uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambSky; uniform vec3 ambGround;
+uniform vec3 viewPos; uniform vec3 skyZenith; uniform vec3 skyHorizon;
+#ifdef ATLAS
+uniform float atlasGrid;
+#endif
+#ifdef SHADOW
+in vec4 fragPosLight;
+uniform sampler2D shadowMap; uniform float shadowTexel;
+float shadowAt() {
+    vec3 p = fragPosLight.xyz / fragPosLight.w * 0.5 + 0.5;
+    if (any(lessThan(p, vec3(0.0))) || any(greaterThan(p, vec3(1.0)))) return 1.0;
+    float z = p.z - 0.0002;
+    float o = 0.75 * shadowTexel;
+    float lit = (z > texture(shadowMap, p.xy + vec2(-o, -o)).r ? 0.0 : 0.25)
+              + (z > texture(shadowMap, p.xy + vec2( o, -o)).r ? 0.0 : 0.25)
+              + (z > texture(shadowMap, p.xy + vec2(-o,  o)).r ? 0.0 : 0.25)
+              + (z > texture(shadowMap, p.xy + vec2( o,  o)).r ? 0.0 : 0.25);
+    float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
+    return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
+}
+#endif
+out vec4 finalColor;
+void main() {
+    vec4 vc = mix(vec4(1.0), fragColor, useVertexColor);
+#ifdef ATLAS
+    float id = floor(fragColor.a * 255.0 + 0.5);
+    vec2 tile = vec2(mod(id, atlasGrid), floor(id / atlasGrid));
+    float inset = atlasGrid / float(textureSize(texture0, 0).x);
+    vec2 auv = (tile + inset + fract(fragTexCoord) * (1.0 - 2.0 * inset)) / atlasGrid;
+    vec4 t = textureGrad(texture0, auv, dFdx(fragTexCoord) / atlasGrid, dFdy(fragTexCoord) / atlasGrid);
+    float wall = step(0.75, t.a);
+    float glass = 1.0 - step(0.25, t.a);
+    vec4 base = vec4((fragColor.rgb * t.rgb * wall + t.rgb * (1.0 - wall - glass)) * colDiffuse.rgb, 1.0);
+#else
+    vec4 base = texture(texture0, fragTexCoord) * vc * colDiffuse;
+#endif
+#ifdef SPRITE
+    finalColor = vec4(base.rgb, base.a * (1.0 - fogCol.a));
+#else
+#ifdef UNLIT
+    vec3 c = base.rgb + emission;
+#else
+    vec3 n = normalize(fragNormal);
+    float ndl = max(dot(n, -sunDir), 0.0);
+    float lit = 1.0;
+#ifdef SHADOW
+    if (ndl > 0.0) lit = shadowAt();
+#endif
+    vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
+    vec3 c = base.rgb * (amb + sunColor * (ndl * lit));
+    c = 1.0 - exp(-1.35 * c);
+#ifdef ATLAS
+    if (glass > 0.0) {
+        vec3 vdir = normalize(viewPos - fragPos);
+        float fres = 0.2 + 0.8 * (1.0 - max(dot(n, vdir), 0.0));
+        vec3 r = reflect(-vdir, n);
+        vec3 refl = r.y > 0.0 ? mix(skyHorizon, skyZenith, sqrt(r.y) * 0.45) : ambGround * 0.45;
+        float h = fract(sin(dot(floor(fragTexCoord), vec2(12.9898, 78.233))) * 43758.5453);
+        vec3 interior = h > 0.8 ? vec3(0.30, 0.23, 0.16) : vec3(0.09, 0.11, 0.14);
+        vec3 g = mix(interior, refl, fres * fres * (0.55 + 0.45 * h)) * (0.75 + 0.25 * lit);
+        c = mix(c, g, glass);
+    }
+#endif
+    c += emission;
+#endif
+    finalColor = vec4(mix(c, fogCol.rgb, fogCol.a), base.a);
+#endif
+}
+";
+
+    public const string SkyVertex = @"#version 330
+in vec3 vertexPosition; in vec2 vertexTexCoord; in vec4 vertexColor;
+uniform mat4 mvp;
+void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+";
+
+    public const string SkyFragment = @"#version 330
+uniform vec2 res; uniform vec3 camFwd; uniform vec3 camRight; uniform vec3 camUp; uniform vec2 tanHalf;
+uniform vec3 sunColor; uniform float sunDisc;
+" + SkyFunctions + @"
+out vec4 finalColor;
+void main() {
+    vec2 ndc = gl_FragCoord.xy / res * 2.0 - 1.0;
+    vec3 d = normalize(camFwd + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+    vec3 c = skyCol(vec3(d.x, max(d.y, 0.0), d.z));
+    c = mix(c, sunColor, sunDisc * smoothstep(0.99955, 0.99975, dot(d, -sunDir)));
+    finalColor = vec4(min(c, vec3(0.95)), 1.0);
+}
+";
+
+    public const string DepthVertex = @"#version 330
+in vec3 vertexPosition;
+uniform mat4 mvp;
+void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+";
+
+    public const string DepthFragment = @"#version 330
+out vec4 finalColor;
+void main() { finalColor = vec4(1.0); }
+";
+
+    /// <summary>Edge smoothing on the finished 3D image: blends across luma edges found in a 3x3 neighbourhood.</summary>
+    public const string SmoothFragment = @"#version 330
+in vec2 fragTexCoord; in vec4 fragColor;
+uniform sampler2D texture0; uniform vec2 texel;
+out vec4 finalColor;
+float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+void main() {
+    vec3 m = texture(texture0, fragTexCoord).rgb;
+    float lM = luma(m);
+    float lN = luma(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb);
+    float lS = luma(texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb);
+    float lE = luma(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb);
+    float lW = luma(texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb);
+    float lo = min(lM, min(min(lN, lS), min(lE, lW)));
+    float hi = max(lM, max(max(lN, lS), max(lE, lW)));
+    float range = hi - lo;
+    if (range < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+    vec2 dir = vec2(-(lN - lS), lE - lW);   // along the edge, across the gradient
+    float dl = max(abs(dir.x), abs(dir.y));
+    dir = dir / max(dl, 1e-4) * texel;
+    vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (-1.0 / 6.0)).rgb + texture(texture0, fragTexCoord + dir * (1.0 / 6.0)).rgb);
+    vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+    float lb = luma(b);
+    finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+}
+";
+
+    /// <summary>The last resort when a shader does not compile: texture × vertex colour × material colour.</summary>
+    public const string FallbackVertex = @"#version 330
+in vec3 vertexPosition; in vec2 vertexTexCoord; in vec4 vertexColor;
+uniform mat4 mvp;
+out vec2 fragTexCoord; out vec4 fragColor;
+void main() { fragTexCoord = vertexTexCoord; fragColor = vertexColor; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+";
+
+    public const string FallbackFragment = @"#version 330
+in vec2 fragTexCoord; in vec4 fragColor;
+uniform sampler2D texture0; uniform vec4 colDiffuse;
+out vec4 finalColor;
+void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse; }
+";
+}

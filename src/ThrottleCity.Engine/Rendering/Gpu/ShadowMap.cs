@@ -1,0 +1,138 @@
+using System.Numerics;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace ThrottleCity.Engine.Rendering.Gpu;
+
+/// <summary>
+/// The sun's shadow map: a depth texture seen from the sun through an orthographic box that follows the camera.
+/// The map is cached: it is drawn again only when the box's centre moved more than an eighth of the box, the sun
+/// turned, the static geometry changed, or (at most ten times a second) when a moving shadow caster is inside the
+/// box. Redrawing every frame cost about 17 ms on the software rasteriser; the cache makes most frames free.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    public const float BoxSize = 160f;
+    private const float Depth = 800f;
+    private const float DynamicRefreshSeconds = 0.1f;
+
+    private RenderTexture2D _target;
+    private Vector3 _lastFocus = new(float.NaN), _lastSunDir;
+    private double _lastRender = double.NegativeInfinity;
+    private int _lastStaticVersion = -1;
+
+    public int Size { get; private set; }
+    public uint DepthTextureId => _target.Depth.Id;
+    public bool Ready { get; private set; }
+    public int Renders { get; private set; }
+
+    /// <summary>The light's view-projection in the mirrored space (raylib layout) of the last drawn map.</summary>
+    public Matrix4x4 LightViewProjection { get; private set; }
+
+    /// <summary>The box's view volume in the engine's space, for picking casters.</summary>
+    public Frustum Volume { get; private set; }
+
+    public bool EnsureSize(int size)
+    {
+        if (size == Size && Ready) return true;
+        Release();
+        Size = size;
+        var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        rt.Texture.Width = size; rt.Texture.Height = size;
+        Rlgl.EnableFramebuffer(rt.Id);
+        rt.Depth.Id = Rlgl.LoadTextureDepth(size, size, false);
+        rt.Depth.Width = size; rt.Depth.Height = size; rt.Depth.Mipmaps = 1;
+        Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool ok = Rlgl.FramebufferComplete(rt.Id);
+        Rlgl.DisableFramebuffer();
+        _target = rt;
+        if (!ok)
+        {
+            Log.Warning("Shadow map could not be created: drawing without sun shadows");
+            Release();
+            return false;
+        }
+        Ready = true;
+        _lastStaticVersion = -1;
+        return true;
+    }
+
+    /// <summary>The box centre for a camera: ahead of it on the ground, snapped to whole texels across the light.</summary>
+    public Vector3 FocusFor(Vector3 cameraPos, Vector3 cameraForward, Vector3 sunDir)
+    {
+        var flat = new Vector3(cameraForward.X, 0, cameraForward.Z);
+        flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
+        var focus = new Vector3(cameraPos.X, 0, cameraPos.Z) + flat * (BoxSize * 0.3f);
+        Basis(sunDir, out var right, out var up);
+        float texel = BoxSize / Math.Max(1, Size);
+        float x = MathF.Round(Vector3.Dot(focus, right) / texel) * texel;
+        float y = MathF.Round(Vector3.Dot(focus, up) / texel) * texel;
+        float z = Vector3.Dot(focus, sunDir);
+        return right * x + up * y + sunDir * z;
+    }
+
+    private static void Basis(Vector3 sunDir, out Vector3 right, out Vector3 up)
+    {
+        var worldUp = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        right = Vector3.Normalize(Vector3.Cross(worldUp, sunDir));
+        up = Vector3.Cross(sunDir, right);
+    }
+
+    /// <summary>Whether the cached map must be drawn again this frame.</summary>
+    public bool NeedsRender(Vector3 focus, Vector3 sunDir, int staticVersion, bool movingCasterInBox, double now)
+    {
+        if (!Ready) return false;
+        if (float.IsNaN(_lastFocus.X) || staticVersion != _lastStaticVersion) return true;
+        if (Vector3.Dot(sunDir, _lastSunDir) < 0.99998f) return true;
+        if (Vector3.Distance(focus, _lastFocus) > BoxSize / 8f) return true;
+        return movingCasterInBox && now - _lastRender >= DynamicRefreshSeconds;
+    }
+
+    /// <summary>The box's volume if the map were drawn around <paramref name="focus"/> now.</summary>
+    public static Frustum VolumeAt(Vector3 focus, Vector3 sunDir)
+    {
+        var eye = focus - sunDir * (Depth / 2f);
+        var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Matrix4x4.CreateLookAtLeftHanded(eye, focus, up);
+        var proj = Matrix4x4.CreateOrthographicLeftHanded(BoxSize, BoxSize, 1f, Depth);
+        return new Frustum(view * proj);
+    }
+
+    /// <summary>Draws the casters into the map. <paramref name="drawCasters"/> issues the depth draws.</summary>
+    public void Render(Vector3 focus, Vector3 sunDir, int staticVersion, double now, Action drawCasters)
+    {
+        _lastFocus = focus; _lastSunDir = sunDir; _lastStaticVersion = staticVersion; _lastRender = now;
+        Volume = VolumeAt(focus, sunDir);
+        var f = Mirror.Point(focus); var d = Mirror.Direction(sunDir);
+        var cam = new Camera3D
+        {
+            Position = f - d * (Depth / 2f), Target = f,
+            Up = MathF.Abs(d.Y) > 0.99f ? -Vector3.UnitZ : Vector3.UnitY,
+            FovY = BoxSize, Projection = CameraProjection.Orthographic,
+        };
+        // The map must not be bound for sampling while it is drawn into.
+        Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0);
+        BeginTextureMode(_target);
+        ClearBackground(Raylib_cs.Color.White);
+        Rlgl.SetClipPlanes(1.0, Depth);
+        BeginMode3D(cam);
+        LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        drawCasters();
+        EndMode3D();
+        EndTextureMode();
+        Renders++;
+    }
+
+    public const int ShadowSlot = 10;
+
+    private void Release()
+    {
+        if (_target.Depth.Id != 0) Rlgl.UnloadTexture(_target.Depth.Id);
+        if (_target.Id != 0) Rlgl.UnloadFramebuffer(_target.Id);
+        _target = default;
+        Ready = false;
+        _lastFocus = new Vector3(float.NaN);
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace ThrottleCity.Engine.Rendering;
+
+/// <summary>One merged piece of static geometry: every static renderer of one material in one grid cell.</summary>
+public sealed class StaticChunk
+{
+    internal StaticChunk(StaticBatcher.ChunkKey key) { Key = key; }
+
+    internal StaticBatcher.ChunkKey Key { get; }
+    internal readonly List<MeshRenderer> Members = new();
+
+    /// <summary>The merged triangles in world space.</summary>
+    public Mesh Mesh { get; } = new() { Name = "static chunk" };
+    public Material Material => Key.Material;
+    public Bounds Bounds => Mesh.Bounds;
+    public bool CastShadows => Key.CastShadows;
+    public int Layer => Key.Layer;
+
+    /// <summary>The members' cull distance (0: the quality level's draw distance).</summary>
+    public float CullDistance => Key.CullDistance;
+    public int RendererCount => Members.Count;
+}
+
+/// <summary>
+/// Merges static renderers into a few large world-space meshes: one per material per grid cell (and per cull
+/// distance, shadow casting and layer, so each chunk culls and shades as its members would). It listens to
+/// <see cref="RenderRegistry.RendererChanged"/> and rebuilds only the chunks whose members changed, on the next
+/// <see cref="Update"/>. Static renderers must not move or change mesh once live; a renderer that does must be
+/// re-added (made inactive and active again).
+/// </summary>
+public sealed class StaticBatcher : IDisposable
+{
+    internal readonly record struct ChunkKey(int CellX, int CellZ, Material Material, float CullDistance, bool CastShadows, int Layer);
+
+    private readonly Dictionary<ChunkKey, StaticChunk> _chunks = new();
+    private readonly Dictionary<MeshRenderer, ChunkKey> _placed = new();
+    private readonly HashSet<ChunkKey> _dirty = new();
+    private readonly HashSet<MeshRenderer> _pending = new();
+    private bool _subscribed;
+
+    /// <summary>Side of a grid cell in metres.</summary>
+    public float CellSize { get; }
+
+    public StaticBatcher(float cellSize = 128f, bool listen = true)
+    {
+        CellSize = cellSize;
+        if (!listen) return;
+        RenderRegistry.RendererChanged += OnRendererChanged;
+        _subscribed = true;
+        foreach (var r in RenderRegistry.AllRenderers) OnRendererChanged(r, true);
+    }
+
+    public IReadOnlyCollection<StaticChunk> Chunks => _chunks.Values;
+
+    /// <summary>Raised after a chunk's mesh was rebuilt or the chunk was removed (true: removed).</summary>
+    public event Action<StaticChunk, bool>? ChunkChanged;
+
+    public void OnRendererChanged(MeshRenderer r, bool live)
+    {
+        if (live)
+        {
+            if (r.IsStatic) _pending.Add(r);
+            return;
+        }
+        _pending.Remove(r);
+        if (_placed.Remove(r, out var key) && _chunks.TryGetValue(key, out var chunk))
+        {
+            chunk.Members.Remove(r);
+            _dirty.Add(key);
+        }
+    }
+
+    /// <summary>True while a static renderer waits to be merged (the next <see cref="Update"/> takes it).</summary>
+    public bool HasPendingWork => _pending.Count > 0 || _dirty.Count > 0;
+
+    /// <summary>Places new static renderers and rebuilds the chunks that changed.</summary>
+    public void Update()
+    {
+        if (_pending.Count > 0)
+        {
+            foreach (var r in _pending)
+            {
+                if (r.Mesh is null || r.Material is null || r.Mesh.Vertices.Length == 0) continue;
+                var key = KeyOf(r);
+                if (!_chunks.TryGetValue(key, out var chunk)) _chunks[key] = chunk = new StaticChunk(key);
+                chunk.Members.Add(r);
+                _placed[r] = key;
+                _dirty.Add(key);
+            }
+            _pending.Clear();
+        }
+        if (_dirty.Count == 0) return;
+        foreach (var key in _dirty)
+        {
+            if (!_chunks.TryGetValue(key, out var chunk)) continue;
+            if (chunk.Members.Count == 0)
+            {
+                _chunks.Remove(key);
+                ChunkChanged?.Invoke(chunk, true);
+                continue;
+            }
+            Merge(chunk);
+            ChunkChanged?.Invoke(chunk, false);
+        }
+        _dirty.Clear();
+    }
+
+    /// <summary>Whether a static renderer is drawn as part of a chunk (false until merged, or when it has nothing to draw).</summary>
+    public bool IsMerged(MeshRenderer r) => _placed.ContainsKey(r);
+
+    private ChunkKey KeyOf(MeshRenderer r)
+    {
+        var world = r.Mesh!.Bounds.Transformed(r.Transform.LocalToWorld);
+        var c = world.Center;
+        return new ChunkKey((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.Material!,
+            r.CullDistance, r.CastShadows, r.GameObject.Layer);
+    }
+
+    private static void Merge(StaticChunk chunk)
+    {
+        int vCount = 0, tCount = 0;
+        bool anyUv = false;
+        foreach (var r in chunk.Members) { vCount += r.Mesh!.Vertices.Length; tCount += r.Mesh.Triangles.Length; anyUv |= r.Mesh.Uvs is not null; }
+        var pos = new Vector3[vCount];
+        var nrm = new Vector3[vCount];
+        var col = new Color[vCount];
+        var uv = anyUv ? new Vector2[vCount] : null;
+        var tri = new int[tCount];
+        int vo = 0, to = 0;
+        foreach (var r in chunk.Members)
+        {
+            var m = r.Mesh!;
+            var world = r.Transform.LocalToWorld;
+            Matrix4x4.Invert(world, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            int n = m.Vertices.Length;
+            for (int i = 0; i < n; i++)
+            {
+                pos[vo + i] = Vector3.Transform(m.Vertices[i], world);
+                var nn = m.Normals is { } ns && i < ns.Length ? Vector3.TransformNormal(ns[i], normalMatrix) : Vector3.UnitY;
+                nrm[vo + i] = nn.LengthSquared() > 0 ? Vector3.Normalize(nn) : Vector3.UnitY;
+                col[vo + i] = m.Colors is { } cs && i < cs.Length ? cs[i] : Color.White;
+                if (uv is not null) uv[vo + i] = m.Uvs is { } us && i < us.Length ? us[i] : Vector2.Zero;
+            }
+            var t = m.Triangles;
+            for (int i = 0; i < t.Length; i++) tri[to + i] = t[i] + vo;
+            vo += n; to += t.Length;
+        }
+        var mesh = chunk.Mesh;
+        mesh.Vertices = pos; mesh.Normals = nrm; mesh.Colors = col; mesh.Uvs = uv; mesh.Triangles = tri;
+        mesh.MarkChanged();
+    }
+
+    public void Dispose()
+    {
+        if (_subscribed) RenderRegistry.RendererChanged -= OnRendererChanged;
+        _subscribed = false;
+    }
+}

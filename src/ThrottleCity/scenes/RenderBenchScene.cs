@@ -1,0 +1,152 @@
+using System.Numerics;
+using ThrottleCity.Content.City;
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.Rendering;
+using ThrottleCity.Engine.UI;
+
+namespace ThrottleCity.Scenes;
+
+/// <summary>
+/// "Render Bench": 2,000 buildings on a road grid, 40 moving cars, about 2,000 small particles and a HUD of 30
+/// texts, with the camera driving along the middle avenue. With <see cref="Naive"/> the buildings are moving
+/// renderers, one draw call each, for comparison with the merged static city.
+/// </summary>
+public static class RenderBenchScene
+{
+    public const string SceneName = "Render Bench";
+    public const int Buildings = 2000, Cars = 40, SteamVents = 25, HudTexts = 30;
+
+    /// <summary>Draw the city one renderer per building instead of merged chunks (the command line's --naive).</summary>
+    public static bool Naive { get; set; }
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        var city = new CityLayout(10, 9, Buildings, seed: 2024);
+        var atlas = FacadeAtlas.Build();
+        var cityMaterial = new Material { Name = "city", Texture = atlas, AtlasGrid = FacadeAtlas.Grid };
+        yield return 0.05f;
+
+        var root = new GameObject("City");
+        int built = 0;
+        foreach (var lot in city.Lots)
+        {
+            var b = new CityMeshBuilder();
+            BuildingMesh.Build(b, lot);
+            var go = new GameObject("Building", root.Transform);
+            var mesh = b.ToMesh("building");
+            go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = cityMaterial; r.IsStatic = !Naive; });
+            if (++built % 250 == 0) yield return 0.05f + 0.6f * built / city.Lots.Count;
+        }
+
+        var streets = new GameObject("Streets", root.Transform);
+        for (int i = 0; i <= city.BlocksX; i++)
+        for (int j = 0; j <= city.BlocksZ; j++)
+        {
+            var b = new CityMeshBuilder();
+            StreetMesh.Build(b, city, i, j);
+            var mesh = b.ToMesh("street");
+            new GameObject($"Street {i},{j}", streets.Transform).AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = mesh; r.Material = cityMaterial; r.IsStatic = true; r.CastShadows = false;
+            });
+        }
+        yield return 0.75f;
+
+        AddSunAndCamera(city);
+        AddCars(city);
+        AddSteam(city);
+        yield return 0.9f;
+        AddHud();
+        yield return 1f;
+    }
+
+    private static void AddSunAndCamera(CityLayout city)
+    {
+        // Summer sun 50° up, behind-left of the driving direction (+z).
+        var sun = new GameObject("Sun");
+        float elev = 50f * Mathf.Deg2Rad, az = -120f * Mathf.Deg2Rad;
+        var toSun = new Vector3(MathF.Cos(elev) * MathF.Sin(az), MathF.Sin(elev), MathF.Cos(elev) * MathF.Cos(az));
+        sun.Transform.Forward = -toSun;
+        sun.AddComponent<Light>(l =>
+        {
+            l.Color = CityPalette.Sun; l.Intensity = CityPalette.SunIntensity; l.Shadows = ShadowType.Soft;
+            l.AmbientSky = CityPalette.AmbientSky; l.AmbientGround = CityPalette.AmbientGround;
+        });
+        var cam = new GameObject("Main Camera");
+        cam.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 62f; c.Near = 0.3f; c.Far = 1000f; c.Sky = true;
+            c.SkyZenith = CityPalette.SkyZenith; c.SkyHorizon = CityPalette.SkyHorizon; c.FogStart = 70f; c.FogEnd = 460f;
+        });
+        cam.AddComponent<BenchCameraDriver>(d => { d.LaneX = city.AvenueX + 4f; d.Length = city.Length; });
+    }
+
+    private static void AddCars(CityLayout city)
+    {
+        var rng = new Random(99);
+        var material = new Material { Name = "car paint" };
+        var meshes = CityPalette.Cars.Select(CarMesh.Build).ToArray();
+        var parent = new GameObject("Traffic");
+        for (int n = 0; n < Cars; n++)
+        {
+            // Half the cars on the avenue (both directions), the rest on random cross streets.
+            bool avenue = n < Cars / 2;
+            bool north = rng.NextDouble() < 0.5;
+            int street = avenue ? city.BlocksX / 2 : rng.Next(0, city.BlocksZ + 1);
+            var car = new GameObject("Car", parent.Transform);
+            var mesh = meshes[rng.Next(meshes.Length)];
+            car.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
+            car.AddComponent<BenchCar>(c =>
+            {
+                c.AlongZ = avenue;
+                c.Line = avenue ? street * CityLayout.PitchX + (north ? 4f : -4f) : street * CityLayout.PitchZ + (north ? -4f : 4f);
+                c.Direction = north ? 1f : -1f;
+                c.Speed = 8f + (float)rng.NextDouble() * 8f;
+                c.Min = 0f; c.Max = avenue ? city.Length : city.Width;
+                c.Offset = (float)rng.NextDouble() * c.Max;
+            });
+        }
+    }
+
+    private static void AddSteam(CityLayout city)
+    {
+        var parent = new GameObject("Steam Vents");
+        for (int n = 0; n < SteamVents; n++)
+        {
+            var vent = new GameObject("Vent", parent.Transform);
+            vent.Transform.Position = new Vector3(city.AvenueX + (n % 2 == 0 ? -7f : 7f), 0.2f, 30f + n * 32f);
+            vent.Transform.Forward = Vector3.UnitY;
+            vent.AddComponent<ParticleSystem>(p =>
+            {
+                p.EmissionRate = 20f; p.StartLifetime = 4f; p.StartSize = 0.22f; p.SizeOverLifetime = 2.2f;
+                p.StartSpeed = 0.7f; p.Spread = 0.2f; p.Gravity = new Vector3(0.15f, 0.25f, 0f);
+                p.StartColor = new Color(0.95f, 0.95f, 0.97f, 0.55f); p.PlayOnAwake = true;
+            });
+        }
+    }
+
+    private static void AddHud()
+    {
+        var hud = new GameObject("HUD");
+        hud.AddComponent<RectTransform>(r => r.Stretch());
+        string[] labels = { "Speed", "Gear", "RPM", "Lap", "Time", "Best", "Score", "Combo", "Nitro", "Fuel" };
+        for (int n = 0; n < HudTexts; n++)
+        {
+            var go = new GameObject($"HUD Text {n}", hud.Transform);
+            int col = n / 10, row = n % 10;
+            go.AddComponent<RectTransform>(r =>
+            {
+                r.SetAnchor(new Vector2(col * 0.5f, 0f));
+                r.Pivot = new Vector2(col == 2 ? 1f : col * 0.5f, 0f);
+                r.AnchoredPosition = new Vector2(col == 0 ? 40f : col == 2 ? -40f : 0f, 40f + row * 44f);
+                r.SizeDelta = new Vector2(420f, 40f);
+            });
+            go.AddComponent<Text>(t =>
+            {
+                t.Content = $"{labels[row]} {n * 37 % 1000}";
+                t.FontSize = 30f; t.Outline = true;
+                t.Alignment = col == 0 ? TextAlign.Left : col == 1 ? TextAlign.Center : TextAlign.Right;
+            });
+        }
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using ThrottleCity.Engine.Rendering;
+
+namespace ThrottleCity.Engine.Tests.Rendering;
+
+public class FrustumTests
+{
+    // Camera at the origin looking along +z (left-handed: +x is to the right), 60° vertical, 16:9, 0.5–500 m.
+    private static readonly Frustum F = Frustum.ForCamera(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 16f / 9f, 0.5f, 500f);
+
+    private static Bounds Box(float x, float y, float z, float half = 1f) => new(new Vector3(x - half, y - half, z - half), new Vector3(x + half, y + half, z + half));
+
+    [Theory]
+    [InlineData(0, 0, 20, true)]       // straight ahead
+    [InlineData(0, 0, -20, false)]     // behind
+    [InlineData(30, 0, 20, false)]     // far right of the view
+    [InlineData(-30, 0, 20, false)]    // far left
+    [InlineData(0, 0, 600, false)]     // beyond the far plane
+    [InlineData(19, 0, 20, true)]      // crossing the right edge (half-width at 20 m is about 20.5 m)
+    [InlineData(0, 14, 20, false)]     // above (half-height at 20 m is about 11.5 m)
+    [InlineData(0, 0, 0.2, true)]      // the camera sits inside the box
+    public void BoxesAreCulledOnlyWhenOutside(float x, float y, float z, bool visible) =>
+        Assert.Equal(visible, F.Intersects(Box(x, y, z)));
+
+    [Fact]
+    public void YawedCameraSeesToItsRight()
+    {
+        var fwd = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, 90, 0));   // a positive yaw turns right: toward +x
+        var f = Frustum.ForCamera(Vector3.Zero, fwd, Vector3.UnitY, 60f, 16f / 9f, 0.5f, 500f);
+        Assert.True(f.Intersects(Box(20, 0, 0)));
+        Assert.False(f.Intersects(Box(-20, 0, 0)));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 0f)]
+    [InlineData(5, 0, 0, 4f)]
+    [InlineData(4, 5, 1, 5f)]   // (3, 4, 0) from the nearest edge
+    public void DistanceToBoxIsToTheNearestPoint(float x, float y, float z, float expected) =>
+        Assert.Equal(expected, Frustum.DistanceToBox(new Vector3(x, y, z), Box(0, 0, 0)), 4);
+}
+
+[Collection("engine")]
+public class StaticBatcherTests : EngineTestBase
+{
+    private static MeshRenderer Static(Vector3 pos, Material mat, bool isStatic = true)
+    {
+        var go = new GameObject("b");
+        go.Transform.Position = pos;
+        return go.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(Vector3.One); r.Material = mat; r.IsStatic = isStatic; });
+    }
+
+    [Fact]
+    public void StaticRenderersMergeIntoOneChunkPerMaterialPerCell()
+    {
+        var brick = new Material { Name = "brick" }; var glass = new Material { Name = "glass" };
+        using var batcher = new StaticBatcher(cellSize: 100f);
+        var a = Static(new Vector3(10, 0, 10), brick);
+        Static(new Vector3(20, 0, 30), brick);
+        Static(new Vector3(20, 0, 30), glass);
+        Static(new Vector3(150, 0, 10), brick);          // next cell
+        var moving = Static(new Vector3(10, 0, 10), brick, isStatic: false);
+        batcher.Update();
+
+        Assert.Equal(3, batcher.Chunks.Count);
+        var first = batcher.Chunks.Single(c => c.Material == brick && c.Bounds.Center.X < 100);
+        Assert.Equal(2, first.RendererCount);
+        Assert.Equal(48, first.Mesh.Vertices.Length);
+        Assert.Equal(72, first.Mesh.Triangles.Length);
+        // Vertices are in world space: the merged box spans both positions.
+        Assert.Equal(new Vector3(9.5f, -0.5f, 9.5f), first.Bounds.Min);
+        Assert.Equal(new Vector3(20.5f, 0.5f, 30.5f), first.Bounds.Max);
+        Assert.True(batcher.IsMerged(a));
+        Assert.False(batcher.IsMerged(moving));
+    }
+
+    [Fact]
+    public void RemovingAMemberRebuildsOnlyItsChunkAndEmptyChunksGo()
+    {
+        var mat = new Material();
+        using var batcher = new StaticBatcher(cellSize: 100f);
+        var a = Static(new Vector3(10, 0, 10), mat);
+        var b = Static(new Vector3(30, 0, 10), mat);
+        var far = Static(new Vector3(250, 0, 10), mat);
+        batcher.Update();
+        var farChunk = batcher.Chunks.Single(c => c.Bounds.Center.X > 200);
+        int farVersion = farChunk.Mesh.Version;
+
+        EngineObject.Destroy(a.GameObject);
+        Frames(1);
+        Assert.True(batcher.HasPendingWork);
+        batcher.Update();
+        var near = batcher.Chunks.Single(c => c.Bounds.Center.X < 100);
+        Assert.Equal(24, near.Mesh.Vertices.Length);
+        Assert.Equal(farVersion, farChunk.Mesh.Version);
+
+        EngineObject.Destroy(b.GameObject);
+        Frames(1);
+        batcher.Update();
+        Assert.Single(batcher.Chunks);
+        Assert.False(batcher.IsMerged(b));
+        Assert.True(batcher.IsMerged(far));
+    }
+
+    [Fact]
+    public void ChunksKeepCullDistanceAndShadowCastingApart()
+    {
+        var mat = new Material();
+        using var batcher = new StaticBatcher(cellSize: 100f);
+        Static(new Vector3(10, 0, 10), mat);
+        var detail = Static(new Vector3(12, 0, 10), mat); detail.CullDistance = 110f;
+        var flat = Static(new Vector3(14, 0, 10), mat); flat.CastShadows = false;
+        // Properties changed after the renderer went live are picked up when it is placed (the next update).
+        batcher.Update();
+        Assert.Equal(3, batcher.Chunks.Count);
+        Assert.Contains(batcher.Chunks, c => c.CullDistance == 110f);
+        Assert.Contains(batcher.Chunks, c => !c.CastShadows);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using PixelFormat = Raylib_cs.PixelFormat;
+using ThrottleCity.Engine.Hosting;
+using ThrottleCity.Engine.Rendering;
+using static Raylib_cs.Raylib;
+using EColor = ThrottleCity.Engine.Color;
+
+namespace ThrottleCity.Engine.Tests.Rendering;
+
+/// <summary>Opens a real window, draws a small scene and checks the saved frame's pixels.</summary>
+[Collection("window")]
+public class WindowFrameTests : EngineTestBase
+{
+    private static readonly EColor BoxRed = EColor.FromBytes(220, 30, 30);
+
+    /// <summary>Camera 2 m up at z = −10 looking along +z; grey ground; a red box 4 m to the right, 10 m ahead.</summary>
+    private static void BuildScene(bool boxOnRight = true, float yaw = 0f)
+    {
+        var camGo = new GameObject("camera");
+        camGo.Transform.Position = new Vector3(0, 2, -10);
+        camGo.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        camGo.AddComponent<Camera>(c => { c.FieldOfView = 60; c.FogEnd = 0; c.FogStart = 0; });
+        var sun = new GameObject("sun");
+        sun.Transform.Forward = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f));
+        sun.AddComponent<Light>(l => l.Shadows = ShadowType.None);
+        var ground = new GameObject("ground");
+        ground.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshShapes.Ground(400, EColor.FromBytes(90, 90, 90));
+            r.Material = new Material { Name = "ground" };
+            r.IsStatic = true;
+        });
+        var box = new GameObject("box");
+        box.Transform.Position = new Vector3(boxOnRight ? 4 : -4, 1.5f, 0);
+        box.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshShapes.Box(new Vector3(3, 3, 3));
+            r.Material = new Material { Name = "red", Color = BoxRed, Shading = ShadingMode.Unlit };
+        });
+    }
+
+    private (int W, int H, byte[] Rgba) RenderOnce(int quality = 1)
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"tc-frame-{Guid.NewGuid():N}.png");
+        QualitySettings.Level = quality;
+        var host = new WindowHost(new HostOptions { QuitAfter = 0.15f, ScreenshotPath = path, NoVsync = true });
+        Assert.Equal(0, host.Run());
+        Assert.True(File.Exists(path), "the screenshot was not written");
+        var bytes = File.ReadAllBytes(path);
+        File.Delete(path);
+        return DecodePng(bytes);
+    }
+
+    /// <summary>Decodes with raylib's image loader (no window needed).</summary>
+    private static unsafe (int, int, byte[]) DecodePng(byte[] png)
+    {
+        var img = LoadImageFromMemory(".png", png);
+        ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var data = new byte[img.Width * img.Height * 4];
+        new ReadOnlySpan<byte>(img.Data, data.Length).CopyTo(data);
+        var r = (img.Width, img.Height, data);
+        UnloadImage(img);
+        return r;
+    }
+
+    private static (int R, int G, int B) Px((int W, int H, byte[] Rgba) f, float fx, float fy)
+    {
+        int x = (int)(fx * (f.W - 1)), y = (int)(fy * (f.H - 1));
+        int i = (y * f.W + x) * 4;
+        return (f.Rgba[i], f.Rgba[i + 1], f.Rgba[i + 2]);
+    }
+
+    private static bool IsRed((int R, int G, int B) c) => c.R > 150 && c.G < 80 && c.B < 80;
+
+    [DisplayFact]
+    public void FrameShowsSkyGroundAndBoxWhereTheCameraSaysAtEveryQuality()
+    {
+        foreach (int q in new[] { 0, 1, 2 })
+        {
+            Runtime.Input.Source = Keys;
+            BuildScene();
+            var f = RenderOnce(q);
+            Assert.Equal(1280, f.W);
+            Assert.Equal(720, f.H);
+            var sky = Px(f, 0.5f, 0.05f);
+            Assert.True(sky.B > sky.R && sky.B > 150, $"q{q}: top of the frame should be blue sky, was {sky}");
+            var ground = Px(f, 0.5f, 0.95f);
+            Assert.True(Math.Abs(ground.R - ground.B) < 40 && ground.R is > 40 and < 230, $"q{q}: bottom should be grey ground, was {ground}");
+            // Box centre (4, 1.5, 0) seen from (0, 2, -10): x = 0.5 + 0.5·(4/10)/(tan30°·16/9) ≈ 0.69, y ≈ 0.5 + 0.5·(0.5/10)/tan30° ≈ 0.54.
+            Assert.True(IsRed(Px(f, 0.69f, 0.54f)), $"q{q}: the red box should be right of centre, was {Px(f, 0.69f, 0.54f)}");
+            Assert.False(IsRed(Px(f, 0.31f, 0.54f)), $"q{q}: the mirror position on the left must not be red");
+            EngineRuntime.Reset();
+        }
+    }
+
+    [DisplayFact]
+    public void PositiveYawTurnsTheViewToTheRight()
+    {
+        // Turning right by 20° brings the box (at 22° right of the view axis) close to the centre.
+        BuildScene(boxOnRight: true, yaw: 20f);
+        var f = RenderOnce();
+        Assert.True(IsRed(Px(f, 0.5f, 0.54f)), $"after turning right the box should be at the centre, was {Px(f, 0.5f, 0.54f)}");
+    }
+
+    [DisplayFact]
+    public void UnwritableScreenshotPathLogsOneLineAndWritesNothing()
+    {
+        BuildScene();
+        var path = "/nonexistent-dir-tc/shot.png";
+        var host = new WindowHost(new HostOptions { QuitAfter = 0.05f, ScreenshotPath = path, NoVsync = true });
+        Assert.Equal(0, host.Run());
+        Assert.False(File.Exists(path));
+        Assert.Single(LogLines, l => l.Contains("Screenshot not saved"));
+    }
+}

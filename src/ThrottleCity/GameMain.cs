@@ -40,7 +40,7 @@ internal static class GameMain
             var runtime = EngineRuntime.Current;
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);
-            // later: RenderBenchScene.Naive = options.Naive;
+            RenderBenchScene.Naive = options.Naive;
             QualitySettings.Level = options.Quality ?? Progress.GetInt(StoreKeys.Graphics);
 
             var start = options.StartScene ?? SceneNames.Startup;
@@ -58,6 +58,7 @@ internal static class GameMain
                 Bench = options.Bench,
                 NoVsync = options.NoVsync,
                 HeldKeys = options.HeldKeys,
+                Quality = options.Quality,
             };
             GameHost host = HostFactory.Create(hostOptions);
             SceneManager.LoadSceneNow(start);

@@ -18,6 +18,6 @@ public static class GameScenes
         catalogue.Add(SceneNames.Winter, s => ScreenScene.Build(s, "Winter city"));
         catalogue.Add(SceneNames.GameOver, s => ScreenScene.Build(s, "Result"));
         catalogue.Add(SceneNames.ProvingGround, ProvingGroundScene.Build);
-        // later: catalogue.Add(SceneNames.RenderBench, RenderBenchScene.Build);
+        catalogue.Add(SceneNames.RenderBench, RenderBenchScene.Build);
     }
 }

@@ -360,7 +360,8 @@ public sealed class PhysicsWorld : EngineSystem
             if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * h);
             body.AngularVelocity = w;
         }
-        foreach (var wheel in _wheels) wheel.Substep(h);
+        foreach (var wheel in _wheels) wheel.SuspensionPass(h);
+        foreach (var wheel in _wheels) wheel.FrictionPass(h);
     }
 
     // ---- events ----

@@ -59,7 +59,7 @@ internal sealed class TwoWheelRig
     private static WheelCollider Wheel(GameObject parent, string name, float z)
     {
         var w = new GameObject(name, parent.Transform);
-        w.Transform.LocalPosition = new Vector3(0, 0.6f, z);
+        w.Transform.LocalPosition = new Vector3(0, 0.45f, z);
         return w.AddComponent<WheelCollider>(c =>
         {
             c.Radius = 0.32f; c.Mass = 15f; c.SuspensionDistance = 0.2f;

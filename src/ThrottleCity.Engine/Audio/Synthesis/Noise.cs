@@ -17,7 +17,7 @@ public sealed class Noise
         uint x = _state;
         x ^= x << 13; x ^= x >> 17; x ^= x << 5;
         _state = x;
-        return (x >> 8) * (2f / 16777216f) - 1f;
+        return (int)(x >> 8) * (2f / 16777216f) - 1f;    // int to float converts in one instruction
     }
 
     /// <summary>Uniform in 0..1.</summary>

@@ -7,19 +7,25 @@ namespace ThrottleCity.Engine.Audio.Synthesis;
 public sealed class Oscillator
 {
     private readonly double _sampleRate;
+    private float _frequency;
+    private double _increment;
 
     public Oscillator(Waveform shape, float frequency, int sampleRate = SampleBuffer.DefaultSampleRate, double phase = 0)
     {
         Shape = shape;
-        Frequency = frequency;
         _sampleRate = sampleRate;
+        Frequency = frequency;
         Phase = phase - Math.Floor(phase);
     }
 
     public Waveform Shape { get; set; }
 
     /// <summary>Cycles per second; read on every sample.</summary>
-    public float Frequency { get; set; }
+    public float Frequency
+    {
+        get => _frequency;
+        set { _frequency = value; _increment = value / _sampleRate; }
+    }
 
     /// <summary>Square wave duty cycle, 0..1 (0.5 is a symmetric square).</summary>
     public float PulseWidth { get; set; } = 0.5f;
@@ -30,17 +36,19 @@ public sealed class Oscillator
     /// <summary>The current sample; then advances by one sample.</summary>
     public float Next()
     {
-        double dt = Frequency / _sampleRate;
+        double dt = _increment;
         double p = Phase;
         float v = Shape switch
         {
-            Waveform.Sine => MathF.Sin((float)(p * 2.0 * Math.PI)),
+            Waveform.Sine => MathF.Sin((float)(2.0 * Math.PI * p)),
             Waveform.Triangle => (float)(p < 0.5 ? 4.0 * p - 1.0 : 3.0 - 4.0 * p),
             Waveform.Saw => (float)(2.0 * p - 1.0 - PolyBlep(p, dt)),
             _ => Square(p, dt),
         };
         p += dt;
-        Phase = p - Math.Floor(p);
+        if (p >= 1.0) p -= 1.0;
+        if (p < 0.0 || p >= 1.0) p -= Math.Floor(p);     // negative or very high frequencies
+        Phase = p;
         return v;
     }
 

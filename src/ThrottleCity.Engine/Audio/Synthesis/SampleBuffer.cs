@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace ThrottleCity.Engine.Audio.Synthesis;
 
 /// <summary>
@@ -44,14 +47,42 @@ public sealed class SampleBuffer
     /// <summary>Adds <paramref name="value"/> at <paramref name="index"/> (wrapping when looped).</summary>
     public void Add(int index, float value)
     {
-        if (Looped) Samples[Wrap(index)] += value;
-        else if ((uint)index < (uint)Samples.Length) Samples[index] += value;
+        var s = Samples;
+        if ((uint)index < (uint)s.Length) s[index] += value;
+        else if (Looped) s[Wrap(index)] += value;
     }
 
     /// <summary>Adds <paramref name="source"/> × <paramref name="gain"/> starting at <paramref name="offset"/>.</summary>
     public void Mix(ReadOnlySpan<float> source, int offset = 0, float gain = 1f)
     {
-        for (int i = 0; i < source.Length; i++) Add(offset + i, source[i] * gain);
+        if (!Looped)
+        {
+            int from = Math.Max(0, -offset), to = Math.Min(source.Length, Length - offset);
+            if (to > from) AddScaled(source[from..to], Samples.AsSpan(offset + from), gain);
+            return;
+        }
+        int pos = Wrap(offset);
+        for (int i = 0; i < source.Length;)
+        {
+            int run = Math.Min(source.Length - i, Length - pos);
+            AddScaled(source.Slice(i, run), Samples.AsSpan(pos, run), gain);
+            i += run;
+            pos = 0;
+        }
+    }
+
+    private static void AddScaled(ReadOnlySpan<float> source, Span<float> target, float gain)
+    {
+        int i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var g = new Vector<float>(gain);
+            var src = MemoryMarshal.Cast<float, Vector<float>>(source);
+            var dst = MemoryMarshal.Cast<float, Vector<float>>(target[..source.Length]);
+            for (int v = 0; v < src.Length; v++) dst[v] += src[v] * g;
+            i = src.Length * Vector<float>.Count;
+        }
+        for (; i < source.Length; i++) target[i] += source[i] * gain;
     }
 
     public void Mix(SampleBuffer source, int offset = 0, float gain = 1f) => Mix(source.Samples, offset, gain);
@@ -76,13 +107,22 @@ public sealed class SampleBuffer
         Filter(filter);
     }
 
-    /// <summary>Soft saturation: tanh(x·drive)/tanh(drive). Adds grit and rounds off peaks.</summary>
+    /// <summary>Soft saturation, about tanh(x·drive)/tanh(drive). Adds grit and rounds off peaks.</summary>
     public void Saturate(float drive)
     {
         if (drive <= 0f) return;
-        float norm = 1f / MathF.Tanh(drive);
+        float norm = 1f / SoftClip(drive);
         var s = Samples;
-        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(s[i] * drive) * norm;
+        for (int i = 0; i < s.Length; i++) s[i] = SoftClip(s[i] * drive) * norm;
+    }
+
+    /// <summary>A smooth clip close to tanh (within 2 %), reaching ±1 at ±3 and staying there; much cheaper than tanh.</summary>
+    public static float SoftClip(float x)
+    {
+        if (x <= -3f) return -1f;
+        if (x >= 3f) return 1f;
+        float x2 = x * x;
+        return x * (27f + x2) / (27f + 9f * x2);
     }
 
     /// <summary>Multiplies every sample by <paramref name="gain"/>.</summary>

@@ -7,6 +7,7 @@ namespace ThrottleCity.Engine.Audio;
 public sealed class AudioSource : Component
 {
     private float _volume = 1f, _pitch = 1f;
+    private bool _enabled = true;
 
     public AudioClip? Clip { get; set; }
     public float Volume { get => _volume; set => _volume = Mathf.Clamp01(Mathf.Finite(value)); }
@@ -14,8 +15,21 @@ public sealed class AudioSource : Component
     public bool Loop { get; set; }
     public bool Mute { get; set; }
 
-    /// <summary>The component's switch; a disabled source is silent and cannot start.</summary>
-    public bool Enabled { get; set; } = true;
+    /// <summary>
+    /// The component's switch; a disabled source is silent and cannot start. Switching it off stops the source;
+    /// switching it back on while the object is active plays it again if <see cref="PlayOnAwake"/> is set.
+    /// </summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (!value) Stop();
+            else if (PlayOnAwake && IsLive) Play();
+        }
+    }
 
     public bool PlayOnAwake { get; set; }
 
@@ -46,6 +60,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnLiveChanged(bool live)
     {
+        if (live) EngineRuntime.Current.GetSystem<AudioSystem>();   // the system that makes sources sound
         if (live && PlayOnAwake) Play();
         if (!live) IsPlaying = false;
         AudioRegistry.SetLive(this, live);

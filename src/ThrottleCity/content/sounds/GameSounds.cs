@@ -1,0 +1,101 @@
+using ThrottleCity.Engine.Audio;
+
+namespace ThrottleCity.Content.Sounds;
+
+/// <summary>
+/// Every sound of the game, synthesised in code the first time it is asked for and then kept for the life of the
+/// process (thread-safe). Loops (engine, nitro, sirens, surfaces, music) repeat seamlessly; the rest play once.
+/// Call <see cref="Preload"/> at start-up to build them all in parallel up front.
+/// </summary>
+public static class GameSounds
+{
+    private static readonly Lazy<AudioClip> Idle = new(EngineSound.Idle.Build);
+    private static readonly Lazy<AudioClip> Low = new(EngineSound.Low.Build);
+    private static readonly Lazy<AudioClip> High = new(EngineSound.High.Build);
+    private static readonly Lazy<AudioClip> CrashClip = new(ImpactSounds.Crash);
+    private static readonly Lazy<AudioClip> NitroClip = new(NitroSound.Build);
+    private static readonly Lazy<AudioClip> GearClip = new(ImpactSounds.GearShift);
+    private static readonly Lazy<AudioClip> WailClip = new(SirenSound.Wail);
+    private static readonly Lazy<AudioClip> YelpClip = new(SirenSound.Yelp);
+    private static readonly Lazy<AudioClip> ClickClip = new(ImpactSounds.ButtonClick);
+    private static readonly Lazy<AudioClip> MusicClip = new(MenuTheme.Build);
+    private static readonly Lazy<AudioClip> SkidTarmacClip = new(SurfaceSounds.SkidTarmac);
+    private static readonly Lazy<AudioClip> RollTarmacClip = new(SurfaceSounds.RollTarmac);
+    private static readonly Lazy<AudioClip> RollGrassClip = new(SurfaceSounds.RollGrass);
+    private static readonly Lazy<AudioClip> RollDirtClip = new(SurfaceSounds.RollDirt);
+    private static readonly Lazy<AudioClip> SkidDirtClip = new(SurfaceSounds.SkidDirt);
+
+    private static readonly Lazy<AudioClip>[] AllLazy =
+    {
+        Idle, Low, High, CrashClip, NitroClip, GearClip, WailClip, YelpClip, ClickClip, MusicClip,
+        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip,
+    };
+
+    private static readonly Lazy<AudioClip>[] LoopLazy =
+    {
+        Idle, Low, High, NitroClip, WailClip, YelpClip, MusicClip,
+        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip,
+    };
+
+    /// <summary>Engine at idle (loop, pitch 1 = about 1150 rpm of a twin).</summary>
+    public static AudioClip EngineIdle => Idle.Value;
+
+    /// <summary>Engine under light load (loop; the bike pitches it with the revs).</summary>
+    public static AudioClip EngineLow => Low.Value;
+
+    /// <summary>Engine revving hard (loop; the bike pitches it with the revs).</summary>
+    public static AudioClip EngineHigh => High.Value;
+
+    /// <summary>The bike and rider hitting the ground (once, 1.5 s).</summary>
+    public static AudioClip Crash => CrashClip.Value;
+
+    /// <summary>The nitro's roar (loop; faded in and out with the boost).</summary>
+    public static AudioClip Nitro => NitroClip.Value;
+
+    /// <summary>A gear engaging (once, 0.28 s).</summary>
+    public static AudioClip GearShift => GearClip.Value;
+
+    /// <summary>Police siren, slow wail (loop, 4 s).</summary>
+    public static AudioClip Siren => WailClip.Value;
+
+    /// <summary>Police siren, fast yelp (loop, 2 s).</summary>
+    public static AudioClip SirenYelp => YelpClip.Value;
+
+    /// <summary>The sirens a police bike picks from.</summary>
+    public static AudioClip[] Sirens => new[] { Siren, SirenYelp };
+
+    /// <summary>UI button click (once, 60 ms).</summary>
+    public static AudioClip ButtonClick => ClickClip.Value;
+
+    /// <summary>The menus' music (loop, four bars, 8 s).</summary>
+    public static AudioClip MenuMusic => MusicClip.Value;
+
+    /// <summary>Tyre squeal on tarmac (loop): the street's brake sound.</summary>
+    public static AudioClip SkidTarmac => SkidTarmacClip.Value;
+
+    /// <summary>Tyre rolling on tarmac (loop): the street's ground sound.</summary>
+    public static AudioClip RollTarmac => RollTarmacClip.Value;
+
+    /// <summary>Rolling over grass (loop).</summary>
+    public static AudioClip RollGrass => RollGrassClip.Value;
+
+    /// <summary>Rolling over dirt and gravel (loop).</summary>
+    public static AudioClip RollDirt => RollDirtClip.Value;
+
+    /// <summary>Sliding on dirt and gravel (loop).</summary>
+    public static AudioClip SkidDirt => SkidDirtClip.Value;
+
+    /// <summary>Every clip, in a fixed order.</summary>
+    public static IReadOnlyList<AudioClip> All => AllLazy.Select(l => l.Value).ToArray();
+
+    /// <summary>The clips made to repeat seamlessly (play them on looping sources).</summary>
+    public static IReadOnlyList<AudioClip> Loops => LoopLazy.Select(l => l.Value).ToArray();
+
+    /// <summary>Builds every clip now, in parallel; returns the wall time it took in milliseconds.</summary>
+    public static double Preload()
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        Parallel.ForEach(AllLazy, l => _ = l.Value);
+        return watch.Elapsed.TotalMilliseconds;
+    }
+}

@@ -3,6 +3,7 @@ using ThrottleCity.Engine.Hosting;
 using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Engine.Store;
+using ThrottleCity.Content.Sounds;
 using ThrottleCity.Game.State;
 using ThrottleCity.Scenes;
 
@@ -40,6 +41,7 @@ internal static class GameMain
             var runtime = EngineRuntime.Current;
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);
+            _ = Task.Run(GameSounds.Preload);           // synthesise the clips while the title card shows
             RenderBenchScene.Naive = options.Naive;
             QualitySettings.Level = options.Quality ?? Progress.GetInt(StoreKeys.Graphics);
 

@@ -67,6 +67,7 @@ public sealed class WindowHost : GameHost
         SetTargetFPS(Options.NoVsync ? 0 : Math.Max(30, GetMonitorRefreshRate(GetCurrentMonitor())));
         Platform.App.IsHeadless = false;
         EngineRuntime.Current.Input.Source = new RaylibInput();
+        Audio.AudioSystem.UseDevice();
         Renderer = new SceneRenderer();
         var renderer = Renderer;
         FrameStats.AddField("quality", () => QualitySettings.Level);
@@ -124,6 +125,8 @@ public sealed class WindowHost : GameHost
         if (!_open) return;
         Renderer?.Dispose();
         Renderer = null;
+        Audio.AudioSystem.CloseDevice();
+        UI.Drawing.UiGraphics.ReleaseGpuResources();
         CloseWindow();
         _open = false;
         Platform.App.IsHeadless = true;

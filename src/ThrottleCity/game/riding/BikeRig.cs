@@ -1,3 +1,4 @@
+using ThrottleCity.Content.Sounds;
 using System.Numerics;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Audio;
@@ -43,12 +44,12 @@ public static class BikeRig
 
         var sounds = new BikeSounds
         {
-            IdleEngine = Sound(bike, BikeAudioClips.IdleEngine, loop: true, volume: 1f),
-            LowEngine = Sound(bike, BikeAudioClips.LowEngine, loop: true, volume: 0.5f),
-            HighEngine = Sound(bike, BikeAudioClips.HighEngine, loop: true, volume: 0f),
-            lowCrash = Sound(bike, BikeAudioClips.Crash, loop: false, volume: 1f),
-            nitro = Sound(bike, BikeAudioClips.Nitro, loop: true, volume: 0f),
-            switchGear = Sound(bike, BikeAudioClips.GearChange, loop: false, volume: 0.7f),
+            IdleEngine = Sound(bike, GameSounds.EngineIdle, loop: true, volume: 1f),
+            LowEngine = Sound(bike, GameSounds.EngineLow, loop: true, volume: 0.5f),
+            HighEngine = Sound(bike, GameSounds.EngineHigh, loop: true, volume: 0f),
+            lowCrash = Sound(bike, GameSounds.Crash, loop: false, volume: 1f),
+            nitro = Sound(bike, GameSounds.Nitro, loop: true, volume: 0f),
+            switchGear = Sound(bike, GameSounds.GearShift, loop: false, volume: 0.7f),
         };
 
         var template = new GameObject("WheelParticleTemplate", bike.Transform);
@@ -92,9 +93,9 @@ public static class BikeRig
     /// <summary>The surface table of the riding scenes: tarmac skids and smokes, grass and dirt raise dust.</summary>
     public static HitGround[] SurfaceTable() => new[]
     {
-        new HitGround { tag = Street, grounded = false, brakeSound = BikeAudioClips.Skid, groundSound = BikeAudioClips.Roll, brakeColor = new Color(0.85f, 0.85f, 0.85f, 0.7f) },
-        new HitGround { tag = Grass, grounded = true, brakeSound = BikeAudioClips.Gravel, groundSound = BikeAudioClips.Gravel, brakeColor = new Color(0.45f, 0.5f, 0.3f, 0.6f) },
-        new HitGround { tag = Dirt, grounded = true, brakeSound = BikeAudioClips.Gravel, groundSound = BikeAudioClips.Gravel, brakeColor = new Color(0.6f, 0.47f, 0.32f, 0.7f) },
+        new HitGround { tag = Street, grounded = false, brakeSound = GameSounds.SkidTarmac, groundSound = GameSounds.RollTarmac, brakeColor = new Color(0.85f, 0.85f, 0.85f, 0.7f) },
+        new HitGround { tag = Grass, grounded = true, brakeSound = GameSounds.SkidDirt, groundSound = GameSounds.RollGrass, brakeColor = new Color(0.45f, 0.5f, 0.3f, 0.6f) },
+        new HitGround { tag = Dirt, grounded = true, brakeSound = GameSounds.SkidDirt, groundSound = GameSounds.RollDirt, brakeColor = new Color(0.6f, 0.47f, 0.32f, 0.7f) },
     };
 
     private static AudioSource Sound(GameObject bike, AudioClip clip, bool loop, float volume) =>

@@ -1,0 +1,465 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace ThrottleCity.Engine.Physics;
+
+/// <summary>
+/// The runtime's physics world. Each engine physics step (0.02 s) it picks up transforms moved by game code, applies
+/// pending moves, steps the simulation in <see cref="SubstepCount"/> substeps (forces, gravity, drag and wheels act in
+/// every substep), writes the bodies' poses back to their transforms and then raises trigger and collision events.
+/// Gravity, continuous forces and wheel forces act in the step they are given. Single-threaded: the scene is small,
+/// and the worker pool only adds overhead at this size.
+/// </summary>
+public sealed class PhysicsWorld : EngineSystem
+{
+    private readonly World _world;
+    private readonly ContactFilter _filter;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly HashSet<Collider> _dirtyColliders = new();
+    private readonly List<Collider> _statics = new();
+    private readonly List<WheelCollider> _wheels = new();
+    private readonly List<RigidBodyShape> _shapeBuffer = new();
+    private readonly List<Collider> _colliderBuffer = new();
+    private float _stepDt = 0.02f;
+    private bool _stepping;
+
+    internal readonly Dictionary<RigidBodyShape, Collider> ShapeOwners = new();
+    internal readonly Raycaster Rays;
+
+    public PhysicsWorld()
+    {
+        _world = new World();
+        _world.Gravity = JVector.Zero;              // gravity is applied per substep by this class
+        _world.SubstepCount = 4;
+        _world.SolverIterations = (solver: 6, relaxation: 4);
+        _world.AllowDeactivation = false;           // sleeping bodies would read as trigger exits and stop wheels
+        _filter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        _world.NarrowPhaseFilter = _filter;
+        _world.BroadPhaseFilter = _filter;
+        _world.PreSubStep += OnPreSubStep;
+        Rays = new Raycaster(this);
+    }
+
+    /// <summary>Runs before the other systems' physics step.</summary>
+    public override int Order => -1000;
+
+    /// <summary>Gravity acceleration, m/s² (default (0, −9.81, 0)).</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Substeps per physics step (default 4: 200 Hz at the 0.02 s step).</summary>
+    public int SubstepCount { get => _world.SubstepCount; set => _world.SubstepCount = Math.Clamp(value, 1, 32); }
+
+    /// <summary>Whether ray casts hit trigger colliders (default false).</summary>
+    public bool QueriesHitTriggers { get; set; }
+
+    /// <summary>Number of bodies (dynamic and kinematic) in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Number of static colliders in the world.</summary>
+    public int StaticColliderCount => _statics.Count;
+
+    internal World Native => _world;
+    internal float SubstepDt => _stepDt / _world.SubstepCount;
+
+    // ---- registration ----
+
+    internal void ColliderChanged(Collider c) => _dirtyColliders.Add(c);
+
+    internal void WheelLiveChanged(WheelCollider w, bool live)
+    {
+        if (live) { if (!_wheels.Contains(w)) _wheels.Add(w); }
+        else _wheels.Remove(w);
+    }
+
+    internal void BodyLiveChanged(Rigidbody rb, bool live)
+    {
+        if (live && rb.Body is null && !rb.IsDestroyRequested)
+        {
+            var body = _world.CreateRigidBody();
+            var rot = rb.Transform.Rotation;
+            body.Orientation = JitterMath.J(rot);
+            body.Position = JitterMath.J(rb.Transform.Position + Vector3.Transform(rb.CenterOfMass, rot));
+            body.Damping = (linear: 0f, angular: 0f);
+            body.AffectedByGravity = false;
+            body.EnableGyroscopicForces = false;
+            body.DeactivationThreshold = (angular: 0f, linear: 0f);
+            body.Friction = rb.Friction;
+            body.Restitution = rb.Bounciness;
+            body.EnableCcd = rb.ContinuousCollision;
+            body.Tag = rb;
+            rb.Body = body;
+            rb.ShapesDirty = true;
+            rb.SyncedVersion = rb.Transform.Version;
+            ApplyMotionType(rb);
+            var v = rb.Velocity; var w = rb.AngularVelocity;     // values set before the body existed
+            if (body.MotionType != MotionType.Static) { body.Velocity = JitterMath.J(v); body.AngularVelocity = JitterMath.J(w); }
+            _bodies.Add(rb);
+            foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(true)) _dirtyColliders.Add(c);
+        }
+        else if (!live && rb.Body is not null)
+        {
+            foreach (var c in rb.Colliders) { ForgetShapes(c); c.Owner = null; _dirtyColliders.Add(c); }
+            rb.Colliders.Clear();
+            var v = JitterMath.V(rb.Body.Velocity); var w = JitterMath.V(rb.Body.AngularVelocity);
+            _world.Remove(rb.Body);
+            rb.Body = null;
+            rb.Velocity = v; rb.AngularVelocity = w;
+            _bodies.Remove(rb);
+            foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(true)) _dirtyColliders.Add(c);
+        }
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        if (rb.Body is null) return;
+        rb.Body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (rb.IsKinematic) { rb.Body.Velocity = JVector.Zero; rb.Body.AngularVelocity = JVector.Zero; }
+    }
+
+    internal void BodyChanged(Rigidbody rb) { if (!_stepping) Flush(); }
+
+    internal void MassChanged(Rigidbody rb) { if (rb.Body is not null) ApplyMass(rb); }
+
+    /// <summary>Makes a transform change of the body's object take effect at once (queries see the new pose).</summary>
+    internal void Teleport(Rigidbody rb)
+    {
+        if (rb.Body is null || _stepping) return;
+        PullPose(rb);
+    }
+
+    // ---- building ----
+
+    /// <summary>Brings the world up to date with collider and body changes made since the last call.</summary>
+    internal void Flush()
+    {
+        if (_dirtyColliders.Count > 0)
+        {
+            _colliderBuffer.Clear();
+            _colliderBuffer.AddRange(_dirtyColliders);
+            _dirtyColliders.Clear();
+            foreach (var c in _colliderBuffer) Resolve(c);
+        }
+        foreach (var s in _statics)
+            if (s.StaticVersion != s.Transform.Version || (s is MeshCollider m && m.MeshOutdated)) _dirtyColliders.Add(s);
+        if (_dirtyColliders.Count > 0)
+        {
+            _colliderBuffer.Clear();
+            _colliderBuffer.AddRange(_dirtyColliders);
+            _dirtyColliders.Clear();
+            foreach (var c in _colliderBuffer) Resolve(c);
+        }
+        foreach (var rb in _bodies) if (rb.ShapesDirty) RebuildBody(rb);
+    }
+
+    private void Resolve(Collider c)
+    {
+        if (c.Owner is { } old) { old.Colliders.Remove(c); old.ShapesDirty = true; c.Owner = null; ForgetShapes(c); }
+        if (c.StaticBody is not null) { ForgetShapes(c); _world.Remove(c.StaticBody); c.StaticBody = null; _statics.Remove(c); }
+        if (!c.Participates) return;
+        var rb = c.FindBody();
+        if (rb is not null && rb.Body is not null)
+        {
+            if (!c.SupportsBodies) { Log.Warning($"{c}: a triangle mesh collider can only be static; it is ignored under a body"); return; }
+            c.Owner = rb;
+            rb.Colliders.Add(c);
+            rb.ShapesDirty = true;
+            return;
+        }
+        CreateStatic(c);
+    }
+
+    private void CreateStatic(Collider c)
+    {
+        _shapeBuffer.Clear();
+        var t = c.Transform;
+        var body = _world.CreateRigidBody();
+        Matrix4x4 pose;
+        if (c is MeshCollider) pose = t.LocalToWorld;      // triangles in world space, body at the origin
+        else
+        {
+            var rot = t.Rotation; var pos = t.Position;
+            body.Orientation = JitterMath.J(rot);
+            body.Position = JitterMath.J(pos);
+            pose = t.LocalToWorld * Inverse(Frame(pos, rot));
+        }
+        c.CreateShapes(pose, _shapeBuffer);
+        c.StaticVersion = t.Version;
+        if (_shapeBuffer.Count == 0) { _world.Remove(body); return; }
+        body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.Friction = 0.5f;
+        body.Tag = c;
+        c.StaticBody = body;
+        _statics.Add(c);
+        foreach (var s in _shapeBuffer) { c.Shapes.Add(s); ShapeOwners[s] = c; }
+    }
+
+    private void RebuildBody(Rigidbody rb)
+    {
+        rb.ShapesDirty = false;
+        var body = rb.Body!;
+        foreach (var c in rb.Colliders) ForgetShapes(c);
+        if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // Place the body at the centre of mass and shift every shape by it (the library's body origin is its centre of mass).
+        var rot = rb.Transform.Rotation;
+        var com = rb.Transform.Position + Vector3.Transform(rb.CenterOfMass, rot);
+        body.Orientation = JitterMath.J(rot);
+        body.Position = JitterMath.J(com);
+        var inv = Inverse(Frame(com, rot));
+        _shapeBuffer.Clear();
+        foreach (var c in rb.Colliders)
+        {
+            int before = _shapeBuffer.Count;
+            c.CreateShapes(c.Transform.LocalToWorld * inv, _shapeBuffer);
+            for (int i = before; i < _shapeBuffer.Count; i++) { c.Shapes.Add(_shapeBuffer[i]); ShapeOwners[_shapeBuffer[i]] = c; }
+        }
+        if (_shapeBuffer.Count > 0) body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        rb.SyncedVersion = rb.Transform.Version;
+        ApplyMass(rb);
+    }
+
+    private void ApplyMass(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        float m = rb.Mass;
+        if (body.Shapes.Count > 0)
+        {
+            body.SetMassInertia(JSymmetricMatrix.Identity, 1f);     // reset, then take the shapes' inertia at the wanted mass
+            body.SetMassInertia(ShapeInertia(body), m);
+        }
+        else body.SetMassInertia(new JSymmetricMatrix(0.1f * m, 0, 0, 0.1f * m, 0, 0.1f * m), m);
+        if (rb.FreezeRollRotation)
+        {
+            var inv = body.InverseInertia;
+            inv.M13 = 0; inv.M23 = 0; inv.M33 = 0;
+            body.SetMassInertia(inv, 1f / m, setAsInverse: true);
+        }
+    }
+
+    /// <summary>Inertia of the body's shapes scaled to unit mass, about the body origin (the centre of mass).</summary>
+    private static JSymmetricMatrix ShapeInertia(RigidBody body)
+    {
+        var total = JSymmetricMatrix.Zero; float mass = 0f;
+        foreach (var s in body.Shapes)
+        {
+            s.CalculateMassInertia(out var inertia, out var com, out var m);
+            // Parallel-axis shift from the shape's own centre of mass to the body origin.
+            float d2 = com.LengthSquared();
+            var shift = new JSymmetricMatrix(m * (d2 - com.X * com.X), -m * com.X * com.Y, -m * com.X * com.Z,
+                                             m * (d2 - com.Y * com.Y), -m * com.Y * com.Z, m * (d2 - com.Z * com.Z));
+            total = Add(Add(total, inertia), shift);
+            mass += m;
+        }
+        if (mass <= 1e-9f) return JSymmetricMatrix.Identity;
+        return Scale(total, 1f / mass);
+    }
+
+    private static JSymmetricMatrix Add(JSymmetricMatrix a, JSymmetricMatrix b) =>
+        new(a.M11 + b.M11, a.M12 + b.M12, a.M13 + b.M13, a.M22 + b.M22, a.M23 + b.M23, a.M33 + b.M33);
+
+    private static JSymmetricMatrix Scale(JSymmetricMatrix a, float s) =>
+        new(a.M11 * s, a.M12 * s, a.M13 * s, a.M22 * s, a.M23 * s, a.M33 * s);
+
+    private void ForgetShapes(Collider c)
+    {
+        foreach (var s in c.Shapes) ShapeOwners.Remove(s);
+        c.Shapes.Clear();
+    }
+
+    private static Matrix4x4 Frame(Vector3 pos, Quaternion rot) => Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
+
+    private static Matrix4x4 Inverse(Matrix4x4 m) { Matrix4x4.Invert(m, out var inv); return inv; }
+
+    // ---- stepping ----
+
+    public override void PhysicsStep(float dt)
+    {
+        if (dt <= 0f) return;
+        Flush();
+        _stepDt = dt;
+        _filter.StepDt = dt;
+        foreach (var rb in _bodies) PrepareBody(rb, dt);
+        foreach (var w in _wheels) w.BeginStep();
+        _stepping = true;
+        try { _world.Step(dt, multiThread: false); }
+        finally { _stepping = false; }
+        foreach (var rb in _bodies) FinishBody(rb);
+        foreach (var w in _wheels) w.EndStep();
+        DispatchEvents();
+    }
+
+    private void PrepareBody(Rigidbody rb, float dt)
+    {
+        var body = rb.Body!;
+        if (rb.Transform.Version != rb.SyncedVersion && !rb.IsKinematic) PullPose(rb);
+        if (rb.IsKinematic)
+        {
+            // A kinematic body sweeps to its target within the step, so it pushes what lies on its way.
+            var targetPos = rb.PendingPosition ?? rb.Transform.Position;
+            var targetRot = rb.PendingRotation ?? rb.Transform.Rotation;
+            bool moved = rb.PendingPosition.HasValue || rb.PendingRotation.HasValue || rb.Transform.Version != rb.SyncedVersion;
+            if (moved)
+            {
+                var com = targetPos + Vector3.Transform(rb.CenterOfMass, targetRot);
+                body.Velocity = JitterMath.J((com - JitterMath.V(body.Position)) / dt);
+                var dq = targetRot * Quaternion.Inverse(JitterMath.Q(body.Orientation));
+                if (dq.W < 0f) dq = -dq;
+                float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
+                var axis = new Vector3(dq.X, dq.Y, dq.Z);
+                body.AngularVelocity = axis.LengthSquared() > 1e-12f ? JitterMath.J(Vector3.Normalize(axis) * (angle / dt)) : JVector.Zero;
+                rb.KinematicTarget = (targetPos, targetRot);
+            }
+            rb.PendingPosition = null; rb.PendingRotation = null;
+            return;
+        }
+        if (rb.PendingRotation is { } r || rb.PendingPosition.HasValue)
+        {
+            var rot = rb.PendingRotation ?? JitterMath.Q(body.Orientation);
+            var pos = rb.PendingPosition ?? rb.Position;
+            body.Orientation = JitterMath.J(rot);
+            body.Position = JitterMath.J(pos + Vector3.Transform(rb.CenterOfMass, rot));
+            rb.PendingPosition = null; rb.PendingRotation = null;
+        }
+    }
+
+    private static void PullPose(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        var rot = rb.Transform.Rotation;
+        body.Orientation = JitterMath.J(rot);
+        body.Position = JitterMath.J(rb.Transform.Position + Vector3.Transform(rb.CenterOfMass, rot));
+        rb.SyncedVersion = rb.Transform.Version;
+    }
+
+    private void FinishBody(Rigidbody rb)
+    {
+        var body = rb.Body!;
+        rb.PendingForce = Vector3.Zero; rb.PendingTorque = Vector3.Zero;
+        if (rb.KinematicTarget is { } target)
+        {
+            body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero;
+            body.Orientation = JitterMath.J(target.Rotation);
+            body.Position = JitterMath.J(target.Position + Vector3.Transform(rb.CenterOfMass, target.Rotation));
+            rb.KinematicTarget = null;
+        }
+        var q = JitterMath.Q(body.Orientation);
+        if (!IsFinite(body.Position) || !float.IsFinite(q.W))
+        {
+            // A blown-up body is put back where the transform last was, at rest, rather than spreading NaN.
+            Log.Warning($"{rb}: non-finite physics state, body reset to its last pose");
+            body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero;
+            PullPose(rb);
+            return;
+        }
+        var t = rb.Transform;
+        t.SetPositionAndRotation(JitterMath.V(body.Position) - Vector3.Transform(rb.CenterOfMass, q), q);
+        rb.SyncedVersion = t.Version;
+    }
+
+    private static bool IsFinite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private void OnPreSubStep(Jitter2.TimeStep ts)
+    {
+        float h = ts.SubstepDt;
+        var g = JitterMath.J(Gravity);
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (body.MotionType != MotionType.Dynamic) continue;
+            var v = body.Velocity;
+            if (rb.UseGravity) v += g * h;
+            v += JitterMath.J(rb.PendingForce) * (h / rb.Mass);
+            if (rb.Drag > 0f) v *= 1f / (1f + rb.Drag * h);
+            body.Velocity = v;
+            var w = body.AngularVelocity;
+            if (rb.PendingTorque != Vector3.Zero) w += JVector.Transform(JitterMath.J(rb.PendingTorque) * h, body.Data.InverseInertiaWorld);
+            if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * h);
+            body.AngularVelocity = w;
+        }
+        foreach (var wheel in _wheels) wheel.Substep(h);
+    }
+
+    // ---- events ----
+
+    private void DispatchEvents()
+    {
+        var now = _filter.Now; var before = _filter.Before;
+        foreach (var (key, touch) in now)
+        {
+            if (before.ContainsKey(key)) continue;
+            if (touch.Trigger) { NotifyTrigger(touch.A, touch.B, true); NotifyTrigger(touch.B, touch.A, true); }
+            else
+            {
+                NotifyCollision(touch.A, new Collision { Collider = touch.B, RelativeVelocity = touch.RelativeVelocity, Point = touch.Point, Normal = touch.Normal });
+                NotifyCollision(touch.B, new Collision { Collider = touch.A, RelativeVelocity = -touch.RelativeVelocity, Point = touch.Point, Normal = -touch.Normal });
+            }
+        }
+        foreach (var (key, touch) in before)
+        {
+            if (now.ContainsKey(key) || !touch.Trigger) continue;
+            NotifyTrigger(touch.A, touch.B, false); NotifyTrigger(touch.B, touch.A, false);
+        }
+        _filter.Before = now;
+        before.Clear();
+        _filter.Now = before;
+    }
+
+    private static void NotifyTrigger(Collider self, Collider other, bool entered)
+    {
+        if (self.IsDestroyed) return;
+        ForEachReceiver(self, b =>
+        {
+            if (entered) b.OnTriggerEntered(other); else b.OnTriggerExited(other);
+        }, entered ? "Trigger enter" : "Trigger exit");
+    }
+
+    private static void NotifyCollision(Collider self, Collision collision)
+    {
+        if (self.IsDestroyed) return;
+        ForEachReceiver(self, b => b.OnCollisionEntered(collision), "Collision enter");
+    }
+
+    /// <summary>Behaviours on the collider's object, then on its body's object when that is another object.</summary>
+    private static void ForEachReceiver(Collider c, Action<Behaviour> call, string what)
+    {
+        var runtime = EngineRuntime.Current;
+        var go = c.GameObject;
+        Send(go);
+        var body = c.Owner?.GameObject;
+        if (body is not null && body != go) Send(body);
+
+        void Send(GameObject target)
+        {
+            foreach (var b in target.GetComponents<Behaviour>())
+            {
+                if (!b.IsActiveAndEnabled) continue;
+                try { call(b); }
+                catch (Exception ex) { runtime.ReportError(ex, $"{what} of {b}"); }
+            }
+        }
+    }
+
+    // ---- queries ----
+
+    internal void IgnoreCollision(Collider a, Collider b, bool ignore) => _filter.SetIgnored(a, b, ignore);
+
+    internal bool IsCollisionIgnored(Collider a, Collider b) => _filter.IsIgnored(a, b);
+
+    /// <summary>Casts a ray; see <see cref="Physics.Raycast(Vector3, Vector3, out RaycastHit, float, int)"/>.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Physics.DefaultRaycastLayers)
+    {
+        if (!_stepping) Flush();
+        return Rays.Cast(origin, direction, out hit, maxDistance, layerMask, null);
+    }
+
+    public override void Shutdown()
+    {
+        _world.PreSubStep -= OnPreSubStep;
+        _world.Dispose();
+        foreach (var rb in _bodies) rb.Body = null;
+        _bodies.Clear(); _statics.Clear(); _wheels.Clear(); ShapeOwners.Clear();
+    }
+}

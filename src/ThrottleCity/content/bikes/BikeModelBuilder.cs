@@ -7,7 +7,9 @@ namespace ThrottleCity.Content.Bikes;
 /// <summary>
 /// Builds a bike's visible model under a root object: body, fork, axles, wheels, lamps, exhaust emitters, camera
 /// mounts, IK points and the seated rider. The root is the bike's physical object (its rigid body and controller
-/// are the caller's); its origin lies at axle height, midway between the axles.
+/// are the caller's); the axles sit <c>axleHeight</c> above its origin (negative: below), midway front to back.
+/// MainBody, the lean and wheelie pivot, lies on the ground line so the tyres stay on the road while leaning;
+/// the frame under it carries the body geometry in axle-height coordinates.
 /// </summary>
 public static class BikeModelBuilder
 {
@@ -19,12 +21,14 @@ public static class BikeModelBuilder
     private static readonly Color LensWhite = Color.FromBytes(236, 238, 230);
     private static readonly Color Glass = Color.FromBytes(60, 72, 86);
 
-    public static BikeRig Build(Transform root, BikeLook look, float wheelRadius)
+    public static BikeModel Build(Transform root, BikeLook look, float wheelRadius, float axleHeight)
     {
         float zF = look.WheelBase / 2f, zR = -look.WheelBase / 2f, r = wheelRadius;
         var material = new Material { Name = $"{look.Name} paint", Color = Color.White, UseVertexColors = true };
 
-        var main = Child("MainBody", root, Vector3.Zero);
+        var lift = new Vector3(0, r, 0);
+        var mainBody = Child("MainBody", root, new Vector3(0, axleHeight - r, 0));
+        var main = Child("Frame", mainBody, lift);
         var body = new MeshKit();
         var steerGo = Child("bikeSteer", main, new Vector3(0, 0, zF));
         var steerKit = new MeshKit();
@@ -153,23 +157,24 @@ public static class BikeModelBuilder
 
         // The rider, seated.
         var seat = new Vector3(0, look.SeatHeight + 0.06f, parts.SeatZ);
-        var rider = RiderFigure.Build(main, look, seat, gripL + new Vector3(0, 0, zF), gripR + new Vector3(0, 0, zF), pegL, pegR);
+        var rider = RiderFigure.Build(mainBody, look, seat + lift, gripL + new Vector3(0, 0, zF) + lift, gripR + new Vector3(0, 0, zF) + lift, pegL + lift, pegR + lift);
 
         // Camera mounts: the rider's eyes, then a low side view from behind.
         var eyes = RiderFigure.HeadCentre(rider) + new Vector3(0, 0.04f, 0.18f);
-        var mount1 = Child("CameraView1", main, eyes);
+        var mount1 = Child("CameraView1", mainBody, eyes);
         mount1.LocalRotation = Rotations.Euler(8, 0, 0);
-        var mount2 = Child("CameraView2", root, new Vector3(1.6f, 0.35f, zR - 1.4f));
-        mount2.LocalRotation = Rotations.LookRotation(new Vector3(0, 0.45f, 0.2f) - mount2.LocalPosition, Vector3.UnitY);
+        var mount2 = Child("CameraView2", root, new Vector3(1.6f, axleHeight + 0.35f, zR - 1.4f));
+        mount2.LocalRotation = Rotations.LookRotation(new Vector3(0, axleHeight + 0.45f, 0.2f) - mount2.LocalPosition, Vector3.UnitY);
 
-        var eventPoint = Child("EventPoint", root, new Vector3(0, 0.1f, zF + r + 0.05f));
+        var eventPoint = Child("EventPoint", root, new Vector3(0, axleHeight + 0.1f, zF + r + 0.05f));
 
         Game.Riding.PoliceLights? police = null;
-        if (look.Style == BikeStyle.Police) police = PoliceKit.Add(main, parts);
+        if (look.Style == BikeStyle.Police) police = PoliceKit.Add(root, main, parts);
 
-        return new BikeRig
+        return new BikeModel
         {
-            Look = look, Root = root, MainBody = main, Steer = steerGo, AxleFront = axleFront, AxleBack = axleBack,
+            Look = look, Root = root, MainBody = mainBody,
+            BodyCenter = new Vector3(0, axleHeight + 0.42f, 0), BodySize = new Vector3(0.42f, 0.56f, look.WheelBase + 0.2f), Steer = steerGo, AxleFront = axleFront, AxleBack = axleBack,
             WheelFront = wheelFront, WheelBack = wheelBack, WheelRadius = r, BrakeLights = brakeLights.ToArray(),
             ShiftParticle1 = flame1, ShiftParticle2 = flame2, CameraMounts = new List<Transform> { mount1, mount2 },
             RightHand = rightHand, LeftHand = leftHand, RightFoot = rightFoot, LeftFoot = leftFoot,

@@ -9,7 +9,7 @@ namespace ThrottleCity.Content.Bikes;
 /// <summary>The police bike's beacons (red on the left, blue on the right, front and rear) and its siren.</summary>
 internal static class PoliceKit
 {
-    public static PoliceLights Add(Transform mainBody, StyleParts parts)
+    public static PoliceLights Add(Transform bike, Transform mainBody, StyleParts parts)
     {
         var red = new List<Glow>();
         var blue = new List<Glow>();
@@ -30,9 +30,10 @@ internal static class PoliceKit
             (isRed ? red : blue).Add(glow);
         }
 
-        // The siren source sits on the body itself, before the lights' behaviour, so it is live when the lights start it.
-        var siren = mainBody.GameObject.AddComponent<AudioSource>(s => { s.Loop = true; s.Volume = 0.55f; });
-        return mainBody.GameObject.AddComponent<PoliceLights>(p =>
+        // Both sit on the bike's own object (the camera's light switch looks there); the siren source comes first so
+        // it is live when the lights start it.
+        var siren = bike.GameObject.AddComponent<AudioSource>(s => { s.Loop = true; s.Volume = 0.55f; });
+        return bike.GameObject.AddComponent<PoliceLights>(p =>
         {
             p.policeAudioSource = siren;
             p.policeAudioClips = PoliceSiren.Clips;

@@ -3,8 +3,9 @@ using ThrottleCity.Engine.Rendering;
 
 namespace ThrottleCity.Content.Bikes;
 
-/// <summary>The named parts of a built bike model that the controller, the camera and the rider need.</summary>
-public sealed class BikeRig
+/// <summary>The named parts of a built bike model that the controller, the camera and the rider need.
+/// The lean pivot <see cref="MainBody"/> sits on the ground under the bike's origin; the frame, axles and rider hang under it.</summary>
+public sealed class BikeModel
 {
     public required BikeLook Look { get; init; }
     public required Transform Root { get; init; }
@@ -30,6 +31,9 @@ public sealed class BikeRig
     public required Transform Rider { get; init; }
     /// <summary>Crash sensor at the nose, facing forward.</summary>
     public required Transform EventPoint { get; init; }
-    /// <summary>Only on the police bike.</summary>
+    /// <summary>Local centre and size of the body's collision box in the root's space.</summary>
+    public required System.Numerics.Vector3 BodyCenter { get; init; }
+    public required System.Numerics.Vector3 BodySize { get; init; }
+    /// <summary>Only on the police bike (on the root object).</summary>
     public Game.Riding.PoliceLights? PoliceLights { get; init; }
 }

@@ -22,6 +22,7 @@ public sealed class RidingControls : Behaviour
     public Button? left, right, throttle, back, handBrake, nitro, reset, cameraSwitch, policeLights;
 
     private bool _left, _right;
+    private Button?[]? _held;
 
     protected override void OnCreated()
     {
@@ -70,7 +71,8 @@ public sealed class RidingControls : Behaviour
             _left = _right = false;
         }
 
-        foreach (var b in new[] { throttle, back, left, right, handBrake, nitro })
+        _held ??= new[] { throttle, back, left, right, handBrake, nitro };
+        foreach (var b in _held)
             if (b?.GetComponent<Image>() is { } image) image.Color = b.IsPressed ? HeldColor : IdleColor;
 
         if (policeLights is not null)

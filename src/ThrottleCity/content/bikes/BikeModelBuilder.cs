@@ -71,7 +71,7 @@ public static class BikeModelBuilder
             {
                 var stalk = inner + new Vector3(s * 0.02f, 0.18f, 0.03f);
                 steerKit.Cylinder(inner, stalk, 0.005f, 0.005f, 4, Steel, smooth: false);
-                steerKit.Box(stalk, new Vector3(0.09f, 0.05f, 0.015f), Rubber);
+                steerKit.Box(stalk, new Vector3(0.075f, 0.04f, 0.012f), Rubber);
             }
         }
         // Instruments.
@@ -160,7 +160,7 @@ public static class BikeModelBuilder
         var rider = RiderFigure.Build(mainBody, look, seat + lift, gripL + new Vector3(0, 0, zF) + lift, gripR + new Vector3(0, 0, zF) + lift, pegL + lift, pegR + lift);
 
         // Camera mounts: the rider's eyes, then a low side view from behind.
-        var eyes = RiderFigure.HeadCentre(rider) + new Vector3(0, 0.04f, 0.18f);
+        var eyes = RiderFigure.HeadCentre(rider) + new Vector3(0, 0.1f, 0.2f);
         var mount1 = Child("CameraView1", mainBody, eyes);
         mount1.LocalRotation = Rotations.Euler(8, 0, 0);
         var mount2 = Child("CameraView2", root, new Vector3(1.6f, axleHeight + 0.35f, zR - 1.4f));

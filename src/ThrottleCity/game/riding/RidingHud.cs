@@ -25,8 +25,9 @@ public static class RidingHud
 
     private static void BuildGauges(Transform parent, BikeCamera cam)
     {
-        var cluster = El("Gauges", parent, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(420, 560));
-        var dial = Picture("Tachometer", cluster.Transform, HudPictures.Dial, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(400, 400));
+        // Top left, clear of the bike in the chase view and of the controls along the bottom.
+        var cluster = El("Gauges", parent, Vector2.Zero, Vector2.Zero, new Vector2(28, 24), new Vector2(760, 400));
+        var dial = Picture("Tachometer", cluster.Transform, HudPictures.Dial, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
         float scale = 400f / HudPictures.Dial.Width;
 
         for (int k = 0; k <= 5; k++)
@@ -49,19 +50,17 @@ public static class RidingHud
         var needle = Picture("Needle", dial.Transform, HudPictures.Needle, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(22, 168));
         Picture("Hub", dial.Transform, HudPictures.Hub, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46, 46));
 
-        var speed = Label("SpeedText", cluster.Transform, "0", 96, new Vector2(0.5f, 0f), new Vector2(-40, 452), new Vector2(240, 104));
+        var speed = Label("SpeedText", cluster.Transform, "0", 128, Vector2.Zero, new Vector2(660, 150), new Vector2(260, 130));
         speed.Bold = true;
         speed.Alignment = TextAlign.Right;
         speed.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
-        speed.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(36, 452);
-        var unit = Label("SpeedUnit", cluster.Transform, "SPEED", 24, new Vector2(0.5f, 0f), new Vector2(100, 470), new Vector2(110, 30));
-        unit.Alignment = TextAlign.Left;
-        unit.Color = new Color(0.82f, 0.84f, 0.88f);
+        var unit = Label("SpeedUnit", cluster.Transform, "SPEED", 28, Vector2.Zero, new Vector2(720, 176), new Vector2(110, 34));
+        unit.Color = new Color(0.9f, 0.92f, 0.95f);
 
-        var nitroLabel = Label("NitroLabel", cluster.Transform, "NITRO", 22, new Vector2(0.5f, 0f), new Vector2(-150, 512), new Vector2(90, 26));
+        var nitroLabel = Label("NitroLabel", cluster.Transform, "NITRO", 26, Vector2.Zero, new Vector2(470, 246), new Vector2(110, 30));
         nitroLabel.Color = Color.FromBytes(120, 200, 255);
-        var barBack = Panel("NitroBar", cluster.Transform, new Color(0f, 0f, 0f, 0.55f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), new Vector2(40, 540), new Vector2(300, 24), 12);
-        var fill = Panel("NitroFill", barBack.Transform, Color.FromBytes(70, 170, 255), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(4, 0), new Vector2(292, 16), 8);
+        var barBack = Panel("NitroBar", cluster.Transform, new Color(0f, 0f, 0f, 0.55f), Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(420, 282), new Vector2(330, 28), 14);
+        var fill = Panel("NitroFill", barBack.Transform, Color.FromBytes(70, 170, 255), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(5, 0), new Vector2(320, 18), 9);
 
         cam.BikeUI = new BikeUIClass { tachometerNeedle = needle, barShiftGUI = fill, speedText = speed, GearText = gear };
     }

@@ -22,6 +22,11 @@ public sealed class Skidmarks : Behaviour
     public bool skidmake;
 
     private MeshRenderer? _renderer;
+    private Vector3[] _vertices = Array.Empty<Vector3>(), _normals = Array.Empty<Vector3>();
+    private Vector4[] _tangents = Array.Empty<Vector4>();
+    private Color[] _colors = Array.Empty<Color>();
+    private Vector2[] _uvs = Array.Empty<Vector2>();
+    private int[] _triangles = Array.Empty<int>();
     private Mesh? _mesh;
 
     /// <summary>The mesh the marks are drawn with.</summary>
@@ -110,12 +115,14 @@ public sealed class Skidmarks : Behaviour
         int n = 0;
         for (int j = 0; j < limit; j++) if (IsSegment(skidmarks[j])) n++;
 
-        var vertices = new Vector3[n * 4];
-        var normals = new Vector3[n * 4];
-        var tangents = new Vector4[n * 4];
-        var colors = new Color[n * 4];
-        var uvs = new Vector2[n * 4];
-        var triangles = new int[n * 6];
+        // Once the ring buffer is full the segment count stays the same, so the arrays are reused.
+        if (_vertices.Length != n * 4)
+        {
+            _vertices = new Vector3[n * 4]; _normals = new Vector3[n * 4]; _tangents = new Vector4[n * 4];
+            _colors = new Color[n * 4]; _uvs = new Vector2[n * 4]; _triangles = new int[n * 6];
+        }
+        var vertices = _vertices; var normals = _normals; var tangents = _tangents;
+        var colors = _colors; var uvs = _uvs; var triangles = _triangles;
 
         int s = 0;
         for (int j = 0; j < limit; j++)

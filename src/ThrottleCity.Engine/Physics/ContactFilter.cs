@@ -17,10 +17,12 @@ internal sealed class ContactFilter(PhysicsWorld world, INarrowPhaseFilter? inne
     {
         public Collider A, B;       // A has the lower id
         public bool Trigger;
+        public int Missed;          // steps a collision pair went unseen while still counted as touching
         public Vector3 Point, Normal, RelativeVelocity;   // normal from B toward A; velocity of B relative to A
     }
 
     private const float TouchSlop = 0.01f;
+    private const float KeepSlop = 0.05f;
     private readonly HashSet<long> _ignored = new();
     internal Dictionary<long, Touch> Now = new();
     internal Dictionary<long, Touch> Before = new();
@@ -58,11 +60,13 @@ internal sealed class ContactFilter(PhysicsWorld world, INarrowPhaseFilter? inne
 
         if (inner is not null && !inner.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
 
-        // The library's normal points from B toward A. A pair counts as touching when it overlaps, or when its
+        // The library's normal points from A toward B. A pair counts as touching when it overlaps, or when its
         // closing speed will close the gap within this step (a fast body meets the wall through a speculative contact).
         var vRel = PointVelocity(shapeB.RigidBody, pointB) - PointVelocity(shapeA.RigidBody, pointA);
-        float closing = MathF.Max(Vector3.Dot(vRel, JitterMath.V(normal)), 0f);
-        if (penetration > -(closing * StepDt + TouchSlop)) Record(ca, cb, false, shapeA.RigidBody, shapeB.RigidBody, pointA, pointB, normal);
+        float closing = MathF.Max(-Vector3.Dot(vRel, JitterMath.V(normal)), 0f);
+        // A pair that touched in the last step keeps touching within a wider gap, so a settling body does not flicker.
+        float gap = Before.ContainsKey(Key(ca, cb)) ? KeepSlop : closing * StepDt + TouchSlop;
+        if (penetration > -gap) Record(ca, cb, false, shapeA.RigidBody, shapeB.RigidBody, pointA, pointB, normal);
         return true;
     }
 
@@ -70,12 +74,24 @@ internal sealed class ContactFilter(PhysicsWorld world, INarrowPhaseFilter? inne
     {
         long key = Key(ca, cb);
         if (Now.ContainsKey(key)) return;
+        var normal = -JitterMath.V(n);                                 // from B toward A
         var vRel = PointVelocity(bb, pb) - PointVelocity(ba, pa);     // B relative to A
-        var normal = JitterMath.V(n);
+        if (!trigger)
+        {
+            // Continuous collision may already have slowed the body in the step before the contact shows up:
+            // report the impact with the fastest closing speed of this and the two previous step starts.
+            var start = StartVelocity(bb, false) - StartVelocity(ba, false);
+            var previous = StartVelocity(bb, true) - StartVelocity(ba, true);
+            if (MathF.Abs(Vector3.Dot(start, normal)) > MathF.Abs(Vector3.Dot(vRel, normal))) vRel = start;
+            if (MathF.Abs(Vector3.Dot(previous, normal)) > MathF.Abs(Vector3.Dot(vRel, normal))) vRel = previous;
+        }
         var point = (JitterMath.V(pa) + JitterMath.V(pb)) * 0.5f;
         if (ca.Id > cb.Id) { (ca, cb) = (cb, ca); vRel = -vRel; normal = -normal; }
         Now[key] = new Touch { A = ca, B = cb, Trigger = trigger, Point = point, Normal = normal, RelativeVelocity = vRel };
     }
+
+    private static Vector3 StartVelocity(RigidBody b, bool previous) =>
+        b.Tag is Rigidbody rb ? (previous ? rb.PreviousStartVelocity : rb.StartVelocity) : Vector3.Zero;
 
     internal static Vector3 PointVelocity(RigidBody b, JVector p)
     {

@@ -23,6 +23,7 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
+    private const int CollisionGraceSteps = 5;
     private float _stepDt = 0.02f;
     private bool _stepping;
 
@@ -227,8 +228,7 @@ public sealed class PhysicsWorld : EngineSystem
         float m = rb.Mass;
         if (body.Shapes.Count > 0)
         {
-            body.SetMassInertia(JSymmetricMatrix.Identity, 1f);     // reset, then take the shapes' inertia at the wanted mass
-            body.SetMassInertia(ShapeInertia(body), m);
+            body.SetMassInertia(m);                                  // the shapes' inertia about the centre of mass, scaled to the mass
         }
         else body.SetMassInertia(new JSymmetricMatrix(0.1f * m, 0, 0, 0.1f * m, 0, 0.1f * m), m);
         if (rb.FreezeRollRotation)
@@ -238,30 +238,6 @@ public sealed class PhysicsWorld : EngineSystem
             body.SetMassInertia(inv, 1f / m, setAsInverse: true);
         }
     }
-
-    /// <summary>Inertia of the body's shapes scaled to unit mass, about the body origin (the centre of mass).</summary>
-    private static JSymmetricMatrix ShapeInertia(RigidBody body)
-    {
-        var total = JSymmetricMatrix.Zero; float mass = 0f;
-        foreach (var s in body.Shapes)
-        {
-            s.CalculateMassInertia(out var inertia, out var com, out var m);
-            // Parallel-axis shift from the shape's own centre of mass to the body origin.
-            float d2 = com.LengthSquared();
-            var shift = new JSymmetricMatrix(m * (d2 - com.X * com.X), -m * com.X * com.Y, -m * com.X * com.Z,
-                                             m * (d2 - com.Y * com.Y), -m * com.Y * com.Z, m * (d2 - com.Z * com.Z));
-            total = Add(Add(total, inertia), shift);
-            mass += m;
-        }
-        if (mass <= 1e-9f) return JSymmetricMatrix.Identity;
-        return Scale(total, 1f / mass);
-    }
-
-    private static JSymmetricMatrix Add(JSymmetricMatrix a, JSymmetricMatrix b) =>
-        new(a.M11 + b.M11, a.M12 + b.M12, a.M13 + b.M13, a.M22 + b.M22, a.M23 + b.M23, a.M33 + b.M33);
-
-    private static JSymmetricMatrix Scale(JSymmetricMatrix a, float s) =>
-        new(a.M11 * s, a.M12 * s, a.M13 * s, a.M22 * s, a.M23 * s, a.M33 * s);
 
     private void ForgetShapes(Collider c)
     {
@@ -281,7 +257,12 @@ public sealed class PhysicsWorld : EngineSystem
         Flush();
         _stepDt = dt;
         _filter.StepDt = dt;
-        foreach (var rb in _bodies) PrepareBody(rb, dt);
+        foreach (var rb in _bodies)
+        {
+            PrepareBody(rb, dt);
+            rb.PreviousStartVelocity = rb.StartVelocity;
+            rb.StartVelocity = JitterMath.V(rb.Body!.Velocity);
+        }
         foreach (var w in _wheels) w.BeginStep();
         _stepping = true;
         try { _world.Step(dt, multiThread: false); }
@@ -379,7 +360,8 @@ public sealed class PhysicsWorld : EngineSystem
             if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * h);
             body.AngularVelocity = w;
         }
-        foreach (var wheel in _wheels) wheel.Substep(h);
+        foreach (var wheel in _wheels) wheel.SuspensionPass(h);
+        foreach (var wheel in _wheels) wheel.FrictionPass(h);
     }
 
     // ---- events ----
@@ -399,7 +381,15 @@ public sealed class PhysicsWorld : EngineSystem
         }
         foreach (var (key, touch) in before)
         {
-            if (now.ContainsKey(key) || !touch.Trigger) continue;
+            if (now.ContainsKey(key)) continue;
+            if (!touch.Trigger)
+            {
+                // A settling body can hover just clear of the ground for a step or two (continuous collision stops
+                // it short); the pair only counts as separated after a few unseen steps, so it does not re-enter.
+                if (touch.Missed < CollisionGraceSteps && !touch.A.IsDestroyed && !touch.B.IsDestroyed)
+                    now[key] = touch with { Missed = touch.Missed + 1 };
+                continue;
+            }
             NotifyTrigger(touch.A, touch.B, false); NotifyTrigger(touch.B, touch.A, false);
         }
         _filter.Before = now;

@@ -31,6 +31,8 @@ public sealed class Rigidbody : Component
     internal Vector3? PendingPosition;
     internal Quaternion? PendingRotation;
     internal (Vector3 Position, Quaternion Rotation)? KinematicTarget;
+    /// <summary>Linear velocity at the start of this and of the previous step (impact speeds for collision events).</summary>
+    internal Vector3 StartVelocity, PreviousStartVelocity;
 
     /// <summary>Mass in kilograms (at least 1e-4).</summary>
     public float Mass { get => _mass; set { _mass = MathF.Max(Mathf.Finite(value, 1f), 1e-4f); World?.MassChanged(this); } }

@@ -3,7 +3,8 @@
 // Suspension: a ray from the hard point (Center) along the body's down axis, of length SuspensionDistance + Radius.
 // Compression x runs from 0 (fully extended) to SuspensionDistance; the spring pushes with
 // Spring·(x − TargetPosition·SuspensionDistance) + Damper·ẋ, never pulling. At full compression a bump stop cancels
-// the closing speed. The force acts on the body along its up axis at the contact point.
+// the closing speed. The force acts on the body along the ground normal at the contact point (along the body's up
+// axis it would push a pitched body sideways over free-rolling wheels).
 //
 // Tyre: a ground frame of the steered forward and axle directions projected onto the ground plane. The slip ratio
 // κ = (ω·r − v_lon)/max(|v_lon|, v₀) and slip angle α = atan(v_lat / max(|v_lon|, v₀)) feed the smooth friction
@@ -13,10 +14,12 @@
 // jitter. Below a few m/s the force blends toward that cancelling impulse (bounded by the peak friction), so the body
 // stands still on flat ground and on slopes instead of creeping.
 //
-// Wheel spin: motor torque spins the wheel up, the tyre impulse's reaction acts on it, then the brake takes
-// at most the spin it has (lock-up clamp: braking never reverses the wheel); |ω| is clamped.
-// Wheels are applied one after the other with the body's velocity updated in between (Gauss–Seidel), so two wheels
-// cancelling the same slip do not double it.
+// Wheel spin: motor torque spins the wheel up, the tyre impulse's reaction acts on it, then the brake (plus a small
+// rolling resistance, so a free-rolling body comes to rest) takes at most the spin it has (lock-up clamp: braking
+// never reverses the wheel); |ω| is clamped.
+// Each substep first applies every wheel's suspension, then every wheel's friction one after the other with the
+// body's velocity updated in between (Gauss–Seidel), so two wheels cancelling the same slip do not double it, and no
+// wheel reads the half-applied suspension of another (which would show as a pitch rate and drive the body).
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -27,13 +30,15 @@ namespace ThrottleCity.Engine.Physics;
 /// A suspension and tyre on the body above it. Put it on a child object of the body; it is not a collider and never
 /// collides itself. Inputs (<see cref="MotorTorque"/>, <see cref="BrakeTorque"/>, <see cref="SteerAngle"/>) are read in
 /// every physics substep; outputs (<see cref="Rpm"/>, <see cref="IsGrounded"/>, <see cref="GetGroundHit"/>) describe
-/// the last substep. The ray skips the body's own colliders, its layer and the "ignore ray casts" layer.
+/// the last substep. The ray skips the body's own colliders, the "ignore ray casts" layer and the body's layer
+/// (unless that is the default layer 0, where the ground usually is).
 /// </summary>
 public sealed class WheelCollider : Component
 {
     private const float LowSpeed = 1.5f;          // m/s: below this the tyre blends toward sticking
     private const float SlipFloor = 1f;           // m/s: v₀ of the slip denominators
     private const float MaxRimSpeed = 150f;       // m/s: |ω|·r cap
+    private const float RollingResistance = 0.015f;   // tyre rolling-resistance coefficient (torque = c·load·r)
 
     private bool _enabled = true;
     private float _omega, _spin;
@@ -134,7 +139,62 @@ public sealed class WheelCollider : Component
 
     internal void EndStep() => _spin = (_spin + 0f) % (2f * MathF.PI);
 
-    internal void Substep(float h)
+    // State carried from the suspension pass to the friction pass of the same substep.
+    private bool _contact;
+    private RaycastHit _ray;
+    private JVector _n, _point, _fwd, _axle;
+    private RigidBody? _groundBody;
+    private float _load;
+
+    /// <summary>First pass of a substep (all wheels): cast the ray and apply the suspension force. The friction pass
+    /// runs after every wheel's suspension, so it reads a consistent body velocity.</summary>
+    internal void SuspensionPass(float h)
+    {
+        _contact = false;
+        var rb = AttachedRigidbody;
+        if (!_enabled || rb?.Body is not { } body || body.MotionType != MotionType.Dynamic) { _grounded = false; return; }
+        float radius = MathF.Max(Radius, 0.01f);
+        float travel = MathF.Max(SuspensionDistance, 0f);
+        float steer = Mathf.Finite(SteerAngle) * Mathf.Deg2Rad;
+
+        var q = body.Orientation;
+        var up = JVector.Transform(JVector.UnitY, q);
+        var hard = body.Position + JVector.Transform(JitterMath.J(_localHard), q);
+        var steerQ = q * JQuaternion.CreateRotationY(steer);
+        _fwd = JVector.Transform(JVector.UnitZ, steerQ);
+        _axle = JVector.Transform(JVector.UnitX, steerQ);
+
+        int bodyLayer = rb.GameObject.Layer & 31;
+        int mask = bodyLayer == 0 ? Physics.DefaultRaycastLayers : Physics.DefaultRaycastLayers & ~(1 << bodyLayer);
+        float rayLength = travel + radius;
+        var world = EngineRuntime.Current.GetSystem<PhysicsWorld>();
+        if (!world.Rays.Cast(JitterMath.V(hard), JitterMath.V(-up), out _ray, rayLength, mask, body)) return;
+
+        var n = JitterMath.J(_ray.Normal);
+        var point = JitterMath.J(_ray.Point);
+        float compression = rayLength - _ray.Distance;                     // 0..travel, more when bottomed out
+        _extension = Math.Clamp(_ray.Distance - radius, 0f, travel);
+
+        var groundBody = _ray.Collider?.Owner?.Body ?? _ray.Collider?.StaticBody;
+        var vGround = groundBody is null ? JVector.Zero : JitterMath.J(ContactFilter.PointVelocity(groundBody, point));
+        var vHard = body.Velocity + JVector.Cross(body.AngularVelocity, hard - body.Position) - vGround;
+        float compressionRate = -JVector.Dot(vHard, up);
+
+        var spring = SuspensionSpring;
+        float fn = spring.Spring * (compression - Mathf.Clamp01(spring.TargetPosition) * travel) + spring.Damper * compressionRate;
+        float upImpulse = MathF.Max(fn, 0f) * h * MathF.Max(JVector.Dot(up, n), 0f);
+        if (compression >= travel && compressionRate > 0f)
+            upImpulse += compressionRate * EffectiveMass(body, point, n);    // bump stop: no further closing
+        body.ApplyImpulse(n * upImpulse, point);
+        if (groundBody is not null && groundBody.MotionType == MotionType.Dynamic) groundBody.ApplyImpulse(-n * upImpulse, point);
+
+        _contact = true;
+        _n = n; _point = point; _groundBody = groundBody;
+        _load = upImpulse / h;
+    }
+
+    /// <summary>Second pass of a substep: tyre friction and wheel spin.</summary>
+    internal void FrictionPass(float h)
     {
         var rb = AttachedRigidbody;
         if (!_enabled || rb?.Body is not { } body || body.MotionType != MotionType.Dynamic) { _grounded = false; return; }
@@ -142,48 +202,16 @@ public sealed class WheelCollider : Component
         float travel = MathF.Max(SuspensionDistance, 0f);
         float inertia = MathF.Max(0.5f * MathF.Max(Mass, 0.01f) * radius * radius, 1e-4f);
         float motor = Mathf.Finite(MotorTorque), brake = MathF.Abs(Mathf.Finite(BrakeTorque));
-        float steer = Mathf.Finite(SteerAngle) * Mathf.Deg2Rad;
+        if (!_contact) { Airborne(h, motor, brake, inertia, radius, travel); return; }
 
-        var q = body.Orientation;
-        var up = JVector.Transform(JVector.UnitY, q);
-        var hard = body.Position + JVector.Transform(JitterMath.J(_localHard), q);
-        var steerQ = q * JQuaternion.CreateRotationY(steer);
-        var fwd = JVector.Transform(JVector.UnitZ, steerQ);
-        var axle = JVector.Transform(JVector.UnitX, steerQ);
-
-        int mask = Physics.DefaultRaycastLayers & ~(1 << (rb.GameObject.Layer & 31));
-        float rayLength = travel + radius;
-        var world = EngineRuntime.Current.GetSystem<PhysicsWorld>();
-        if (!world.Rays.Cast(JitterMath.V(hard), JitterMath.V(-up), out var ray, rayLength, mask, body))
-        {
-            Airborne(h, motor, brake, inertia, radius, travel);
-            return;
-        }
-
-        var n = JitterMath.J(ray.Normal);
-        var point = JitterMath.J(ray.Point);
-        float compression = rayLength - ray.Distance;                     // 0..travel, more when bottomed out
-        _extension = Math.Clamp(ray.Distance - radius, 0f, travel);
-
-        var groundBody = ray.Collider?.AttachedRigidbody?.Body ?? ray.Collider?.StaticBody;
-        var vGround = groundBody is null ? JVector.Zero : JitterMath.J(ContactFilter.PointVelocity(groundBody, point));
-        var vHard = body.Velocity + JVector.Cross(body.AngularVelocity, hard - body.Position) - vGround;
-        float compressionRate = -JVector.Dot(vHard, up);
-
-        var spring = SuspensionSpring;
-        float fn = spring.Spring * (compression - Mathf.Clamp01(spring.TargetPosition) * travel) + spring.Damper * compressionRate;
-        fn = MathF.Max(fn, 0f);
-        float upImpulse = fn * h;
-        if (compression >= travel && compressionRate > 0f)
-            upImpulse += compressionRate * EffectiveMass(body, point, up);   // bump stop: no further closing
-        float load = upImpulse / h;
-
+        var n = _n; var point = _point; float load = _load;
         // Tyre frame on the ground plane.
-        var lon = fwd - n * JVector.Dot(fwd, n);
-        var lat = axle - n * JVector.Dot(axle, n);
+        var lon = _fwd - n * JVector.Dot(_fwd, n);
+        var lat = _axle - n * JVector.Dot(_axle, n);
         if (lon.LengthSquared() < 1e-8f || lat.LengthSquared() < 1e-8f) { Airborne(h, motor, brake, inertia, radius, travel); return; }
         lon = JVector.Normalize(lon); lat = JVector.Normalize(lat);
 
+        var vGround = _groundBody is null ? JVector.Zero : JitterMath.J(ContactFilter.PointVelocity(_groundBody, point));
         var v = body.Velocity + JVector.Cross(body.AngularVelocity, point - body.Position) - vGround;
         float vLon = JVector.Dot(v, lon), vLat = JVector.Dot(v, lat);
         float speed = MathF.Sqrt(vLon * vLon + vLat * vLat);
@@ -218,19 +246,19 @@ public sealed class WheelCollider : Component
         }
         else { jLon = 0f; jLat = 0f; }
 
-        var impulse = up * upImpulse + lon * jLon + lat * jLat;
+        var impulse = lon * jLon + lat * jLat;
         body.ApplyImpulse(impulse, point);
-        if (groundBody is not null && groundBody.MotionType == MotionType.Dynamic) groundBody.ApplyImpulse(-impulse, point);
+        if (_groundBody is not null && _groundBody.MotionType == MotionType.Dynamic) _groundBody.ApplyImpulse(-impulse, point);
 
         _omega -= jLon * radius / inertia;
-        ApplyBrake(brake, inertia, h);
+        ApplyBrake(brake + RollingResistance * load * radius, inertia, h);
         ClampSpin(radius);
         _spin = (_spin + _omega * h) % (2f * MathF.PI);
 
         _grounded = true;
         _hit = new WheelHit
         {
-            Point = ray.Point, Normal = ray.Normal, Collider = ray.Collider,
+            Point = _ray.Point, Normal = _ray.Normal, Collider = _ray.Collider,
             ForwardDir = JitterMath.V(lon), SidewaysDir = JitterMath.V(lat),
             ForwardSlip = kappa, SidewaysSlip = alpha, Force = load,
         };

@@ -90,7 +90,7 @@ public static class ProvingGroundScene
         var go = new GameObject(name) { Tag = tag };
         go.Transform.Position = centre;
         go.AddComponent<MeshRenderer>(r => { r.Mesh = ShapeMeshes.Ground(size.X, size.Y, cell, color, jitter, name.GetHashCode() & 0xffff); r.Material = mat; r.IsStatic = true; r.CastShadows = false; });
-        go.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, -0.5f, 0f); c.Size = new Vector3(size.X, 1f, size.Y); });
+        go.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, -2f, 0f); c.Size = new Vector3(size.X, 4f, size.Y); });
     }
 
     private static void LaneMarks(Material mat)

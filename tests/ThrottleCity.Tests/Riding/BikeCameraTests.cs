@@ -91,15 +91,15 @@ public sealed class BikeCameraTests : CameraTestBase
     public void An_obstacle_on_the_mask_pulls_the_chase_view_in_front_of_it()
     {
         Build();
-        var wall = new GameObject("wall") { Layer = 8 };
+        var wall = new GameObject("wall") { Layer = 9 };
         wall.Transform.Position = Bike.Transform.Position + new Vector3(0, 2f, -3f);
         wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(6, 6, 0.4f));
-        Cam.lineOfSightMask = 1 << 8;
+        Cam.lineOfSightMask = 1 << 9;
         Frames(30);
         var pivot = Bike.Transform.Position + new Vector3(0, Cam.height, 0);
         float d = Vector3.Distance(Cam.Transform.Position, pivot);
         Assert.InRange(d, 2.5f, 3.2f);
-        Cam.lineOfSightMask = 1 << 9;   // a layer the wall is not on
+        Cam.lineOfSightMask = 1 << 10;   // a layer the wall is not on
         Frames(1);
         Assert.Equal(5f, Vector3.Distance(Cam.Transform.Position, Bike.Transform.Position + new Vector3(0, Cam.height, 0)), 3);
     }

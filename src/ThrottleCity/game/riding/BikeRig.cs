@@ -16,11 +16,15 @@ public static class BikeRig
     /// <summary>Ground tags of the surface table, as the scenes tag their ground colliders.</summary>
     public const string Street = "street", Grass = "grass", Dirt = "dirt";
 
+    /// <summary>The layer of bike bodies: a wheel's ray skips its own body's layer, so bikes must not share the ground's.</summary>
+    public const int BikeLayer = 8;
+
     /// <summary>Wires <paramref name="parts"/> on <paramref name="bike"/> and adds its controller.
     /// <paramref name="configure"/> runs last, before the controller is created (for scene-specific values).</summary>
     public static BikeControl Configure(GameObject bike, BikeParts parts, BikeTuning tuning, bool activeControl = true,
         Action<BikeControl>? configure = null)
     {
+        bike.Layer = BikeLayer;
         var body = bike.GetComponent<Rigidbody>() ?? bike.AddComponent<Rigidbody>();
         body.Mass = tuning.Mass;
         body.Drag = tuning.Drag;

@@ -10,9 +10,9 @@ public sealed record BikeTuning
 {
     public string Name { get; init; } = "bike";
     /// <summary>Rigid body mass in kg.</summary>
-    public float Mass { get; init; } = 700f;
+    public float Mass { get; init; } = 300f;
     /// <summary>Linear damping per second; together with the engine it sets the top speed.</summary>
-    public float Drag { get; init; } = 0.1f;
+    public float Drag { get; init; } = 0.22f;
     /// <summary>Rigid body angular damping per second before the controller takes over.</summary>
     public float AngularDrag { get; init; } = 10f;
 

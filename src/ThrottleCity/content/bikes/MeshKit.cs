@@ -54,6 +54,19 @@ internal sealed class MeshKit
         Tri(a, c, d, color, inside);
     }
 
+    /// <summary>A thin slab through four corner points (fairing flanks, side plates), solid from both sides.</summary>
+    public void Panel(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, float thickness = 0.015f)
+    {
+        var n = Vector3.Cross(c - a, d - b);
+        if (n.LengthSquared() < 1e-12f) return;
+        n = Vector3.Normalize(n) * (thickness * 0.5f);
+        var centre = (a + b + c + d) / 4f;
+        Vector3[] o = { a + n, b + n, c + n, d + n }, i = { a - n, b - n, c - n, d - n };
+        Quad(o[0], o[1], o[2], o[3], color, centre);
+        Quad(i[0], i[1], i[2], i[3], color, centre);
+        for (int k = 0; k < 4; k++) Quad(o[k], o[(k + 1) % 4], i[(k + 1) % 4], i[k], color, centre);
+    }
+
     /// <summary>A box of <paramref name="size"/> centred at <paramref name="center"/>, turned by <paramref name="rotation"/>.</summary>
     public void Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null)
     {

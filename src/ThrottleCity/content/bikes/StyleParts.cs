@@ -145,8 +145,8 @@ internal sealed class StyleParts
         }, paint, capStart: true, capEnd: false);
         for (int s = -1; s <= 1; s += 2)
         {
-            b.Quad(new Vector3(s * 0.2f, _head.Y - 0.02f, hz - 0.1f), new Vector3(s * 0.2f, _head.Y - 0.34f, hz - 0.02f),
-                   new Vector3(s * 0.17f, -0.12f, hz - 0.36f), new Vector3(s * 0.18f, 0.18f, hz - 0.42f), paint, new Vector3(0, 0.1f, hz - 0.2f));
+            b.Panel(new Vector3(s * 0.2f, _head.Y - 0.02f, hz - 0.1f), new Vector3(s * 0.2f, _head.Y - 0.34f, hz - 0.02f),
+                   new Vector3(s * 0.17f, -0.12f, hz - 0.36f), new Vector3(s * 0.18f, 0.18f, hz - 0.42f), paint);
             b.Beam(new Vector3(s * 0.205f, _head.Y - 0.14f, hz - 0.06f), new Vector3(s * 0.185f, 0.06f, hz - 0.38f), 0.01f, 0.05f, accent, Vector3.UnitY);
         }
         b.Loft(new[] { E(hz - 0.1f, -0.14f, 0.17f, 0.05f), E(_pivotZ + 0.05f, -0.16f, 0.12f, 0.04f) }, rubber);
@@ -176,8 +176,8 @@ internal sealed class StyleParts
         float hz = _head.Z;
         Tank(b, hz - 0.02f, _pivotZ + 0.06f, _head.Y - 0.02f, seatY + 0.07f, 0.2f, 0.12f, paint);
         for (int s = -1; s <= 1; s += 2)   // radiator shrouds
-            b.Quad(new Vector3(s * 0.2f, _head.Y - 0.05f, hz - 0.02f), new Vector3(s * 0.2f, _head.Y - 0.26f, hz - 0.05f),
-                   new Vector3(s * 0.16f, _head.Y - 0.3f, hz - 0.26f), new Vector3(s * 0.2f, _head.Y - 0.02f, hz - 0.22f), accent, new Vector3(0, _head.Y - 0.1f, hz - 0.12f));
+            b.Panel(new Vector3(s * 0.2f, _head.Y - 0.05f, hz - 0.02f), new Vector3(s * 0.2f, _head.Y - 0.26f, hz - 0.05f),
+                   new Vector3(s * 0.16f, _head.Y - 0.3f, hz - 0.26f), new Vector3(s * 0.2f, _head.Y - 0.02f, hz - 0.22f), accent);
         Seat(b, _pivotZ + 0.02f, _pivotZ - 0.4f, seatY, 0.13f, 0.06f);
         b.Loft(new[] { E(_pivotZ - 0.2f, seatY - 0.03f, 0.12f, 0.05f), E(_zR + 0.05f, seatY + 0.06f, 0.08f, 0.04f), E(_zR - 0.06f, seatY + 0.09f, 0.04f, 0.02f) }, paint);
         TailLights.Add(new Vector3(0, seatY + 0.08f, _zR - 0.07f));
@@ -229,10 +229,10 @@ internal sealed class StyleParts
         Tank(b, hz - 0.02f, hz - 0.36f, _head.Y - 0.02f, seatY + 0.02f, 0.14f, 0.09f, paint);
         for (int s = -1; s <= 1; s += 2)
         {
-            b.Quad(new Vector3(s * 0.18f, _head.Y + 0.02f, hz - 0.02f), new Vector3(s * 0.17f, _head.Y - 0.3f, hz - 0.06f),
-                   new Vector3(s * 0.15f, _head.Y - 0.25f, hz - 0.36f), new Vector3(s * 0.15f, _head.Y + 0.02f, hz - 0.32f), paint, new Vector3(0, _head.Y - 0.1f, hz - 0.2f));
-            b.Quad(new Vector3(s * 0.15f, seatY - 0.02f, _pivotZ), new Vector3(s * 0.15f, seatY - 0.22f, _pivotZ - 0.05f),
-                   new Vector3(s * 0.13f, seatY - 0.12f, _pivotZ - 0.42f), new Vector3(s * 0.12f, seatY + 0.0f, _pivotZ - 0.45f), accent, new Vector3(0, seatY - 0.1f, _pivotZ - 0.2f));
+            b.Panel(new Vector3(s * 0.18f, _head.Y + 0.02f, hz - 0.02f), new Vector3(s * 0.17f, _head.Y - 0.3f, hz - 0.06f),
+                   new Vector3(s * 0.15f, _head.Y - 0.25f, hz - 0.36f), new Vector3(s * 0.15f, _head.Y + 0.02f, hz - 0.32f), paint);
+            b.Panel(new Vector3(s * 0.15f, seatY - 0.02f, _pivotZ), new Vector3(s * 0.15f, seatY - 0.22f, _pivotZ - 0.05f),
+                   new Vector3(s * 0.13f, seatY - 0.12f, _pivotZ - 0.42f), new Vector3(s * 0.12f, seatY + 0.0f, _pivotZ - 0.45f), accent);
         }
         // Long flat seat over the tank's back.
         b.Loft(new[] { E(hz - 0.25f, seatY + 0.02f, 0.06f, 0.03f), E(hz - 0.36f, seatY + 0.04f, 0.11f, 0.04f), E(_pivotZ - 0.45f, seatY + 0.06f, 0.1f, 0.04f) }, _l.Seat, smooth: true);

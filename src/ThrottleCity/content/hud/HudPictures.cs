@@ -4,8 +4,8 @@ using ThrottleCity.Engine.Rendering;
 namespace ThrottleCity.Content.Hud;
 
 /// <summary>
-/// Pictures for the riding HUD, drawn in code with anti-aliased edges (4×4 samples per pixel): the tachometer dial
-/// with its ticks and red zone, the needle, round hubs and arrow icons.
+/// Pictures for the riding HUD, drawn in code with anti-aliased edges (several samples per pixel): the tachometer dial
+/// with its ticks and red zone, the needle, round hubs and arrow icons. Each is drawn once, on first use.
 /// </summary>
 public static class HudPictures
 {
@@ -36,10 +36,9 @@ public static class HudPictures
 
     private delegate Color Shader(float x, float y);
 
-    private static Picture Paint(int w, int h, Shader shade, string name)
+    private static Picture Paint(int w, int h, Shader shade, string name, int n = 4)
     {
         var pic = new Picture(w, h) { Name = name };
-        const int n = 4;
         for (int py = 0; py < h; py++)
             for (int px = 0; px < w; px++)
             {
@@ -91,7 +90,7 @@ public static class HudPictures
             float inner = (major ? 176 : 194) * s, half = (major ? 3.2f : 1.6f) * s;
             if (arc < half && r > inner && r < 228 * s) col = Over(nearest >= RedZoneRpm ? new Color(1f, 0.85f, 0.8f) : tick, col);
             return col;
-        }, "tachometer dial");
+        }, "tachometer dial", n: 2);   // large enough that 2×2 samples look smooth once scaled down
     }
 
     private static Picture DrawNeedle(int w, int h)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Content;
+using ThrottleCity.Content.Bikes;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Engine.Rendering;
@@ -63,13 +64,18 @@ public static class ProvingGroundScene
         Wall("PadWall", new Vector3(-100f, 1f, 60f), new Vector3(1f, 2f, 40f), Color.FromBytes(230, 180, 60), ground);
         yield return 0.85f;
 
-        var bike = PlainBike.Build("Bike", StartPosition, Quaternion.Identity, BikeTunings.Sport, Color.FromBytes(204, 52, 46));
+        var bike = GarageBikes.Create(BikePosition, StartPosition, Quaternion.Identity, name: "Bike");
         bike.GameObject.AddComponent<RideStats>();
-        if (!HasChaseCamera()) ChaseCameraStandIn.Add(bike.Transform);
+        Skidmarks.Create();
+        AddCameraAndHud(bike.Transform);
         yield return 1f;
     }
 
-    private static bool HasChaseCamera() => Type.GetType("ThrottleCity.Game.Riding.BikeCamera") is not null;
+    /// <summary>Garage position of the bike the proving ground puts on the start line.</summary>
+    public static int BikePosition { get; set; }
+
+    /// <summary>The riding camera with the HUD gauges and the on-screen controls, following the bike.</summary>
+    private static void AddCameraAndHud(Transform bike) => RidingCameraRig.Add(new[] { bike }, bike);
 
     private static void Sun()
     {

@@ -1,0 +1,84 @@
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.Input;
+using ThrottleCity.Engine.UI;
+
+namespace ThrottleCity.Game.Riding;
+
+/// <summary>
+/// Binds the on-screen riding controls to the chase camera's handlers: held buttons pass their value while the
+/// pointer is down and 0 (or false) on release; reset, view and siren act on a click. Pressing an on-screen
+/// control puts the followed bike into touch mode; riding keys or the gamepad put it back into simple mode, so
+/// mouse, keyboard and pad can be mixed. Held buttons light up, and the siren button shows only on bikes with
+/// police lights.
+/// </summary>
+public sealed class RidingControls : Behaviour
+{
+    public static readonly Color IdleColor = new(0.06f, 0.07f, 0.09f, 0.5f);
+    public static readonly Color HeldColor = new(1f, 0.62f, 0.16f, 0.78f);
+
+    public BikeCamera? bikeCamera;
+    /// <summary>The panel holding every control (hidden by the HUD after a crash).</summary>
+    public GameObject? controls;
+    public Button? left, right, throttle, back, handBrake, nitro, reset, cameraSwitch, policeLights;
+
+    private bool _left, _right;
+    private Button?[]? _held;
+
+    protected override void OnCreated()
+    {
+        Hold(throttle, down => Touch(c => c.BikeAccelForward(down ? 1f : 0f)));
+        Hold(back, down => Touch(c => c.BikeAccelBack(down ? -1f : 0f)));
+        Hold(left, down => { _left = down; Touch(c => c.BikeSteer(Steering)); });
+        Hold(right, down => { _right = down; Touch(c => c.BikeSteer(Steering)); });
+        Hold(handBrake, down => Touch(c => c.BikeHandBrake(down)));
+        Hold(nitro, down => Touch(c => c.BikeShift(down)));
+        if (reset is not null) reset.Clicked += () => bikeCamera?.RestBike();
+        if (cameraSwitch is not null) cameraSwitch.Clicked += () => bikeCamera?.CameraSwitch();
+        if (policeLights is not null) policeLights.Clicked += () => bikeCamera?.PoliceLightSwitch();
+    }
+
+    private float Steering => (_right ? 1f : 0f) - (_left ? 1f : 0f);
+
+    private static void Hold(Button? button, Action<bool> held)
+    {
+        if (button is null) return;
+        button.PointerDown += () => held(true);
+        button.PointerUp += () => held(false);
+    }
+
+    private void Touch(Action<BikeCamera> apply)
+    {
+        if (bikeCamera is null) return;
+        if (bikeCamera.bikeScript is { } bike) bike.controlMode = ControlMode.touch;
+        apply(bikeCamera);
+    }
+
+    private bool AnyHeld => Pressed(throttle) || Pressed(back) || Pressed(left) || Pressed(right) || Pressed(handBrake) || Pressed(nitro);
+
+    private static bool Pressed(Button? b) => b is not null && b.IsPressed;
+
+    private static bool RidingKeysActive =>
+        Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f || Input.GetButton("Jump") ||
+        Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+
+    protected override void OnFrame()
+    {
+        var bike = bikeCamera?.bikeScript;
+        if (bike is not null && bike.controlMode == ControlMode.touch && !AnyHeld && RidingKeysActive)
+        {
+            bike.controlMode = ControlMode.simple;
+            bike.accelFwd = 0f; bike.accelBack = 0f; bike.steerAmount = 0f;
+            _left = _right = false;
+        }
+
+        _held ??= new[] { throttle, back, left, right, handBrake, nitro };
+        foreach (var b in _held)
+            if (b?.GetComponent<Image>() is { } image) image.Color = b.IsPressed ? HeldColor : IdleColor;
+
+        if (policeLights is not null)
+        {
+            bool hasLights = bikeCamera?.target?.GetComponent<PoliceLights>() is not null;
+            if (policeLights.GameObject.ActiveSelf != hasLights) policeLights.GameObject.SetActive(hasLights);
+        }
+    }
+}

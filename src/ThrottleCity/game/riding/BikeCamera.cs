@@ -4,6 +4,7 @@ using ThrottleCity.Engine;
 using ThrottleCity.Engine.Input;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Engine.Rendering;
+using ThrottleCity.Game.State;
 
 namespace ThrottleCity.Game.Riding;
 
@@ -39,7 +40,7 @@ public sealed partial class BikeCamera : Behaviour
     public int PLValue;
 
     /// <summary>Where the camera reads the chosen bike's garage position: the store key "Vehicle" (tests may replace it).</summary>
-    public static Func<int> StoredVehicle { get; set; } = () => ToolkitBridge.ReadInt("Vehicle");
+    public static Func<int> StoredVehicle { get; set; } = () => Progress.GetInt(StoreKeys.Vehicle);
 
     private Camera? _camera;
 

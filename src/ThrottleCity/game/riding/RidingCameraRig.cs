@@ -1,6 +1,7 @@
 using System.Numerics;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Rendering;
+using ThrottleCity.Engine.UI;
 
 namespace ThrottleCity.Game.Riding;
 
@@ -21,7 +22,7 @@ public static class RidingCameraRig
             go.Transform.EulerAngles = new Vector3(cam.Angle, target.EulerAngles.Y, 0f);
             go.Transform.Position = target.Position + new Vector3(0f, cam.height, 0f) + Vector3.Transform(-Vector3.UnitZ, go.Transform.Rotation) * cam.distance;
         }
-        RidingHud.Build(ToolkitBridge.CreateCanvas("Riding HUD", 10), cam);
+        RidingHud.Build(Canvas.Create("Riding HUD", 10).Transform, cam);
         return cam;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThrottleCity.Content.City;
 using ThrottleCity.Content.Ui;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.UI;
@@ -7,21 +8,26 @@ using ThrottleCity.Scenes.Common;
 namespace ThrottleCity.Scenes;
 
 /// <summary>
-/// The frame every menu and level scene starts from: a canvas with the backdrop, the screen's heading and the
-/// scene's loading screen with its <see cref="Game.Flow.LoadingManager"/>. The screens' own content is added by
-/// their builders as they are written.
+/// The frame every menu and level scene starts from: a live city under a slowly gliding camera, the screen's
+/// heading and the scene's loading screen with its <see cref="Game.Flow.LoadingManager"/>. The screens' own
+/// content is added by their builders as they are written.
 /// </summary>
 public static class ScreenScene
 {
+    private const int BlocksX = 4, BlocksZ = 5, Buildings = 420;
+
     public static IEnumerable<float> Build(Scene scene, string heading)
     {
+        foreach (var p in CityScape.Build(BlocksX, BlocksZ, Buildings, seed: 77)) yield return 0.85f * p;
+        CityScape.AddSun();
+        var (_, length, avenueX) = CityScape.Extent(BlocksX, BlocksZ);
+        CityScape.AddCamera().GameObject.AddComponent<MenuFlyover>(f => { f.AvenueX = avenueX; f.Length = length; });
+
         var canvas = Canvas.Create("Canvas").Transform;
-        LoadingScreen.Backdrop(canvas, "backdrop", UiArt.SplashBackdrop, Color.White);
-        LoadingScreen.Backdrop(canvas, "shade", null, new Color(0.03f, 0.03f, 0.08f, 0.55f));
+        Ui.Picture(canvas, "top shade", UiArt.TopShade).At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(4000, 420));
         var title = Ui.Label(canvas, "heading", heading.ToUpperInvariant(), 96, bold: true).At(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(1600, 130));
         title.Color = Color.FromBytes(255, 230, 190);
         title.Outline = true;
-        yield return 0.5f;
         LoadingScreen.Build(canvas);
         yield return 1f;
     }

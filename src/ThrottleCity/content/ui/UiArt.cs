@@ -7,7 +7,7 @@ namespace ThrottleCity.Content.Ui;
 /// <summary>Pictures for menus and loading screens, drawn in code once per process.</summary>
 public static class UiArt
 {
-    private static Picture? _splash, _wheel, _glow;
+    private static Picture? _splash, _wheel, _glow, _shade;
 
     /// <summary>The title card behind the start-up scene: a dusk sky over a city skyline and a road vanishing to
     /// the horizon, with speed streaks.</summary>
@@ -15,6 +15,9 @@ public static class UiArt
 
     /// <summary>A spoked wheel icon, white on transparent, for the loading row.</summary>
     public static Picture WheelIcon => _wheel ??= DrawWheel(128);
+
+    /// <summary>A vertical shade, dark at the top fading to clear at the bottom, behind headings over 3D.</summary>
+    public static Picture TopShade => _shade ??= DrawShade(4, 128);
 
     /// <summary>A soft round glow, white fading to transparent.</summary>
     public static Picture SoftGlow => _glow ??= DrawGlow(64);
@@ -123,6 +126,19 @@ public static class UiArt
                 float edge = Mathf.Clamp01(rOuter + 0.5f - r);                                // anti-aliased rim
                 pic.SetPixel(x, y, new Color(1, 1, 1, alpha * edge));
             }
+        pic.MarkChanged();
+        return pic;
+    }
+
+    private static Picture DrawShade(int w, int h)
+    {
+        var pic = new Picture(w, h) { Name = "top shade" };
+        for (int y = 0; y < h; y++)
+        {
+            float t = y / (h - 1f);
+            var c = new Color(0.02f, 0.03f, 0.08f, 0.75f * (1 - t) * (1 - t));
+            for (int x = 0; x < w; x++) pic.SetPixel(x, y, c);
+        }
         pic.MarkChanged();
         return pic;
     }

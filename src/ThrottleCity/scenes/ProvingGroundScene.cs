@@ -23,6 +23,8 @@ public static class ProvingGroundScene
     public static readonly Vector3 RampFoot = new(-40f, 0f, 70f);
     public static readonly Vector3 PoolCentre = new(-60f, 0f, 300f);
     public const string WaterTag = "Water";
+    /// <summary>The tuning of the bike built at the start line (the first garage bike unless changed before a load).</summary>
+    public static BikeTuning RiddenTuning { get; set; } = BikeTunings.Sport;
 
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -63,7 +65,7 @@ public static class ProvingGroundScene
         Wall("PadWall", new Vector3(-100f, 1f, 60f), new Vector3(1f, 2f, 40f), Color.FromBytes(230, 180, 60), ground);
         yield return 0.85f;
 
-        var bike = PlainBike.Build("Bike", StartPosition, Quaternion.Identity, BikeTunings.Sport, Color.FromBytes(204, 52, 46));
+        var bike = PlainBike.Build("Bike", StartPosition, Quaternion.Identity, RiddenTuning, Color.FromBytes(204, 52, 46));
         bike.GameObject.AddComponent<RideStats>();
         if (!HasChaseCamera()) ChaseCameraStandIn.Add(bike.Transform);
         yield return 1f;

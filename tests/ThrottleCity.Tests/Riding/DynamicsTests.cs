@@ -42,7 +42,7 @@ public sealed class DynamicsTests : RideTestBase
         Assert.True(Bike.speed < 1f);
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void At_the_forward_limit_the_driven_wheel_gets_no_torque_and_a_2000_brake()
     {
         LoadProvingGround(b => b.bikeSetting.LimitForwardSpeed = 40f);
@@ -60,7 +60,7 @@ public sealed class DynamicsTests : RideTestBase
         Assert.InRange(max, 38f, 48f);
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Hand_brake_with_throttle_slides_the_back_wheel_only_and_the_bike_recovers()
     {
         LoadProvingGround();
@@ -97,7 +97,7 @@ public sealed class DynamicsTests : RideTestBase
         Assert.True(MathF.Abs(after.SidewaysSlip) < 0.2f);
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Nitro_burns_the_reserve_at_20_per_second_in_gear_2_and_up_and_refills_at_10()
     {
         LoadProvingGround();
@@ -180,7 +180,7 @@ public sealed class DynamicsTests : RideTestBase
         Assert.True(Finite(Body.Position));
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Both_wheels_in_the_air_pull_the_bike_down_and_raise_the_centre_of_mass()
     {
         LoadProvingGround();

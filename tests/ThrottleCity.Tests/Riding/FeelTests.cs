@@ -12,7 +12,7 @@ public sealed class FeelTests : RideTestBase
     private readonly ITestOutputHelper _out;
     public FeelTests(ITestOutputHelper output) => _out = output;
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Full_throttle_reaches_100_within_8_s_and_tops_out_above_140()
     {
         LoadProvingGround();
@@ -32,7 +32,7 @@ public sealed class FeelTests : RideTestBase
         Assert.InRange(Body.Position.X, -ProvingGroundScene.StraightHalfWidth, ProvingGroundScene.StraightHalfWidth);
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Back_throttle_stops_the_bike_from_100_within_4_s()
     {
         LoadProvingGround();
@@ -45,7 +45,7 @@ public sealed class FeelTests : RideTestBase
         Assert.True(t <= 4f, $"stopping took {t} s");
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Full_lock_circle_at_speed_40_holds_for_a_minute()
     {
         LoadProvingGround();

@@ -4,7 +4,11 @@ namespace ThrottleCity.Game.Riding;
 public static class BikeTunings
 {
     /// <summary>0: the sport bike, the all-rounder every other bike is measured against.</summary>
-    public static readonly BikeTuning Sport = new() { Name = "Sport" };
+    public static readonly BikeTuning Sport = new()
+    {
+        Name = "Sport", Mass = 280f, Drag = 0.035f, WheelWeight = 20f, BikePower = 22f, ShiftPower = 28f, BrakePower = 750f,
+        Stiffness = 1.5f, ShiftUpRPM = 3000f, ShiftDownRPM = 1400f, Gears = new[] { -4f, 4.6f, 3.4f, 2.5f, 1.85f, 1.4f },
+    };
 
     /// <summary>1: naked roadster: lighter and quicker off the line, a touch less top speed, sharper steering.</summary>
     public static readonly BikeTuning Roadster = new()

@@ -63,12 +63,14 @@ public sealed class DynamicsTests : RideTestBase
     [Fact]
     public void Hand_brake_with_throttle_slides_the_back_wheel_only_and_the_bike_recovers()
     {
-        LoadProvingGround();
+        // In first gear: a new automatic bike sits in gear 0, where forward throttle below the reverse limit brakes.
+        LoadProvingGround(b => b.currentGear = 1);
         Place(ProvingGroundSceneCentre(), 0f, 60f);
         Keys.Hold(Key.Up);
         Steps(20);
         Keys.Hold(Key.Space);
         Keys.Hold(Key.Right);
+        Steps(1); // the keys are sampled after the frame's physics step
         float maxSlip = 0f, maxSide = 0f;
         bool skidParticles = false;
         for (int i = 0; i < 100; i++)
@@ -185,6 +187,7 @@ public sealed class DynamicsTests : RideTestBase
     {
         LoadProvingGround();
         Place(ProvingGroundSceneCentre() + new Vector3(0f, 8f, 0f), 0f);
+        Steps(1); // the controller reads the wheels of the previous world step
         Assert.False(Bike.grounded);
         Assert.Equal(new Vector3(0f, 0.2f, 0f), Body.CenterOfMass);
         Assert.Equal(1f, Body.AngularDrag);

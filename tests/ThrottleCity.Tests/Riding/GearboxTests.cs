@@ -97,7 +97,7 @@ public sealed class GearboxTests : RideTestBase
     {
         LoadProvingGround();
         Keys.Hold(Key.Up);
-        Assert.True(RunUntil(() => Bike.speed > 8f && Bike.currentGear == 1, 5f) < 5f);
+        Assert.True(RunUntil(() => Bike.speed > 30f && Bike.currentGear == 1, 5f) < 5f);
         Keys.Release(Key.Up);
         Keys.Hold(Key.Down);
         Steps(30); // the key axis reaches full back throttle

@@ -6,7 +6,8 @@ public static class BikeTunings
     /// <summary>0: the sport bike, the all-rounder every other bike is measured against.</summary>
     public static readonly BikeTuning Sport = new()
     {
-        Name = "Sport", Mass = 280f, Drag = 0.035f, WheelWeight = 20f, BikePower = 22f, ShiftPower = 28f, BrakePower = 750f,
+        Name = "Sport", Mass = 700f, Drag = 0.035f, WheelWeight = 50f, BikePower = 55f, ShiftPower = 70f, BrakePower = 1875f,
+        Springs = 87500f, Dampers = 10000f,
         Stiffness = 1.5f, ShiftUpRPM = 3000f, ShiftDownRPM = 1400f, Gears = new[] { -4f, 4.6f, 3.4f, 2.5f, 1.85f, 1.4f },
     };
 

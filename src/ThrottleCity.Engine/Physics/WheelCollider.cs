@@ -7,7 +7,8 @@
 // axis it would push a pitched body sideways over free-rolling wheels).
 //
 // Tyre: a ground frame of the steered forward and axle directions projected onto the ground plane. The slip ratio
-// κ = (ω·r − v_lon)/max(|v_lon|, v₀) and slip angle α = atan(v_lat / max(|v_lon|, v₀)) feed the smooth friction
+// κ = (ω·r − v_lon)/max(|v_lon|, |ω·r|, v₀), bounded to −1..1 (locked −1, spinning on the spot toward +1), and the
+// slip angle α = atan(v_lat / max(|v_lon|, v₀)) feed the smooth friction
 // curves; the coefficient times the normal force gives the tyre force, and a friction ellipse bounds the pair.
 // Each impulse is also capped at the one that would exactly cancel the slip in this substep (for the longitudinal
 // direction with the wheel's inertia coupled in, i.e. implicit spin integration), so the tyre never overshoots: no
@@ -218,10 +219,16 @@ public sealed class WheelCollider : Component
         float lowSpeed = 1f - Mathf.Clamp01(speed / LowSpeed);
 
         // Longitudinal, with the wheel spin coupled implicitly.
+        // The brake first holds against the drive (a held wheel does not creep under a weaker motor), and what is left
+        // of its impulse acts after the tyre, so a sliding wheel stays locked.
+        float brakeLeft = (brake + RollingResistance * load * radius) / inertia * h;
         _omega += motor / inertia * h;
+        brakeLeft = BrakeSpin(brakeLeft);
         float slipVelocity = _omega * radius - vLon;
         float denom = MathF.Max(MathF.Abs(vLon), SlipFloor);
-        float kappa = slipVelocity / denom;
+        // Normalised by the faster of ground and rim, the slip ratio stays within −1..1: a locked wheel reads −1, a
+        // tyre spinning on the spot tends to +1, so both sit on the curve's asymptote instead of running off it.
+        float kappa = slipVelocity / MathF.Max(denom, MathF.Abs(_omega * radius));
         float mLon = EffectiveMass(body, point, lon);
         float cancelLon = slipVelocity / (radius * radius / inertia + 1f / mLon);       // impulse that makes it roll
         float peakLon = ForwardFriction.Peak * load * h;
@@ -251,7 +258,7 @@ public sealed class WheelCollider : Component
         if (_groundBody is not null && _groundBody.MotionType == MotionType.Dynamic) _groundBody.ApplyImpulse(-impulse, point);
 
         _omega -= jLon * radius / inertia;
-        ApplyBrake(brake + RollingResistance * load * radius, inertia, h);
+        BrakeSpin(brakeLeft);
         ClampSpin(radius);
         _spin = (_spin + _omega * h) % (2f * MathF.PI);
 
@@ -273,6 +280,14 @@ public sealed class WheelCollider : Component
         ApplyBrake(brake, inertia, h);
         ClampSpin(radius);
         _spin = (_spin + _omega * h) % (2f * MathF.PI);
+    }
+
+    /// <summary>Takes up to <paramref name="budget"/> (rad/s) of spin toward zero; returns the budget left.</summary>
+    private float BrakeSpin(float budget)
+    {
+        float used = MathF.Min(MathF.Abs(_omega), budget);
+        _omega -= MathF.Sign(_omega) * used;
+        return budget - used;
     }
 
     private void ApplyBrake(float brake, float inertia, float h)

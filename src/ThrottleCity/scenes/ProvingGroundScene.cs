@@ -71,7 +71,8 @@ public static class ProvingGroundScene
         yield return 1f;
     }
 
-    /// <summary>Garage position of the bike the proving ground puts on the start line.</summary>
+    /// <summary>Garage position of the bike the proving ground puts on the start line (its model and its tuning);
+    /// the first garage bike unless changed before a load.</summary>
     public static int BikePosition { get; set; }
 
     /// <summary>The riding camera with the HUD gauges and the on-screen controls, following the bike.</summary>

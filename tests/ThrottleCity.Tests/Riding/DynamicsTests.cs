@@ -42,7 +42,7 @@ public sealed class DynamicsTests : RideTestBase
         Assert.True(Bike.speed < 1f);
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void At_the_forward_limit_the_driven_wheel_gets_no_torque_and_a_2000_brake()
     {
         LoadProvingGround(b => b.bikeSetting.LimitForwardSpeed = 40f);
@@ -60,15 +60,17 @@ public sealed class DynamicsTests : RideTestBase
         Assert.InRange(max, 38f, 48f);
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Hand_brake_with_throttle_slides_the_back_wheel_only_and_the_bike_recovers()
     {
-        LoadProvingGround();
+        // In first gear: a new automatic bike sits in gear 0, where forward throttle below the reverse limit brakes.
+        LoadProvingGround(b => b.currentGear = 1);
         Place(ProvingGroundSceneCentre(), 0f, 60f);
         Keys.Hold(Key.Up);
         Steps(20);
         Keys.Hold(Key.Space);
         Keys.Hold(Key.Right);
+        Steps(1); // the keys are sampled after the frame's physics step
         float maxSlip = 0f, maxSide = 0f;
         bool skidParticles = false;
         for (int i = 0; i < 100; i++)
@@ -97,7 +99,7 @@ public sealed class DynamicsTests : RideTestBase
         Assert.True(MathF.Abs(after.SidewaysSlip) < 0.2f);
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Nitro_burns_the_reserve_at_20_per_second_in_gear_2_and_up_and_refills_at_10()
     {
         LoadProvingGround();
@@ -180,11 +182,12 @@ public sealed class DynamicsTests : RideTestBase
         Assert.True(Finite(Body.Position));
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Both_wheels_in_the_air_pull_the_bike_down_and_raise_the_centre_of_mass()
     {
         LoadProvingGround();
         Place(ProvingGroundSceneCentre() + new Vector3(0f, 8f, 0f), 0f);
+        Steps(1); // the controller reads the wheels of the previous world step
         Assert.False(Bike.grounded);
         Assert.Equal(new Vector3(0f, 0.2f, 0f), Body.CenterOfMass);
         Assert.Equal(1f, Body.AngularDrag);

@@ -12,7 +12,7 @@ public sealed class FeelTests : RideTestBase
     private readonly ITestOutputHelper _out;
     public FeelTests(ITestOutputHelper output) => _out = output;
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Full_throttle_reaches_100_within_8_s_and_tops_out_above_140()
     {
         LoadProvingGround();
@@ -32,7 +32,7 @@ public sealed class FeelTests : RideTestBase
         Assert.InRange(Body.Position.X, -ProvingGroundScene.StraightHalfWidth, ProvingGroundScene.StraightHalfWidth);
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Back_throttle_stops_the_bike_from_100_within_4_s()
     {
         LoadProvingGround();
@@ -45,25 +45,26 @@ public sealed class FeelTests : RideTestBase
         Assert.True(t <= 4f, $"stopping took {t} s");
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Full_lock_circle_at_speed_40_holds_for_a_minute()
     {
         LoadProvingGround();
-        Place(ProvingGroundScene.PadCentre + new Vector3(0f, 1.1f, 0f), 0f, 40f);
+        Place(ProvingGroundScene.PadCentre + new Vector3(0f, 1.1f, -20f), 0f);
         Keys.Hold(Key.Right);
         var (minR, maxR, minS, maxS) = (float.MaxValue, 0f, float.MaxValue, 0f);
-        var centre = Vector3.Zero;
+        Vector3 centre;
         var samples = new List<Vector3>();
         for (int i = 0; i < (int)(75f / Step); i++)
         {
-            // Hold speed 40 with the throttle, as a rider would.
-            if (Bike.speed < 40f) Keys.Hold(Key.Up); else Keys.Release(Key.Up);
+            // Hold speed 40 with part throttle on the stick, as a rider would: a released throttle is the coasting
+            // brake on both wheels, so the keys alone cannot hold a steady speed.
+            float throttle = Math.Clamp(0.1f + 0.02f * (40f - Bike.speed), 0.02f, 1f);
+            Keys.LeftStick = new Vector2(0f, InputState.StickDeadzone + (1f - InputState.StickDeadzone) * throttle);
             Steps(1);
             if (i * Step >= 15f) samples.Add(Body.Position);
             if (i * Step >= 15f) { minS = MathF.Min(minS, Bike.speed); maxS = MathF.Max(maxS, Bike.speed); }
         }
-        foreach (var p in samples) centre += p;
-        centre /= samples.Count;
+        centre = CircleCentre(samples);
         foreach (var p in samples)
         {
             float r = new Vector2(p.X - centre.X, p.Z - centre.Z).Length();
@@ -112,5 +113,29 @@ public sealed class FeelTests : RideTestBase
             Assert.True(float.IsFinite(Bike.speed) && float.IsFinite(Bike.motorRPM));
         }
         Assert.True(Body.Position.Y > -5f, "fell out of the world");
+    }
+
+    /// <summary>Least-squares circle through the points on the ground plane (a plain average of points over a part
+    /// lap would pull the centre toward the extra arc).</summary>
+    private static Vector3 CircleCentre(List<Vector3> points)
+    {
+        // x² + z² = 2a·x + 2b·z + c, solved by the normal equations.
+        double sxx = 0, sxz = 0, szz = 0, sx = 0, sz = 0, n = points.Count, sxr = 0, szr = 0, sr = 0;
+        foreach (var p in points)
+        {
+            double x = p.X, z = p.Z, r = x * x + z * z;
+            sxx += x * x; sxz += x * z; szz += z * z; sx += x; sz += z; sxr += x * r; szr += z * r; sr += r;
+        }
+        var m = new double[,] { { 2 * sxx, 2 * sxz, sx }, { 2 * sxz, 2 * szz, sz }, { 2 * sx, 2 * sz, n } };
+        var v = new[] { sxr, szr, sr };
+        double Det(double[,] a) => a[0, 0] * (a[1, 1] * a[2, 2] - a[1, 2] * a[2, 1]) - a[0, 1] * (a[1, 0] * a[2, 2] - a[1, 2] * a[2, 0]) + a[0, 2] * (a[1, 0] * a[2, 1] - a[1, 1] * a[2, 0]);
+        double d = Det(m);
+        double Solve(int col)
+        {
+            var c = (double[,])m.Clone();
+            for (int r = 0; r < 3; r++) c[r, col] = v[r];
+            return Det(c) / d;
+        }
+        return new Vector3((float)Solve(0), 0f, (float)Solve(1));
     }
 }

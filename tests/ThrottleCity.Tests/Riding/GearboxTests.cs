@@ -92,12 +92,12 @@ public sealed class GearboxTests : RideTestBase
         Assert.Equal(3000f, Bike.wheels[1].collider.BrakeTorque); // its physics step still runs: coasting brake
     }
 
-    [Fact(Skip = "Tuning pending: the first bike spins its back wheel and does not reach these speeds yet")]
+    [Fact]
     public void Automatic_box_brakes_in_first_until_almost_stopped_then_selects_reverse()
     {
         LoadProvingGround();
         Keys.Hold(Key.Up);
-        Assert.True(RunUntil(() => Bike.speed > 8f && Bike.currentGear == 1, 5f) < 5f);
+        Assert.True(RunUntil(() => Bike.speed > 30f && Bike.currentGear == 1, 5f) < 5f);
         Keys.Release(Key.Up);
         Keys.Hold(Key.Down);
         Steps(30); // the key axis reaches full back throttle

@@ -15,7 +15,7 @@ public abstract class RideTestBase : GameTestBase
 
     protected void LoadProvingGround(Action<BikeControl>? adjust = null)
     {
-        SceneManager.Catalogue.Add("Proving Ground", ProvingGroundScene.Build);
+        if (SceneManager.Catalogue.IndexOf("Proving Ground") < 0) SceneManager.Catalogue.Add("Proving Ground", ProvingGroundScene.Build);
         SceneManager.LoadScene("Proving Ground");
         Frames(1, Step);
         Bike = GameObject.FindAll<BikeControl>().Single();

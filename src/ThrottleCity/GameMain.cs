@@ -41,6 +41,7 @@ internal static class GameMain
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);
             RenderBenchScene.Naive = options.Naive;
+            RenderBenchScene.Particles = !options.NoParticles;
             QualitySettings.Level = options.Quality ?? Progress.GetInt(StoreKeys.Graphics);
 
             var start = options.StartScene ?? SceneNames.Startup;

@@ -71,6 +71,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var defines = "";
         if (f.HasFlag(ShaderFeatures.Unlit)) defines += "#define UNLIT\n";
         if (f.HasFlag(ShaderFeatures.Shadow)) defines += "#define SHADOW\n";
+        if (f.HasFlag(ShaderFeatures.ShadowCompare)) defines += "#define SHADOW_COMPARE\n";
         if (f.HasFlag(ShaderFeatures.Atlas)) defines += "#define ATLAS\n";
         if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
         foreach (var e in (Environment.GetEnvironmentVariable("TC_EXP") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)) defines += $"#define EXP_{e}\n";
@@ -316,7 +317,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var f = ShaderFeatures.None;
         if (m.Shading == ShadingMode.Unlit) f |= ShaderFeatures.Unlit;
-        else if (shadows && m.Blend == BlendMode.Opaque) f |= ShaderFeatures.Shadow;
+        else if (shadows && m.Blend == BlendMode.Opaque) f |= _shadow.HardwareCompare ? ShaderFeatures.Shadow | ShaderFeatures.ShadowCompare : ShaderFeatures.Shadow;
         if (m.AtlasGrid > 0 && m.Texture is not null) f |= ShaderFeatures.Atlas;
         bool fresh = !_programs.ContainsKey(f);
         var p = Program(f);

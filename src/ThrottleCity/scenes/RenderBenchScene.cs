@@ -28,6 +28,8 @@ public static class RenderBenchScene
         var city = new CityLayout(10, 9, Buildings, seed: 2024);
         var atlas = FacadeAtlas.Build();
         var cityMaterial = new Material { Name = "city", Texture = atlas, AtlasGrid = FacadeAtlas.Grid };
+        // Streets and pavements use no glass tiles: their own material draws them with the cheaper shader.
+        var streetMaterial = new Material { Name = "streets", Texture = atlas, AtlasGrid = FacadeAtlas.Grid, AtlasGlass = false };
         yield return 0.05f;
 
         var root = new GameObject("City");
@@ -51,7 +53,7 @@ public static class RenderBenchScene
             var mesh = b.ToMesh("street");
             new GameObject($"Street {i},{j}", streets.Transform).AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = mesh; r.Material = cityMaterial; r.IsStatic = true; r.CastShadows = false;
+                r.Mesh = mesh; r.Material = streetMaterial; r.IsStatic = true; r.CastShadows = false;
             });
         }
         yield return 0.75f;

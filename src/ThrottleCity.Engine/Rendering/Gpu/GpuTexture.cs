@@ -37,7 +37,7 @@ internal sealed unsafe class GpuTexture : IDisposable
         if (picture.Smooth)
         {
             GenTextureMipmaps(ref Texture);
-            SetTextureFilter(Texture, (Environment.GetEnvironmentVariable("TC_EXP") ?? "").Contains("BILINEAR") ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+            SetTextureFilter(Texture, TextureFilter.Trilinear);
         }
         else SetTextureFilter(Texture, TextureFilter.Point);
         SetTextureWrap(Texture, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -25,7 +25,10 @@ public enum RenderPhase
 
 /// <summary>
 /// Wall time per <see cref="RenderPhase"/>, summed over the run, so the --bench report can say where a frame's
-/// time goes. Times are taken on the window's thread; work a driver defers to the present shows up there.
+/// time goes. Times are taken on the window's thread; a software rasteriser shades a frame's pixels wherever it
+/// flushes (a buffer update, a target switch, the present), so those phases carry the pixel work drawn before them.
+/// With the environment variable TC_PROFILE_SYNC=1 every phase waits for the GPU to finish before the next starts,
+/// which charges each phase its own pixels (the frame gets slower; use it to find costs, not to report figures).
 /// </summary>
 public sealed class RenderTimings
 {

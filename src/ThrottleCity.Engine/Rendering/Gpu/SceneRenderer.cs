@@ -73,8 +73,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (f.HasFlag(ShaderFeatures.Shadow)) defines += "#define SHADOW\n";
         if (f.HasFlag(ShaderFeatures.ShadowCompare)) defines += "#define SHADOW_COMPARE\n";
         if (f.HasFlag(ShaderFeatures.Atlas)) defines += "#define ATLAS\n";
+        if (f.HasFlag(ShaderFeatures.Glass)) defines += "#define GLASS\n";
         if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
-        foreach (var e in (Environment.GetEnvironmentVariable("TC_EXP") ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries)) defines += $"#define EXP_{e}\n";
         p = ShaderProgram.Compile(f == ShaderFeatures.None ? "lit" : $"lit ({f})", ShaderSources.LitVertex(defines), ShaderSources.LitFragment(defines), f, Fallback);
         _programs[f] = p;
         return p;
@@ -181,7 +181,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static readonly string Exp = Environment.GetEnvironmentVariable("TC_EXP") ?? "";
     private void EnsureTarget(int w, int h)
     {
         if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == w && _sceneTarget.Texture.Height == h) return;
@@ -318,7 +317,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var f = ShaderFeatures.None;
         if (m.Shading == ShadingMode.Unlit) f |= ShaderFeatures.Unlit;
         else if (shadows && m.Blend == BlendMode.Opaque) f |= _shadow.HardwareCompare ? ShaderFeatures.Shadow | ShaderFeatures.ShadowCompare : ShaderFeatures.Shadow;
-        if (m.AtlasGrid > 0 && m.Texture is not null) f |= ShaderFeatures.Atlas;
+        if (m.AtlasGrid > 0 && m.Texture is not null) f |= m.AtlasGlass ? ShaderFeatures.Atlas | ShaderFeatures.Glass : ShaderFeatures.Atlas;
         bool fresh = !_programs.ContainsKey(f);
         var p = Program(f);
         if (fresh) ApplyFrame(p);   // compiled mid-frame: give it this frame's values

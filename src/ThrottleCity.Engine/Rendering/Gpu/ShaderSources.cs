@@ -3,7 +3,8 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// <summary>
 /// GLSL 330 sources. Options are compile-time defines (llvmpipe pays for both sides of uniform branches):
 /// UNLIT (no sun), SHADOW (sample the sun's shadow map), ATLAS (tile id in vertex alpha, repeating tiles of a
-/// texture atlas, glass in the texture's alpha), SPRITE (particles and glows: no lighting, fade with the fog).
+/// texture atlas), GLASS (with ATLAS: clear atlas texels shaded as glass), SHADOW_COMPARE (with SHADOW: the map
+/// compares in hardware), SPRITE (particles and glows: no lighting, fade with the fog).
 /// Lit geometry is drawn in the mirrored (right-handed) space; the sky in the game's own space.
 /// </summary>
 internal static class ShaderSources
@@ -89,25 +90,13 @@ float shadowAt() {
 #endif
 out vec4 finalColor;
 void main() {
-#ifdef EXP_FLAT
-    finalColor = fragColor; return;
-#endif
     vec4 vc = mix(vec4(1.0), fragColor, useVertexColor);
 #ifdef ATLAS
     float id = floor(fragColor.a * 255.0 + 0.5);
     vec2 tile = vec2(mod(id, atlasGrid), floor(id / atlasGrid));
     float inset = atlasGrid / float(textureSize(texture0, 0).x);
     vec2 auv = (tile + inset + fract(fragTexCoord) * (1.0 - 2.0 * inset)) / atlasGrid;
-#ifdef EXP_NOGRAD
-    vec4 t = texture(texture0, auv);
-#elif defined(EXP_LOD)
-    vec2 tdx = dFdx(fragTexCoord), tdy = dFdy(fragTexCoord);
-    float tsz = float(textureSize(texture0, 0).x) / atlasGrid;
-    float lod = 0.5 * log2(max(dot(tdx, tdx), dot(tdy, tdy)) * tsz * tsz);
-    vec4 t = textureLod(texture0, auv, lod);
-#else
     vec4 t = textureGrad(texture0, auv, dFdx(fragTexCoord) / atlasGrid, dFdy(fragTexCoord) / atlasGrid);
-#endif
     float wall = step(0.75, t.a);
     float glass = 1.0 - step(0.25, t.a);
     vec4 base = vec4((fragColor.rgb * t.rgb * wall + t.rgb * (1.0 - wall - glass)) * colDiffuse.rgb, 1.0);
@@ -128,10 +117,8 @@ void main() {
 #endif
     vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
     vec3 c = base.rgb * (amb + sunColor * (ndl * lit));
-#ifndef EXP_NOTONE
     c = 1.0 - exp(-1.35 * c);
-#endif
-#if defined(ATLAS) && !defined(EXP_NOGLASS)
+#ifdef GLASS
     if (glass > 0.0) {
         vec3 vdir = normalize(viewPos - fragPos);
         float fres = 0.2 + 0.8 * (1.0 - max(dot(n, vdir), 0.0));

@@ -17,11 +17,12 @@ internal static class CommandLine
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh (for measurements)" };
         var quality = new Option<int?>("--quality") { Description = "Graphics quality for this run: 0 Low, 1 Medium, 2 High" };
         var hold = new Option<string?>("--hold") { Description = "Keys held from the start until quit, e.g. Up or Up,LeftShift" };
-        var naive = new Option<bool>("--naive") { Description = "Render Bench: draw one call per building instead of merged chunks" };
+        var naive = new Option<bool>("--naive") { Description = "Render Bench: draw every building with its own call each frame, unmerged and unculled" };
+        var noParticles = new Option<bool>("--no-particles") { Description = "Render Bench: leave out the steam particles (to measure what they cost)" };
 
         var root = new RootCommand("Throttle City: ride through the city before the clock runs out")
         {
-            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive,
+            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles,
         };
         root.SetAction(result =>
         {
@@ -48,6 +49,7 @@ internal static class CommandLine
                 Quality = q,
                 HeldKeys = keys,
                 Naive = result.GetValue(naive),
+                NoParticles = result.GetValue(noParticles),
             };
             return GameMain.Run(options);
         });

@@ -43,6 +43,7 @@ internal static class GameMain
             GameScenes.Register(SceneManager.Catalogue);
             _ = Task.Run(GameSounds.Preload);           // synthesise the clips while the title card shows
             RenderBenchScene.Naive = options.Naive;
+            RenderBenchScene.Particles = !options.NoParticles;
             QualitySettings.Level = options.Quality ?? Progress.GetInt(StoreKeys.Graphics);
 
             var start = options.StartScene ?? SceneNames.Startup;

@@ -15,4 +15,5 @@ internal sealed class GameOptions
     public int? Quality { get; init; }
     public IReadOnlyList<Key> HeldKeys { get; init; } = Array.Empty<Key>();
     public bool Naive { get; init; }
+    public bool NoParticles { get; init; }
 }

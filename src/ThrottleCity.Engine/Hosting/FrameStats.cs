@@ -28,6 +28,12 @@ public sealed class FrameStats
 
     public int Frames => _frameMs.Count;
 
+    private double _updateMsTotal;
+    private int _updates;
+
+    /// <summary>Records the game-update part of a frame (behaviours, physics, particles), before drawing.</summary>
+    public void RecordUpdate(double ms) { _updateMsTotal += ms; _updates++; }
+
     public void Record(double frameMs)
     {
         _frameMs.Add(frameMs);
@@ -61,6 +67,7 @@ public sealed class FrameStats
             ("wall_s", Round(_wall.Elapsed.TotalSeconds)),
             ("game_s", Round(Time.GameTime)),
             ("peak_managed_mb", Round(_peakManaged / (1024.0 * 1024.0))),
+            ("update_ms_mean", Round(_updates == 0 ? 0 : _updateMsTotal / _updates)),
         };
         lock (Extra)
         {

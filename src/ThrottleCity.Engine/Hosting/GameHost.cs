@@ -42,6 +42,7 @@ public abstract class GameHost
                 float dt = NextFrameTime();
                 frameWatch.Restart();
                 runtime.RunFrame(dt);
+                Stats.RecordUpdate(frameWatch.Elapsed.TotalMilliseconds);
                 bool last = runtime.QuitRequested || CloseRequested ||
                             (Options.QuitAfter is { } q && Time.RealTime >= q - 1e-4f);
                 Present(last);

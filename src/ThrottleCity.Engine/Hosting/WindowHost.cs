@@ -72,6 +72,10 @@ public sealed class WindowHost : GameHost
         var renderer = Renderer;
         FrameStats.AddField("quality", () => QualitySettings.Level);
         FrameStats.AddField("draw_calls", () => renderer.DrawCalls);
+        FrameStats.AddField("vertices_drawn", () => renderer.VerticesDrawn);
+        FrameStats.AddField("chunks_drawn", () => renderer.ChunksDrawn);
+        foreach (var phase in Enum.GetValues<RenderPhase>())
+            FrameStats.AddField($"{phase.ToString().ToLowerInvariant()}_ms_mean", () => renderer.Timings.MeanMs(phase));
         UpdateScreenSize();
         _clock.Start();
         _lastTick = 0;

@@ -45,4 +45,10 @@ public sealed class Material
     /// clear ones are glass, drawn with a sky reflection. Only for opaque materials.
     /// </summary>
     public int AtlasGrid { get; set; }
+
+    /// <summary>
+    /// With an atlas: whether clear texels are shaded as glass (on by default). Switch it off for surfaces whose
+    /// tiles hold no glass (streets, pavements): they then draw with a cheaper shader.
+    /// </summary>
+    public bool AtlasGlass { get; set; } = true;
 }

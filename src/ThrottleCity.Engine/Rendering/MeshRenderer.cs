@@ -17,5 +17,11 @@ public sealed class MeshRenderer : Component
     /// <summary>Beyond this distance from the camera the renderer is skipped (0: the quality level's draw distance).</summary>
     public float CullDistance { get; set; }
 
+    /// <summary>
+    /// Whether the renderer is skipped outside the camera's view and draw distance (default). False draws it every
+    /// frame wherever it is: for measurement baselines, or for geometry whose bounds cannot be trusted.
+    /// </summary>
+    public bool Culled { get; set; } = true;
+
     protected internal override void OnLiveChanged(bool live) => RenderRegistry.SetLive(this, live);
 }

@@ -8,8 +8,9 @@ namespace ThrottleCity.Scenes;
 
 /// <summary>
 /// "Render Bench": 2,000 buildings on a road grid, 40 moving cars, about 2,000 small particles and a HUD of 30
-/// texts, with the camera driving along the middle avenue. With <see cref="Naive"/> the buildings are moving
-/// renderers, one draw call each, for comparison with the merged static city.
+/// texts, with the camera driving along the middle avenue. With <see cref="Naive"/> the buildings are separate
+/// renderers drawn one call each, every frame and without culling (the unmerged baseline the merged, culled city
+/// is compared against); <see cref="Particles"/> off leaves the steam out, to measure what the particles cost.
 /// </summary>
 public static class RenderBenchScene
 {
@@ -19,11 +20,16 @@ public static class RenderBenchScene
     /// <summary>Draw the city one renderer per building instead of merged chunks (the command line's --naive).</summary>
     public static bool Naive { get; set; }
 
+    /// <summary>Whether the steam vents (about 2,000 live particles) are built (the command line's --no-particles turns them off).</summary>
+    public static bool Particles { get; set; } = true;
+
     public static IEnumerable<float> Build(Scene scene)
     {
         var city = new CityLayout(10, 9, Buildings, seed: 2024);
         var atlas = FacadeAtlas.Build();
         var cityMaterial = new Material { Name = "city", Texture = atlas, AtlasGrid = FacadeAtlas.Grid };
+        // Streets and pavements use no glass tiles: their own material draws them with the cheaper shader.
+        var streetMaterial = new Material { Name = "streets", Texture = atlas, AtlasGrid = FacadeAtlas.Grid, AtlasGlass = false };
         yield return 0.05f;
 
         var root = new GameObject("City");
@@ -34,7 +40,7 @@ public static class RenderBenchScene
             BuildingMesh.Build(b, lot);
             var go = new GameObject("Building", root.Transform);
             var mesh = b.ToMesh("building");
-            go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = cityMaterial; r.IsStatic = !Naive; });
+            go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = cityMaterial; r.IsStatic = !Naive; r.Culled = !Naive; });
             if (++built % 250 == 0) yield return 0.05f + 0.6f * built / city.Lots.Count;
         }
 
@@ -47,14 +53,14 @@ public static class RenderBenchScene
             var mesh = b.ToMesh("street");
             new GameObject($"Street {i},{j}", streets.Transform).AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = mesh; r.Material = cityMaterial; r.IsStatic = true; r.CastShadows = false;
+                r.Mesh = mesh; r.Material = streetMaterial; r.IsStatic = true; r.CastShadows = false;
             });
         }
         yield return 0.75f;
 
         AddSunAndCamera(city);
         AddCars(city);
-        AddSteam(city);
+        if (Particles) AddSteam(city);
         yield return 0.9f;
         AddHud();
         yield return 1f;
@@ -78,7 +84,8 @@ public static class RenderBenchScene
             c.FieldOfView = 62f; c.Near = 0.3f; c.Far = 1000f; c.Sky = true;
             c.SkyZenith = CityPalette.SkyZenith; c.SkyHorizon = CityPalette.SkyHorizon; c.FogStart = 70f; c.FogEnd = 460f;
         });
-        cam.AddComponent<BenchCameraDriver>(d => { d.LaneX = city.AvenueX + 4f; d.Length = city.Length; });
+        // The inner northbound lane: the avenue's traffic keeps to the outer lanes, so the camera never drives through a car.
+        cam.AddComponent<BenchCameraDriver>(d => { d.LaneX = city.AvenueX + 2f; d.Length = city.Length; });
     }
 
     private static void AddCars(CityLayout city)
@@ -99,7 +106,7 @@ public static class RenderBenchScene
             car.AddComponent<BenchCar>(c =>
             {
                 c.AlongZ = avenue;
-                c.Line = avenue ? street * CityLayout.PitchX + (north ? 4f : -4f) : street * CityLayout.PitchZ + (north ? -4f : 4f);
+                c.Line = avenue ? street * CityLayout.PitchX + (north ? 6f : -4f) : street * CityLayout.PitchZ + (north ? -4f : 4f);
                 c.Direction = north ? 1f : -1f;
                 c.Speed = 8f + (float)rng.NextDouble() * 8f;
                 c.Min = 0f; c.Max = avenue ? city.Length : city.Width;
@@ -127,8 +134,7 @@ public static class RenderBenchScene
 
     private static void AddHud()
     {
-        var hud = new GameObject("HUD");
-        hud.AddComponent<RectTransform>(r => r.Stretch());
+        var hud = Canvas.Create("HUD").GameObject;
         string[] labels = { "Speed", "Gear", "RPM", "Lap", "Time", "Best", "Score", "Combo", "Nitro", "Fuel" };
         for (int n = 0; n < HudTexts; n++)
         {

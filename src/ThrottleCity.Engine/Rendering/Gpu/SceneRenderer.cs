@@ -38,9 +38,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Moving renderers drawn in the last frame's main pass.</summary>
     public int RenderersDrawn { get; private set; }
     public int ParticlesDrawn { get; private set; }
+    /// <summary>Vertices submitted in the last frame's main pass.</summary>
+    public int VerticesDrawn { get; private set; }
     /// <summary>Times the shadow map was drawn since start.</summary>
     public int ShadowRenders => _shadow.Renders;
     public StaticBatcher Batcher => _batcher;
+
+    /// <summary>Where the frames' time went, per phase.</summary>
+    public RenderTimings Timings { get; } = new();
 
     public SceneRenderer()
     {
@@ -66,7 +71,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var defines = "";
         if (f.HasFlag(ShaderFeatures.Unlit)) defines += "#define UNLIT\n";
         if (f.HasFlag(ShaderFeatures.Shadow)) defines += "#define SHADOW\n";
+        if (f.HasFlag(ShaderFeatures.ShadowCompare)) defines += "#define SHADOW_COMPARE\n";
         if (f.HasFlag(ShaderFeatures.Atlas)) defines += "#define ATLAS\n";
+        if (f.HasFlag(ShaderFeatures.Glass)) defines += "#define GLASS\n";
         if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
         p = ShaderProgram.Compile(f == ShaderFeatures.None ? "lit" : $"lit ({f})", ShaderSources.LitVertex(defines), ShaderSources.LitFragment(defines), f, Fallback);
         _programs[f] = p;
@@ -78,16 +85,21 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws and presents one frame; on the last frame also writes the screenshot when a path is given.</summary>
     public void DrawFrame(bool lastFrame, string? screenshotPath)
     {
-        DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0;
+        DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
+        Timings.Begin(RenderPhase.Collect);
         _batcher.Update();
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
         BeginDrawing();
         var cam = RenderRegistry.MainCamera;
         if (cam is null) ClearBackground(RlColor.Black);
         else DrawScene(cam, w, h);
+        Timings.Begin(RenderPhase.Overlays);
         DrawOverlays(w, h);
+        Timings.Stop();
         if (lastFrame && !string.IsNullOrEmpty(screenshotPath)) Screenshot(screenshotPath);
+        Timings.Begin(RenderPhase.Present);
         EndDrawing();
+        Timings.EndFrame();
     }
 
     private void DrawScene(Camera cam, int w, int h)
@@ -108,13 +120,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sun = RenderRegistry.Sun;
         Vector3 sunDir = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)) : Vector3.Normalize(sun.Transform.Forward);
         bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 && _shadow.EnsureSize(QualitySettings.ShadowMapSize);
+        Timings.Begin(RenderPhase.Shadow);
         if (shadows) RenderShadow(camPos, fwd, sunDir);
+        Timings.Begin(RenderPhase.Geometry);
 
         if (offscreen) { EnsureTarget(tw, th); BeginTextureMode(_sceneTarget); }
         var (zenith, horizon) = cam.Sky ? (cam.SkyZenith, cam.SkyHorizon) : (cam.ClearColor, cam.ClearColor);
         var glow = cam.Sky && sun is not null ? Rgb(sun.Color) * 0.9f : Vector3.Zero;
         ClearBackground(ToRl(cam.ClearColor));
-        if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun);
 
         Rlgl.SetClipPlanes(near, MathF.Max(near + 1f, cam.Far));
         var cam3 = new Camera3D
@@ -130,6 +143,10 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var (chunk, _) in _visibleChunks) { DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows); ChunksDrawn++; }
         foreach (var (r, world, _) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows); RenderersDrawn++; }
+        // The sky goes behind the opaque geometry at the far plane, so only the pixels left uncovered are shaded.
+        Timings.Begin(RenderPhase.Sky);
+        if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun);
+        Timings.Begin(RenderPhase.Geometry);
         if (_blended.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -142,11 +159,13 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
             Rlgl.EnableDepthMask();
         }
+        Timings.Begin(RenderPhase.Sprites);
         DrawSprites(camPos, right, up);
         EndMode3D();
         Rlgl.SetCullFace(1);
         if (shadows) { Rlgl.DrawRenderBatchActive(); Rlgl.ActiveTextureSlot(ShadowMap.ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); }
 
+        Timings.Begin(RenderPhase.Resolve);
         if (offscreen)
         {
             EndTextureMode();
@@ -196,7 +215,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.CastShadows && r.Material.Blend == BlendMode.Opaque) _dynamicCasters.Add((r, world));
             float limit = r.CullDistance > 0 ? MathF.Min(r.CullDistance, drawDistance) : drawDistance;
             float d = Frustum.DistanceToBox(camPos, b);
-            if (d > limit || !frustum.Intersects(b)) continue;
+            if (r.Culled && (d > limit || !frustum.Intersects(b))) continue;
             if (r.Material.Blend == BlendMode.Opaque) _opaque.Add((r, world, d));
             else _blended.Add((r, world, Vector3.Distance(camPos, b.Center)));
         }
@@ -240,10 +259,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sky.Set("sunGlow", glow); _sky.Set("sunDir", sunDir);
         _sky.Set("sunColor", sun is null ? Vector3.Zero : Vector3.Min(Rgb(sun.Color) * 1.2f, Vector3.One));
         _sky.Set("sunDisc", sun is null ? 0f : 1f);
-        BeginShaderMode(_sky.Shader);
-        DrawRectangle(0, 0, tw, th, RlColor.White);
-        EndShaderMode();
+        // A quad over the whole view at depth 1 (the vertex shader ignores the matrices); the depth test (less or
+        // equal) keeps it only where nothing was drawn.
         Rlgl.DrawRenderBatchActive();
+        BeginShaderMode(_sky.Shader);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, -1, 0); Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, 1, 0); Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         DrawCalls++;
     }
 
@@ -286,8 +316,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var f = ShaderFeatures.None;
         if (m.Shading == ShadingMode.Unlit) f |= ShaderFeatures.Unlit;
-        else if (shadows && m.Blend == BlendMode.Opaque) f |= ShaderFeatures.Shadow;
-        if (m.AtlasGrid > 0 && m.Texture is not null) f |= ShaderFeatures.Atlas;
+        else if (shadows && m.Blend == BlendMode.Opaque) f |= _shadow.HardwareCompare ? ShaderFeatures.Shadow | ShaderFeatures.ShadowCompare : ShaderFeatures.Shadow;
+        if (m.AtlasGrid > 0 && m.Texture is not null) f |= m.AtlasGlass ? ShaderFeatures.Atlas | ShaderFeatures.Glass : ShaderFeatures.Atlas;
         bool fresh = !_programs.ContainsKey(f);
         var p = Program(f);
         if (fresh) ApplyFrame(p);   // compiled mid-frame: give it this frame's values
@@ -303,7 +333,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Material.Maps[0].Color = ToRl(mat.Color);
         if (!p.IsFallback) p.SetMaterial(Rgb(mat.Emission), mat.UseVertexColors, mat.AtlasGrid > 0 && mat.Texture is not null ? mat.AtlasGrid : 0);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
-        foreach (var part in gm.Parts) { Raylib.DrawMesh(part, p.Material, transform); DrawCalls++; }
+        foreach (var part in gm.Parts) { Raylib.DrawMesh(part, p.Material, transform); DrawCalls++; VerticesDrawn += part.VertexCount; }
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 

@@ -3,7 +3,8 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// <summary>
 /// GLSL 330 sources. Options are compile-time defines (llvmpipe pays for both sides of uniform branches):
 /// UNLIT (no sun), SHADOW (sample the sun's shadow map), ATLAS (tile id in vertex alpha, repeating tiles of a
-/// texture atlas, glass in the texture's alpha), SPRITE (particles and glows: no lighting, fade with the fog).
+/// texture atlas), GLASS (with ATLAS: clear atlas texels shaded as glass), SHADOW_COMPARE (with SHADOW: the map
+/// compares in hardware), SPRITE (particles and glows: no lighting, fade with the fog).
 /// Lit geometry is drawn in the mirrored (right-handed) space; the sky in the game's own space.
 /// </summary>
 internal static class ShaderSources
@@ -58,7 +59,21 @@ uniform float atlasGrid;
 #endif
 #ifdef SHADOW
 in vec4 fragPosLight;
-uniform sampler2D shadowMap; uniform float shadowTexel;
+uniform float shadowTexel;
+#ifdef SHADOW_COMPARE
+// The map compares and filters in hardware: two fetches a texel apart soften the edge like four manual taps.
+uniform sampler2DShadow shadowMap;
+float shadowAt() {
+    vec3 p = fragPosLight.xyz / fragPosLight.w * 0.5 + 0.5;
+    if (any(lessThan(p, vec3(0.0))) || any(greaterThan(p, vec3(1.0)))) return 1.0;
+    float z = p.z - 0.0002;
+    float o = 0.5 * shadowTexel;
+    float lit = 0.5 * (texture(shadowMap, vec3(p.xy + vec2(-o, o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, -o), z)));
+    float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
+    return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
+}
+#else
+uniform sampler2D shadowMap;
 float shadowAt() {
     vec3 p = fragPosLight.xyz / fragPosLight.w * 0.5 + 0.5;
     if (any(lessThan(p, vec3(0.0))) || any(greaterThan(p, vec3(1.0)))) return 1.0;
@@ -71,6 +86,7 @@ float shadowAt() {
     float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
     return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
 }
+#endif
 #endif
 out vec4 finalColor;
 void main() {
@@ -102,7 +118,7 @@ void main() {
     vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
     vec3 c = base.rgb * (amb + sunColor * (ndl * lit));
     c = 1.0 - exp(-1.35 * c);
-#ifdef ATLAS
+#ifdef GLASS
     if (glass > 0.0) {
         vec3 vdir = normalize(viewPos - fragPos);
         float fres = 0.2 + 0.8 * (1.0 - max(dot(n, vdir), 0.0));
@@ -121,10 +137,10 @@ void main() {
 }
 ";
 
+    /// <summary>The sky quad is given in clip space and pinned to the far plane (depth 1).</summary>
     public const string SkyVertex = @"#version 330
-in vec3 vertexPosition; in vec2 vertexTexCoord; in vec4 vertexColor;
-uniform mat4 mvp;
-void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+in vec3 vertexPosition;
+void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
 ";
 
     public const string SkyFragment = @"#version 330
@@ -152,30 +168,30 @@ out vec4 finalColor;
 void main() { finalColor = vec4(1.0); }
 ";
 
-    /// <summary>Edge smoothing on the finished 3D image: blends across luma edges found in a 3x3 neighbourhood.</summary>
+    /// <summary>
+    /// Edge smoothing on the finished 3D image in five fetches: four bilinear fetches half a texel off the centre
+    /// on the diagonals give the 3x3 tent-filtered neighbourhood; where its luma range shows an edge the pixel is
+    /// blended toward it (stair steps soften, flat areas keep their detail).
+    /// </summary>
     public const string SmoothFragment = @"#version 330
 in vec2 fragTexCoord; in vec4 fragColor;
 uniform sampler2D texture0; uniform vec2 texel;
 out vec4 finalColor;
-float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+const vec3 L = vec3(0.299, 0.587, 0.114);
 void main() {
+    vec2 h = 0.5 * texel;
     vec3 m = texture(texture0, fragTexCoord).rgb;
-    float lM = luma(m);
-    float lN = luma(texture(texture0, fragTexCoord + vec2(0.0, texel.y)).rgb);
-    float lS = luma(texture(texture0, fragTexCoord - vec2(0.0, texel.y)).rgb);
-    float lE = luma(texture(texture0, fragTexCoord + vec2(texel.x, 0.0)).rgb);
-    float lW = luma(texture(texture0, fragTexCoord - vec2(texel.x, 0.0)).rgb);
-    float lo = min(lM, min(min(lN, lS), min(lE, lW)));
-    float hi = max(lM, max(max(lN, lS), max(lE, lW)));
-    float range = hi - lo;
-    if (range < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
-    vec2 dir = vec2(-(lN - lS), lE - lW);   // along the edge, across the gradient
-    float dl = max(abs(dir.x), abs(dir.y));
-    dir = dir / max(dl, 1e-4) * texel;
-    vec3 a = 0.5 * (texture(texture0, fragTexCoord + dir * (-1.0 / 6.0)).rgb + texture(texture0, fragTexCoord + dir * (1.0 / 6.0)).rgb);
-    vec3 b = a * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
-    float lb = luma(b);
-    finalColor = vec4((lb < lo || lb > hi) ? a : b, 1.0);
+    vec3 a = texture(texture0, fragTexCoord + vec2(-h.x, -h.y)).rgb;
+    vec3 b = texture(texture0, fragTexCoord + vec2( h.x, -h.y)).rgb;
+    vec3 c = texture(texture0, fragTexCoord + vec2(-h.x,  h.y)).rgb;
+    vec3 d = texture(texture0, fragTexCoord + vec2( h.x,  h.y)).rgb;
+    vec4 l = vec4(dot(a, L), dot(b, L), dot(c, L), dot(d, L));
+    float lm = dot(m, L);
+    float lo = min(lm, min(min(l.x, l.y), min(l.z, l.w)));
+    float hi = max(lm, max(max(l.x, l.y), max(l.z, l.w)));
+    float t = max(0.03, hi * 0.1);
+    float k = smoothstep(t, 3.0 * t, hi - lo);
+    finalColor = vec4(mix(m, 0.25 * (a + b + c + d), 0.8 * k), 1.0);
 }
 ";
 

@@ -24,6 +24,9 @@ internal sealed class ShadowMap : IDisposable
     public int Size { get; private set; }
     public uint DepthTextureId => _target.Depth.Id;
     public bool Ready { get; private set; }
+
+    /// <summary>True when the map compares in hardware (sample it with a shadow sampler), false for manual compares.</summary>
+    public bool HardwareCompare { get; private set; }
     public int Renders { get; private set; }
 
     /// <summary>The light's view-projection in the mirrored space (raylib layout) of the last drawn map.</summary>
@@ -53,6 +56,7 @@ internal sealed class ShadowMap : IDisposable
             return false;
         }
         Ready = true;
+        HardwareCompare = GlTextureCompare.Enable(rt.Depth.Id);
         _lastStaticVersion = -1;
         return true;
     }

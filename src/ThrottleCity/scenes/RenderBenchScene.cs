@@ -26,66 +26,16 @@ public static class RenderBenchScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var city = new CityLayout(10, 9, Buildings, seed: 2024);
-        var atlas = FacadeAtlas.Build();
-        var cityMaterial = new Material { Name = "city", Texture = atlas, AtlasGrid = FacadeAtlas.Grid };
-        // Streets and pavements use no glass tiles: their own material draws them with the cheaper shader.
-        var streetMaterial = new Material { Name = "streets", Texture = atlas, AtlasGrid = FacadeAtlas.Grid, AtlasGlass = false };
-        yield return 0.05f;
+        foreach (var p in CityScape.Build(city, merged: !Naive)) yield return 0.75f * p;
 
-        var root = new GameObject("City");
-        int built = 0;
-        foreach (var lot in city.Lots)
-        {
-            var b = new CityMeshBuilder();
-            BuildingMesh.Build(b, lot);
-            var go = new GameObject("Building", root.Transform);
-            var mesh = b.ToMesh("building");
-            go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = cityMaterial; r.IsStatic = !Naive; r.Culled = !Naive; });
-            if (++built % 250 == 0) yield return 0.05f + 0.6f * built / city.Lots.Count;
-        }
-
-        var streets = new GameObject("Streets", root.Transform);
-        for (int i = 0; i <= city.BlocksX; i++)
-        for (int j = 0; j <= city.BlocksZ; j++)
-        {
-            var b = new CityMeshBuilder();
-            StreetMesh.Build(b, city, i, j);
-            var mesh = b.ToMesh("street");
-            new GameObject($"Street {i},{j}", streets.Transform).AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = mesh; r.Material = streetMaterial; r.IsStatic = true; r.CastShadows = false;
-            });
-        }
-        yield return 0.75f;
-
-        AddSunAndCamera(city);
+        CityScape.AddSun();
+        // The inner northbound lane: the avenue's traffic keeps to the outer lanes, so the camera never drives through a car.
+        CityScape.AddCamera().GameObject.AddComponent<AvenueCamera>(d => { d.LaneX = city.AvenueX + 2f; d.Length = city.Length; });
         AddCars(city);
         if (Particles) AddSteam(city);
         yield return 0.9f;
         AddHud();
         yield return 1f;
-    }
-
-    private static void AddSunAndCamera(CityLayout city)
-    {
-        // Summer sun 50° up, behind-left of the driving direction (+z).
-        var sun = new GameObject("Sun");
-        float elev = 50f * Mathf.Deg2Rad, az = -120f * Mathf.Deg2Rad;
-        var toSun = new Vector3(MathF.Cos(elev) * MathF.Sin(az), MathF.Sin(elev), MathF.Cos(elev) * MathF.Cos(az));
-        sun.Transform.Forward = -toSun;
-        sun.AddComponent<Light>(l =>
-        {
-            l.Color = CityPalette.Sun; l.Intensity = CityPalette.SunIntensity; l.Shadows = ShadowType.Soft;
-            l.AmbientSky = CityPalette.AmbientSky; l.AmbientGround = CityPalette.AmbientGround;
-        });
-        var cam = new GameObject("Main Camera");
-        cam.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 62f; c.Near = 0.3f; c.Far = 1000f; c.Sky = true;
-            c.SkyZenith = CityPalette.SkyZenith; c.SkyHorizon = CityPalette.SkyHorizon; c.FogStart = 70f; c.FogEnd = 460f;
-        });
-        // The inner northbound lane: the avenue's traffic keeps to the outer lanes, so the camera never drives through a car.
-        cam.AddComponent<BenchCameraDriver>(d => { d.LaneX = city.AvenueX + 2f; d.Length = city.Length; });
     }
 
     private static void AddCars(CityLayout city)

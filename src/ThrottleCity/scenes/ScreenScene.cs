@@ -21,7 +21,11 @@ public static class ScreenScene
         foreach (var p in CityScape.Build(BlocksX, BlocksZ, Buildings, seed: 77)) yield return 0.85f * p;
         CityScape.AddSun();
         var (_, length, avenueX) = CityScape.Extent(BlocksX, BlocksZ);
-        CityScape.AddCamera().GameObject.AddComponent<MenuFlyover>(f => { f.AvenueX = avenueX; f.Length = length; });
+        CityScape.AddCamera().GameObject.AddComponent<AvenueCamera>(c =>
+        {
+            c.LaneX = avenueX + 10f; c.LookX = avenueX - 4f; c.Height = 26f; c.LookHeight = 4f; c.LookAhead = 70f;
+            c.Sway = 6f; c.Speed = 6f; c.Length = length; c.StartZ = 10f; c.EndMargin = 60f; c.RealTime = true;
+        });
 
         var canvas = Canvas.Create("Canvas").Transform;
         Ui.Picture(canvas, "top shade", UiArt.TopShade).At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(4000, 420));

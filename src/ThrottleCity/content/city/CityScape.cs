@@ -10,17 +10,28 @@ namespace ThrottleCity.Content.City;
 /// </summary>
 public static class CityScape
 {
-    /// <summary>The material every city mesh uses: the facade atlas, built once per process.</summary>
-    public static Material SharedMaterial => _material ??= new Material { Name = "city", Texture = FacadeAtlas.Build(), AtlasGrid = FacadeAtlas.Grid };
-    private static Material? _material;
+    /// <summary>The material of the buildings: the facade atlas, built once per process.</summary>
+    public static Material BuildingMaterial => _buildings ??= new Material { Name = "city", Texture = Atlas, AtlasGrid = FacadeAtlas.Grid };
+
+    /// <summary>Streets and pavements use no glass tiles, so their material takes the cheaper shader without glass.</summary>
+    public static Material StreetMaterial => _streets ??= new Material { Name = "streets", Texture = Atlas, AtlasGrid = FacadeAtlas.Grid, AtlasGlass = false };
+
+    private static Picture Atlas => _atlas ??= FacadeAtlas.Build();
+    private static Picture? _atlas;
+    private static Material? _buildings, _streets;
 
     /// <summary>Creates the buildings and streets of a <paramref name="blocksX"/> × <paramref name="blocksZ"/> grid
-    /// under a "City" object; yields the fraction built. <paramref name="merged"/> marks them static so the
-    /// renderer merges them into chunks.</summary>
-    public static IEnumerable<float> Build(int blocksX, int blocksZ, int buildings, int seed, bool merged = true)
+    /// under a "City" object; yields the fraction built.</summary>
+    public static IEnumerable<float> Build(int blocksX, int blocksZ, int buildings, int seed) =>
+        Build(new CityLayout(blocksX, blocksZ, buildings, seed), merged: true);
+
+    /// <summary>As above for a laid-out city. <paramref name="merged"/> marks the buildings static and culled so the
+    /// renderer merges them into chunks; otherwise each building is its own draw call every frame (the baseline
+    /// the merged drawing is measured against).</summary>
+    internal static IEnumerable<float> Build(CityLayout city, bool merged)
     {
-        var city = new CityLayout(blocksX, blocksZ, buildings, seed);
-        var material = SharedMaterial;
+        var buildingMaterial = BuildingMaterial;
+        var streetMaterial = StreetMaterial;
         var root = new GameObject("City");
         int built = 0;
         foreach (var lot in city.Lots)
@@ -30,7 +41,7 @@ public static class CityScape
             var mesh = b.ToMesh("building");
             new GameObject("Building", root.Transform).AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = mesh; r.Material = material; r.IsStatic = merged;
+                r.Mesh = mesh; r.Material = buildingMaterial; r.IsStatic = merged; r.Culled = merged;
             });
             if (++built % 150 == 0) yield return 0.85f * built / city.Lots.Count;
         }
@@ -44,7 +55,7 @@ public static class CityScape
             var mesh = b.ToMesh("street");
             new GameObject($"Street {i},{j}", streets.Transform).AddComponent<MeshRenderer>(r =>
             {
-                r.Mesh = mesh; r.Material = material; r.IsStatic = true; r.CastShadows = false;
+                r.Mesh = mesh; r.Material = streetMaterial; r.IsStatic = true; r.CastShadows = false;
             });
         }
         yield return 1f;

@@ -1,0 +1,49 @@
+using System.Numerics;
+using ThrottleCity.Engine;
+
+namespace ThrottleCity.Scenes;
+
+/// <summary>
+/// A camera that travels along +z down an avenue at a fixed height, looking ahead, and starts over near the far
+/// end: the render bench's street-level drive and the menus' glide above the rooftops. It can sway sideways and
+/// run on real time, so a menu backdrop keeps moving while a load or the pause runs.
+/// </summary>
+public sealed class AvenueCamera : Behaviour
+{
+    public float LaneX { get; set; }
+    public float Length { get; set; } = 800f;
+    public float Speed { get; set; } = 14f;
+    public float Height { get; set; } = 2.5f;
+    /// <summary>The point looked at: this x, this height, this far ahead.</summary>
+    public float? LookX { get; set; }
+    public float LookHeight { get; set; } = 1.45f;
+    public float LookAhead { get; set; } = 14f;
+    /// <summary>Sideways sway in metres (0: a straight line).</summary>
+    public float Sway { get; set; }
+    public float StartZ { get; set; } = 20f;
+    /// <summary>Metres before the far end at which the run starts over.</summary>
+    public float EndMargin { get; set; } = 40f;
+    public bool RealTime { get; set; }
+
+    private float _z = float.NaN;
+
+    protected override void OnFirstFrame()
+    {
+        _z = StartZ;
+        Place();
+    }
+
+    protected override void OnFrame()
+    {
+        _z += Speed * (RealTime ? Time.UnscaledFrameTime : Time.FrameTime);
+        if (_z > Length - EndMargin) _z = StartZ;
+        Place();
+    }
+
+    private void Place()
+    {
+        float x = LaneX + MathF.Sin(_z * 0.02f) * Sway;
+        Transform.Position = new Vector3(x, Height, _z);
+        Transform.LookAt(new Vector3(LookX ?? x, LookHeight, _z + LookAhead));
+    }
+}

@@ -47,6 +47,7 @@ public static class ProvingGroundScene
         Area("GrassRightFar", new Vector3(62f, 0f, 875f), new Vector2(100f, 1250f), grass, 0.08f, BikeRig.Grass, ground, cell: 25f);
         Area("GrassLeftNear", new Vector3(-62f, 0f, -50f), new Vector2(100f, 100f), grass, 0.08f, BikeRig.Grass, ground, cell: 10f);
         Area("GrassLeftFar", new Vector3(-62f, 0f, 810f), new Vector2(100f, 1380f), grass, 0.08f, BikeRig.Grass, ground, cell: 25f);
+        Countryside(Color.Lerp(grass, dirt, 0.2f), ground);
         yield return 0.5f;
 
         Kerb("KerbLeft", -StraightHalfWidth - 0.15f, ground);
@@ -84,6 +85,18 @@ public static class ProvingGroundScene
         // Elevation 50°, from behind-left of the start line.
         sun.Transform.Rotation = Rotations.Euler(50f, 60f, 0f);
         sun.AddComponent<Light>();
+    }
+
+    /// <summary>Meadows out to the horizon beyond the walls, a little below the track so they never fight with it;
+    /// drawn only (the walls keep the bike inside).</summary>
+    private static void Countryside(Color color, Material mat)
+    {
+        var go = new GameObject("Countryside");
+        go.Transform.Position = new Vector3(0f, -0.05f, 700f);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = ShapeMeshes.Ground(4000f, 5000f, 250f, color, 0.12f, 4242); r.Material = mat; r.IsStatic = true; r.CastShadows = false;
+        });
     }
 
     private static void Area(string name, Vector3 centre, Vector2 size, Color color, float jitter, string tag, Material mat, float cell)

@@ -91,9 +91,17 @@ public sealed class EngineRuntime
 
     // ---- the frame ----
 
+    /// <summary>Name of the profile entry that holds the whole frame.</summary>
+    public const string WholeFrameEntry = "frame";
+
+    /// <summary>When set, every frame adds its time per phase, system and behaviour type to this profile.</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of real (or host) time.</summary>
     public void RunFrame(float unscaledDelta)
     {
+        var prof = Profile;
+        long start = prof is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp(), t = start;
         Clock.BeginFrame(unscaledDelta);
         RunFirstFrames();
 
@@ -103,8 +111,15 @@ public sealed class EngineRuntime
         while (Clock.PhysicsAccumulator >= step - 1e-7 && steps < MaxPhysicsStepsPerFrame)
         {
             Clock.InPhysicsStep = true;
-            _physics.ForEach(static b => b.OnPhysicsStep(), this, "Physics step");
-            foreach (var s in _systems) Guard(() => s.PhysicsStep(step), s, "physics step");
+            if (prof is not null) t = prof.Lap("first-frame hooks", t);
+            _physics.ForEach(static b => b.OnPhysicsStep(), this, "Physics step", prof, "physics step: ");
+            if (prof is not null) t = System.Diagnostics.Stopwatch.GetTimestamp();
+            foreach (var s in _systems)
+            {
+                try { s.PhysicsStep(step); }
+                catch (Exception ex) { ReportError(ex, $"{s.GetType().Name} physics step"); }
+                if (prof is not null) t = prof.Lap("physics step: " + s.GetType().Name, t);
+            }
             Clock.InPhysicsStep = false;
             Clock.PhysicsAccumulator -= step;
             Clock.FixedStepsTotal++;
@@ -115,15 +130,31 @@ public sealed class EngineRuntime
 
         Input.Sample(Clock.UnscaledFrameTime);
         RunFirstFrames();
-        _frame.ForEach(static b => b.OnFrame(), this, "Frame");
+        if (prof is not null) t = prof.Lap("input and first-frame hooks", t);
+        _frame.ForEach(static b => b.OnFrame(), this, "Frame", prof, "frame: ");
+        if (prof is not null) t = System.Diagnostics.Stopwatch.GetTimestamp();
         Scheduler.RunFrame();
-        _after.ForEach(static b => b.OnAfterFrame(), this, "After-frame");
-        foreach (var s in _systems) Guard(s.LateFrame, s, "late frame");
+        if (prof is not null) t = prof.Lap("delayed calls and routines", t);
+        _after.ForEach(static b => b.OnAfterFrame(), this, "After-frame", prof, "after frame: ");
+        if (prof is not null) t = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var s in _systems)
+        {
+            try { s.LateFrame(); }
+            catch (Exception ex) { ReportError(ex, $"{s.GetType().Name} late frame"); }
+            if (prof is not null) t = prof.Lap("late frame: " + s.GetType().Name, t);
+        }
 
         ProcessDestroyQueue();
         Scenes.AdvanceLoads();
         ProcessDestroyQueue();
-        foreach (var s in _systems) Guard(s.EndFrame, s, "end of frame");
+        if (prof is not null) t = prof.Lap("destruction and scene loads", t);
+        foreach (var s in _systems)
+        {
+            try { s.EndFrame(); }
+            catch (Exception ex) { ReportError(ex, $"{s.GetType().Name} end of frame"); }
+            if (prof is not null) t = prof.Lap("end of frame: " + s.GetType().Name, t);
+        }
+        if (prof is not null) { prof.Add(WholeFrameEntry, t - start); prof.Frames++; }
     }
 
     private void Guard(Action a, EngineSystem s, string phase)

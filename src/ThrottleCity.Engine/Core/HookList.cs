@@ -32,15 +32,17 @@ internal sealed class HookList
         _holes++;
     }
 
-    public void ForEach(Action<Behaviour> call, EngineRuntime rt, string hook)
+    public void ForEach(Action<Behaviour> call, EngineRuntime rt, string hook, FrameProfile? profile = null, string? entryPrefix = null)
     {
         int n = _count;                        // behaviours added during the pass start next frame
         for (int i = 0; i < n; i++)
         {
             var b = _items[i];
             if (b is null) continue;
+            long t = profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
             try { call(b); }
             catch (Exception ex) { rt.ReportError(ex, $"{hook} of {b}"); }
+            if (profile is not null) profile.Lap(entryPrefix + b.GetType().Name, t);
         }
         if (_holes > 0) Compact();
     }

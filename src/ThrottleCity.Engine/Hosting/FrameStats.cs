@@ -6,7 +6,9 @@ using System.Text.Json;
 namespace ThrottleCity.Engine.Hosting;
 
 /// <summary>
-/// Wall-clock frame times of a run and the one-line JSON report that --bench prints at quit. Games add their own
+/// Wall-clock frame times of a run and the one-line JSON report that --bench prints at quit: frame-time percentiles,
+/// the wall time since the host was made (start-up and scene build included), the time of the frames alone and the
+/// game time over it (how many times faster than real time the frames ran). Games add their own
 /// fields (for example the ridden bike's top speed) through <see cref="AddField"/>.
 /// </summary>
 public sealed class FrameStats
@@ -55,6 +57,7 @@ public sealed class FrameStats
     {
         SampleMemory();
         var sorted = _frameMs.OrderBy(x => x).ToList();
+        double framesSeconds = _frameMs.Sum() / 1000.0;      // the frames alone, without start-up and scene build
         var fields = new List<(string, object?)>
         {
             ("scene", scene),
@@ -65,7 +68,9 @@ public sealed class FrameStats
             ("frame_ms_max", Round(sorted.Count > 0 ? sorted[^1] : 0)),
             ("fixed_steps", Time.FixedStepsTotal),
             ("wall_s", Round(_wall.Elapsed.TotalSeconds)),
+            ("frames_s", Round(framesSeconds)),
             ("game_s", Round(Time.GameTime)),
+            ("realtime_factor", Math.Round(framesSeconds > 0 ? Time.GameTime / framesSeconds : 0, 1)),
             ("peak_managed_mb", Round(_peakManaged / (1024.0 * 1024.0))),
             ("update_ms_mean", Round(_updates == 0 ? 0 : _updateMsTotal / _updates)),
         };

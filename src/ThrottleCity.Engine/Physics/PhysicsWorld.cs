@@ -254,7 +254,10 @@ public sealed class PhysicsWorld : EngineSystem
     public override void PhysicsStep(float dt)
     {
         if (dt <= 0f) return;
+        var prof = EngineRuntime.Current.Profile;
+        long t = prof is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
         Flush();
+        PairTableFit.Fit(_world.DynamicTree);
         _stepDt = dt;
         _filter.StepDt = dt;
         foreach (var rb in _bodies)
@@ -264,12 +267,39 @@ public sealed class PhysicsWorld : EngineSystem
             rb.StartVelocity = JitterMath.V(rb.Body!.Velocity);
         }
         foreach (var w in _wheels) w.BeginStep();
+        if (prof is not null) t = prof.Lap("  physics: flush and prepare", t);
         _stepping = true;
+        _preSubStepTicks = 0;
         try { _world.Step(dt, multiThread: false); }
         finally { _stepping = false; }
+        if (prof is not null)
+        {
+            t = prof.Lap("  physics: world step", t);
+            AddWorldTimings(prof);
+        }
         foreach (var rb in _bodies) FinishBody(rb);
         foreach (var w in _wheels) w.EndStep();
         DispatchEvents();
+        if (prof is not null) prof.Lap("  physics: write back and events", t);
+    }
+
+    private static readonly string[] TimingNames = Enum.GetNames<World.Timings>();
+    private long _preSubStepTicks;
+
+    /// <summary>The world step's own stages, and the time of the forces and wheels in its substeps.</summary>
+    private void AddWorldTimings(FrameProfile prof)
+    {
+        var timings = _world.DebugTimings;
+        for (int i = 0; i < timings.Length && i < TimingNames.Length; i++)
+        {
+            long ticks = (long)(timings[i] * 1e-3 * System.Diagnostics.Stopwatch.Frequency);
+            if ((World.Timings)i == World.Timings.Solve)
+            {
+                prof.Add("    world: substep forces and wheels", _preSubStepTicks);
+                ticks -= _preSubStepTicks;
+            }
+            prof.Add("    world: " + TimingNames[i], ticks);
+        }
     }
 
     private void PrepareBody(Rigidbody rb, float dt)
@@ -344,6 +374,13 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void OnPreSubStep(Jitter2.TimeStep ts)
     {
+        long start = EngineRuntime.Current.Profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
+        try { PreSubStep(ts); }
+        finally { if (start != 0) _preSubStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start; }
+    }
+
+    private void PreSubStep(Jitter2.TimeStep ts)
+    {
         float h = ts.SubstepDt;
         var g = JitterMath.J(Gravity);
         foreach (var rb in _bodies)
@@ -354,11 +391,10 @@ public sealed class PhysicsWorld : EngineSystem
             if (rb.UseGravity) v += g * h;
             v += JitterMath.J(rb.PendingForce) * (h / rb.Mass);
             if (rb.Drag > 0f) v *= 1f / (1f + rb.Drag * h);
-            body.Velocity = v;
             var w = body.AngularVelocity;
             if (rb.PendingTorque != Vector3.Zero) w += JVector.Transform(JitterMath.J(rb.PendingTorque) * h, body.Data.InverseInertiaWorld);
             if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * h);
-            body.AngularVelocity = w;
+            SubstepVelocity.Set(body, v, w);
         }
         foreach (var wheel in _wheels) wheel.SuspensionPass(h);
         foreach (var wheel in _wheels) wheel.FrictionPass(h);

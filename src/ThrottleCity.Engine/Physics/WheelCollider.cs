@@ -186,8 +186,8 @@ public sealed class WheelCollider : Component
         float upImpulse = MathF.Max(fn, 0f) * h * MathF.Max(JVector.Dot(up, n), 0f);
         if (compression >= travel && compressionRate > 0f)
             upImpulse += compressionRate * EffectiveMass(body, point, n);    // bump stop: no further closing
-        body.ApplyImpulse(n * upImpulse, point);
-        if (groundBody is not null && groundBody.MotionType == MotionType.Dynamic) groundBody.ApplyImpulse(-n * upImpulse, point);
+        SubstepVelocity.ApplyImpulse(body, n * upImpulse, point);
+        if (groundBody is not null && groundBody.MotionType == MotionType.Dynamic) SubstepVelocity.ApplyImpulse(groundBody, -n * upImpulse, point);
 
         _contact = true;
         _n = n; _point = point; _groundBody = groundBody;
@@ -254,8 +254,8 @@ public sealed class WheelCollider : Component
         else { jLon = 0f; jLat = 0f; }
 
         var impulse = lon * jLon + lat * jLat;
-        body.ApplyImpulse(impulse, point);
-        if (_groundBody is not null && _groundBody.MotionType == MotionType.Dynamic) _groundBody.ApplyImpulse(-impulse, point);
+        SubstepVelocity.ApplyImpulse(body, impulse, point);
+        if (_groundBody is not null && _groundBody.MotionType == MotionType.Dynamic) SubstepVelocity.ApplyImpulse(_groundBody, -impulse, point);
 
         _omega -= jLon * radius / inertia;
         BrakeSpin(brakeLeft);

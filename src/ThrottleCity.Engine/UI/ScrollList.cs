@@ -21,6 +21,8 @@ public sealed class ScrollList : Component
     public float WheelStep { get; set; } = 90f;
     public bool Enabled { get; set; } = true;
 
+    protected internal override void OnLiveChanged(bool live) => EngineRuntime.Current.GetSystem<UiSystem>().ScrollListLiveChanged(live);
+
     /// <summary>The parent of the list's items, made on first use as a child named "Content".</summary>
     public Transform Content
     {

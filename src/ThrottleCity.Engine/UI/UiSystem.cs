@@ -24,6 +24,8 @@ public sealed class UiSystem : EngineSystem
     private bool _dragging;
     private Vector2 _dragStart;
     private float _dragStartOffset;
+    private int _liveScrollLists;                       // lists on active objects: none means nothing to arrange
+    private readonly List<Canvas> _rootBuffer = new();
 
     public override int Order => 100;
 
@@ -33,18 +35,31 @@ public sealed class UiSystem : EngineSystem
     internal void AddCanvas(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
+    internal void ScrollListLiveChanged(bool live) => _liveScrollLists = Math.Max(0, _liveScrollLists + (live ? 1 : -1));
+
     /// <summary>Root canvases in drawing order (ascending sort order, then creation order).</summary>
-    public IReadOnlyList<Canvas> RootCanvases()
+    public IReadOnlyList<Canvas> RootCanvases() => new List<Canvas>(SortedRoots());
+
+    /// <summary>The root canvases in drawing order, in a buffer reused by the next call.</summary>
+    private List<Canvas> SortedRoots()
     {
-        var list = new List<Canvas>();
-        foreach (var c in _canvases) if (c.IsRoot) list.Add(c);
-        return list.OrderBy(c => c.SortOrder).ToList();   // stable: equal orders keep creation order
+        var list = _rootBuffer;
+        list.Clear();
+        foreach (var c in _canvases)
+        {
+            if (!c.IsRoot) continue;
+            int i = list.Count;                           // insertion sort, stable: equal orders keep creation order
+            while (i > 0 && list[i - 1].SortOrder > c.SortOrder) i--;
+            list.Insert(i, c);
+        }
+        return list;
     }
 
     /// <summary>Stacks the items of every scroll list of the live canvases.</summary>
     public void ArrangeLists()
     {
-        foreach (var c in RootCanvases())
+        if (_liveScrollLists == 0) return;
+        foreach (var c in SortedRoots().ToArray())
             foreach (var list in c.GetComponentsInChildren<ScrollList>())
                 if (list.Enabled) list.Arrange();
     }
@@ -52,7 +67,7 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The topmost raycast target under a screen point (pixels) for a screen size.</summary>
     public UiHit HitTest(Vector2 screenPoint, int screenWidth, int screenHeight)
     {
-        var canvases = RootCanvases();
+        var canvases = SortedRoots();
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
@@ -62,6 +77,7 @@ public sealed class UiSystem : EngineSystem
             {
                 bool inClip = clip.Contains(p);
                 if (inClip && IsTarget(go) && frame.ContainsCanvasPoint(p)) top = go;   // later in drawing order = on top
+                if (_liveScrollLists == 0) return clip;
                 return go.GetComponent<ScrollList>() is { Enabled: true } ? clip.Intersect(frame.CanvasBounds()) : clip;
             });
             if (top is not null) return UiHit.For(top);

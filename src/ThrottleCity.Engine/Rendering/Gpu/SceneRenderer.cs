@@ -135,10 +135,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Timings.Begin(RenderPhase.Resolve);
         // Written before any draw of the frame: a buffer rewritten after the frame has drawn with it makes the
         // rasteriser finish everything drawn so far first.
-        PrepareSprites(camPos, right, up);
+        PrepareSprites(right, up);
 
         var sun = RenderRegistry.Sun;
-        Vector3 sunDir = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)) : Vector3.Normalize(sun.Transform.Forward);
+        Vector3 sunDir = SunDirection();
         bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 && _shadow.EnsureSize(QualitySettings.ShadowMapSize);
         Timings.Begin(RenderPhase.Shadow);
         if (shadows) RenderShadow(camPos, fwd, sunDir);
@@ -305,13 +305,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _frame = new FrameUniforms(
             Mirror.Point(camPos),
-            cam.FogEnd > cam.FogStart ? new Vector2(cam.FogStart, cam.FogEnd) : Vector2.Zero,
+            FogRange(cam),
             Rgb(zenith), Rgb(horizon), glow, Mirror.Direction(sunDir),
             sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity,
             sun is null ? new Vector3(0.8f) : Rgb(sun.AmbientSky),
             sun is null ? new Vector3(0.6f) : Rgb(sun.AmbientGround),
             shadows);
         foreach (var p in _programs.Values) ApplyFrame(p);
+    }
+
+    /// <summary>
+    /// The camera's fog, pulled in so that it is complete at the draw distance when the quality level draws less
+    /// far than the fog reaches (the city then fades out instead of ending at a visible edge).
+    /// </summary>
+    private static Vector2 FogRange(Camera cam)
+    {
+        if (cam.FogEnd <= cam.FogStart) return Vector2.Zero;
+        float limit = MathF.Min(QualitySettings.DrawDistance, cam.Far);
+        float k = cam.FogEnd > limit ? limit / cam.FogEnd : 1f;
+        return new Vector2(cam.FogStart * k, cam.FogEnd * k);
     }
 
     private void ApplyFrame(ShaderProgram p)
@@ -357,7 +369,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void PrepareSprites(Vector3 camPos, Vector3 right, Vector3 up)
+    private static Vector3 SunDirection() => RenderRegistry.Sun is { } sun
+        ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+
+    private void PrepareSprites(Vector3 right, Vector3 up)
     {
         var world = EngineRuntime.Current.FindSystem<ParticleWorld>();
         _alphaSprites.Begin(); _additiveSprites.Begin();
@@ -385,10 +400,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         prog.Material.Maps[0].Texture = TextureFor(_spot);
         prog.Material.Maps[0].Color = RlColor.White;
         if (!prog.IsFallback) prog.SetMaterial(Vector3.Zero, true, 0);
+        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        if (_alphaBuffer.QuadCount > 0) { DrawCalls += _alphaBuffer.Draw(prog.Material); }
+        if (_alphaBuffer.QuadCount > 0) { Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); DrawCalls += _alphaBuffer.Draw(prog.Material); }
         if (_additiveBuffer.QuadCount > 0) { Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); DrawCalls += _additiveBuffer.Draw(prog.Material); }
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
     }
 
     private GpuMesh Sync(Mesh mesh)

@@ -11,8 +11,9 @@ namespace ThrottleCity.Engine.Rendering;
 /// edges (an edge-detecting blur on the finished image; multisampling cannot be switched while the window is open).</description></item>
 /// <item><term><see cref="ShadowMapSize"/></term><description>0 / 0 / 2048: the sun's shadow map in texels; 0 means no
 /// sun shadows at all, whatever the light asks for.</description></item>
-/// <item><term><see cref="DrawDistance"/></term><description>300 / 460 / 460 m: geometry farther from the camera is
-/// skipped (a renderer's own cull distance, when set, is capped by it).</description></item>
+/// <item><term><see cref="DrawDistance"/></term><description>260 / 460 / 460 m: geometry farther from the camera is
+/// skipped (a renderer's own cull distance, when set, is capped by it). Where this is shorter than the camera's fog,
+/// the fog is pulled in to end at the draw distance, so Low looks hazier instead of cutting the city off.</description></item>
 /// <item><term><see cref="ParticleBudget"/></term><description>1,000 / 2,500 / 4,000: the most live particles at once;
 /// emitters spawn nothing while the budget is used up.</description></item>
 /// </list>
@@ -25,7 +26,7 @@ public static class QualitySettings
     private static readonly float[] RenderScales = { 0.5f, 1f, 1f };
     private static readonly bool[] AntiAliased = { false, false, true };
     private static readonly int[] ShadowSizes = { 0, 0, 2048 };
-    private static readonly float[] DrawDistances = { 300f, 460f, 460f };
+    private static readonly float[] DrawDistances = { 260f, 460f, 460f };
     private static readonly int[] ParticleBudgets = { 1000, 2500, 4000 };
 
     public static int Level

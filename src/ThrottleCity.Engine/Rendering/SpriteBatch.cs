@@ -19,6 +19,11 @@ public sealed class SpriteBatch
 
     public void Begin() => _quads = 0;
 
+    /// <summary>The quads' corners so far, four per quad (the renderer streams these without building <see cref="Mesh"/>).</summary>
+    internal ReadOnlySpan<Vector3> Positions => _pos.AsSpan(0, _quads * 4);
+    internal ReadOnlySpan<Vector2> TexCoords => _uv.AsSpan(0, _quads * 4);
+    internal ReadOnlySpan<Color> Colors => _col.AsSpan(0, _quads * 4);
+
     /// <summary>Adds a square of side <paramref name="size"/> centred at <paramref name="center"/>.</summary>
     public void Add(Vector3 center, float size, Color color, Vector3 cameraRight, Vector3 cameraUp)
     {

@@ -27,18 +27,23 @@ internal sealed unsafe class GpuTexture : IDisposable
             }
             if (IsValid) UnloadTexture(Texture);
             var img = new Image { Data = px, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Texture = LoadTextureFromImage(img);
+            if (picture.Smooth)
+            {
+                // The mip chain is built on the CPU and uploaded with the image: a texture whose levels the GPU
+                // generated makes the software rasteriser finish all pending drawing whenever it is bound.
+                var copy = ImageCopy(img);
+                ImageMipmaps(ref copy);
+                Texture = LoadTextureFromImage(copy);
+                UnloadImage(copy);
+            }
+            else Texture = LoadTextureFromImage(img);
         }
         if (!IsValid)
         {
             Log.Warning($"Texture '{picture.Name}' could not be uploaded: drawing the material colour");
             return;
         }
-        if (picture.Smooth)
-        {
-            GenTextureMipmaps(ref Texture);
-            SetTextureFilter(Texture, TextureFilter.Trilinear);
-        }
+        if (picture.Smooth) SetTextureFilter(Texture, Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         else SetTextureFilter(Texture, TextureFilter.Point);
         SetTextureWrap(Texture, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }

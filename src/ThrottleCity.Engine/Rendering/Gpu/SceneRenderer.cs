@@ -19,6 +19,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly StaticBatcher _batcher;
     private readonly ShadowMap _shadow = new();
     private readonly SpriteBatch _alphaSprites = new(), _additiveSprites = new();
+    private readonly GpuSpriteBuffer _alphaBuffer = new(), _additiveBuffer = new();
     private readonly Picture _spot = SpriteBatch.SoftSpot();
     private readonly HashSet<Type> _failedOverlays = new();
     private ShaderProgram? _fallback;
@@ -30,6 +31,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<(MeshRenderer R, Matrix4x4 World)> _dynamicCasters = new();
     private readonly List<StaticChunk> _staticCasters = new();
     private Texture2D _white;
+    // Live renderers that are not drawn as part of a merged chunk, rebuilt when renderers come or go or chunks change.
+    private readonly List<MeshRenderer> _loose = new();
+    private bool _looseDirty = true;
 
     /// <summary>Draw calls issued in the last frame (shadow pass included).</summary>
     public int DrawCalls { get; private set; }
@@ -54,13 +58,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         _batcher.ChunkChanged += (chunk, removed) =>
         {
             _staticVersion++;
+            _looseDirty = true;
             if (removed && chunk.Mesh.GpuHandle is GpuMesh gm) { gm.Dispose(); _meshes.Remove(gm); chunk.Mesh.GpuHandle = null; }
         };
+        RenderRegistry.RendererChanged += OnRendererChanged;
         _sky = ShaderProgram.Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, ShaderFeatures.Unlit, Fallback);
         _depth = ShaderProgram.Compile("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, ShaderFeatures.Unlit, Fallback);
         _smooth = ShaderProgram.Compile("smoothing", ShaderSources.FallbackVertex, ShaderSources.SmoothFragment, ShaderFeatures.Unlit, Fallback);
         // Compile the common variants up front so the first frames do not stall.
         Program(ShaderFeatures.None); Program(ShaderFeatures.Sprite);
+    }
+
+    private void OnRendererChanged(MeshRenderer r, bool live) => _looseDirty = true;
+
+    private void RebuildLoose()
+    {
+        _looseDirty = false;
+        _loose.Clear();
+        foreach (var r in RenderRegistry.AllRenderers)
+            if (!(r.IsStatic && _batcher.IsMerged(r))) _loose.Add(r);
     }
 
     private ShaderProgram Fallback() => _fallback ??= ShaderProgram.CompileFallback();
@@ -116,9 +132,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = tw / (float)th;
         var frustum = Frustum.ForCamera(camPos, fwd, up, cam.FieldOfView, aspect, near, MathF.Max(near + 1f, drawDistance));
         Collect(cam, camPos, frustum, drawDistance);
+        Timings.Begin(RenderPhase.Resolve);
+        // Written before any draw of the frame: a buffer rewritten after the frame has drawn with it makes the
+        // rasteriser finish everything drawn so far first.
+        PrepareSprites(right, up);
 
         var sun = RenderRegistry.Sun;
-        Vector3 sunDir = sun is null ? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f)) : Vector3.Normalize(sun.Transform.Forward);
+        Vector3 sunDir = SunDirection();
         bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 && _shadow.EnsureSize(QualitySettings.ShadowMapSize);
         Timings.Begin(RenderPhase.Shadow);
         if (shadows) RenderShadow(camPos, fwd, sunDir);
@@ -160,7 +180,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         Timings.Begin(RenderPhase.Sprites);
-        DrawSprites(camPos, right, up);
+        DrawSprites();
         EndMode3D();
         Rlgl.SetCullFace(1);
         if (shadows) { Rlgl.DrawRenderBatchActive(); Rlgl.ActiveTextureSlot(ShadowMap.ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); }
@@ -204,10 +224,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             _visibleChunks.Add((chunk, d));
         }
         _visibleChunks.Sort((a, b) => a.Dist.CompareTo(b.Dist));   // front to back: early depth rejection
-        foreach (var r in RenderRegistry.AllRenderers)
+        if (_looseDirty) RebuildLoose();
+        foreach (var r in _loose)
         {
             if (!r.Enabled || r.Mesh is null || r.Material is null || r.Mesh.Vertices.Length == 0) continue;
-            if (r.IsStatic && _batcher.IsMerged(r)) continue;
             if ((mask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             if (r.Mesh.Version == 0) r.Mesh.MarkChanged();   // bounds for a mesh filled without MarkChanged
             var world = r.Transform.LocalToWorld;
@@ -285,13 +305,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _frame = new FrameUniforms(
             Mirror.Point(camPos),
-            cam.FogEnd > cam.FogStart ? new Vector2(cam.FogStart, cam.FogEnd) : Vector2.Zero,
+            FogRange(cam),
             Rgb(zenith), Rgb(horizon), glow, Mirror.Direction(sunDir),
             sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity,
             sun is null ? new Vector3(0.8f) : Rgb(sun.AmbientSky),
             sun is null ? new Vector3(0.6f) : Rgb(sun.AmbientGround),
             shadows);
         foreach (var p in _programs.Values) ApplyFrame(p);
+    }
+
+    /// <summary>
+    /// The camera's fog, pulled in so that it is complete at the draw distance when the quality level draws less
+    /// far than the fog reaches (the city then fades out instead of ending at a visible edge).
+    /// </summary>
+    private static Vector2 FogRange(Camera cam)
+    {
+        if (cam.FogEnd <= cam.FogStart) return Vector2.Zero;
+        float limit = MathF.Min(QualitySettings.DrawDistance, cam.Far);
+        float k = cam.FogEnd > limit ? limit / cam.FogEnd : 1f;
+        return new Vector2(cam.FogStart * k, cam.FogEnd * k);
     }
 
     private void ApplyFrame(ShaderProgram p)
@@ -337,7 +369,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawSprites(Vector3 camPos, Vector3 right, Vector3 up)
+    private static Vector3 SunDirection() => RenderRegistry.Sun is { } sun
+        ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+
+    private void PrepareSprites(Vector3 right, Vector3 up)
     {
         var world = EngineRuntime.Current.FindSystem<ParticleWorld>();
         _alphaSprites.Begin(); _additiveSprites.Begin();
@@ -354,21 +389,21 @@ public sealed unsafe class SceneRenderer : IDisposable
         ParticlesDrawn = _alphaSprites.QuadCount + _additiveSprites.QuadCount;
         foreach (var g in RenderRegistry.AllGlows)
             if (g.Enabled) _additiveSprites.Add(g.Transform.Position, g.Size, g.Color * g.Intensity, right, up);
-        if (_alphaSprites.QuadCount == 0 && _additiveSprites.QuadCount == 0) return;
+        _alphaBuffer.Upload(_alphaSprites);
+        _additiveBuffer.Upload(_additiveSprites);
+    }
+
+    private void DrawSprites()
+    {
+        if (_alphaBuffer.QuadCount == 0 && _additiveBuffer.QuadCount == 0) return;
         var prog = Program(ShaderFeatures.Sprite);
         prog.Material.Maps[0].Texture = TextureFor(_spot);
         prog.Material.Maps[0].Color = RlColor.White;
         if (!prog.IsFallback) prog.SetMaterial(Vector3.Zero, true, 0);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var (batch, mode) in new[] { (_alphaSprites, Raylib_cs.BlendMode.Alpha), (_additiveSprites, Raylib_cs.BlendMode.Additive) })
-        {
-            if (batch.QuadCount == 0) continue;
-            batch.End();
-            Rlgl.SetBlendMode(mode);
-            var gm = Sync(batch.Mesh);
-            foreach (var part in gm.Parts) { Raylib.DrawMesh(part, prog.Material, Mirror.Identity); DrawCalls++; }
-        }
+        if (_alphaBuffer.QuadCount > 0) { Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); DrawCalls += _alphaBuffer.Draw(prog.Material); }
+        if (_additiveBuffer.QuadCount > 0) { Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); DrawCalls += _additiveBuffer.Draw(prog.Material); }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -439,11 +474,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        RenderRegistry.RendererChanged -= OnRendererChanged;
         _batcher.Dispose();
         foreach (var m in _meshes) m.Dispose();
         foreach (var t in _textures) t.Dispose();
         _meshes.Clear(); _textures.Clear();
         _shadow.Dispose();
+        _alphaBuffer.Dispose(); _additiveBuffer.Dispose();
         if (_sceneTarget.Id != 0) UnloadRenderTexture(_sceneTarget);
         foreach (var p in _programs.Values.Distinct()) if (p != _fallback) p.Dispose();
         foreach (var p in new[] { _sky, _depth, _smooth }.Distinct()) if (p != _fallback) p.Dispose();

@@ -24,23 +24,47 @@ vec3 skyCol(vec3 d) {
     public static string LitVertex(string defines) => "#version 330\n" + defines + @"
 in vec3 vertexPosition; in vec2 vertexTexCoord; in vec3 vertexNormal; in vec4 vertexColor;
 uniform mat4 mvp; uniform mat4 matModel; uniform mat4 matNormal;
-uniform vec3 viewPos; uniform vec2 fogRange;
+uniform vec3 viewPos; uniform vec2 fogRange; uniform vec3 ambSky; uniform vec3 ambGround;
 " + SkyFunctions + @"
 #ifdef SHADOW
 uniform mat4 lightVP; uniform float shadowNormalOffset;
 out vec4 fragPosLight;
 #endif
-out vec3 fragPos; out vec2 fragTexCoord; out vec3 fragNormal; out vec4 fragColor; out vec4 fogCol;
+out vec2 fragTexCoord; out vec4 fragColor; out vec4 fogCol;
+#if !defined(UNLIT)
+// Sun and sky light per vertex: the city's faces are flat, so this matches per-pixel lighting there and saves
+// the pixels a normalize and two mixes; smooth meshes get ordinary per-vertex shading.
+out vec4 fragLight;   // rgb: hemisphere ambient, a: sun factor (n . l)
+#endif
+#ifdef ATLAS
+uniform sampler2D texture0; uniform float atlasGrid;
+flat out vec3 fragTile;   // atlas cell (x, y) and the inset in cells
+#endif
+#ifdef GLASS
+out vec4 fragGlass;   // rgb: sky reflection, a: fresnel
+#endif
 void main() {
     vec4 wp = matModel * vec4(vertexPosition, 1.0);
-    fragPos = wp.xyz; fragTexCoord = vertexTexCoord; fragColor = vertexColor;
-    fragNormal = normalize(mat3(matNormal) * vertexNormal);
+    fragTexCoord = vertexTexCoord; fragColor = vertexColor;
+    vec3 n = normalize(mat3(matNormal) * vertexNormal);
 #ifdef SHADOW
-    fragPosLight = lightVP * (wp + vec4(fragNormal * shadowNormalOffset, 0.0));
+    fragPosLight = lightVP * (wp + vec4(n * shadowNormalOffset, 0.0));
+#endif
+#if !defined(UNLIT)
+    fragLight = vec4(mix(ambGround, ambSky, n.y * 0.5 + 0.5), max(dot(n, -sunDir), 0.0));
+#endif
+#ifdef ATLAS
+    float id = floor(vertexColor.a * 255.0 + 0.5);
+    fragTile = vec3(mod(id, atlasGrid), floor(id / atlasGrid), atlasGrid / float(textureSize(texture0, 0).x));
 #endif
     vec3 v = wp.xyz - viewPos;
     float d = length(v);
     vec3 vd = v / max(d, 1e-4);
+#ifdef GLASS
+    float fres = 0.2 + 0.8 * (1.0 - max(dot(n, -vd), 0.0));
+    vec3 r = reflect(vd, n);
+    fragGlass = vec4(r.y > 0.0 ? mix(skyHorizon, skyZenith, sqrt(r.y) * 0.45) : ambGround * 0.45, fres);
+#endif
     fogCol.rgb = skyCol(normalize(vec3(vd.x, max(vd.y, 0.0) * 0.4 + 0.015, vd.z)));
     float f = fogRange.y > fogRange.x ? clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
     fogCol.a = f * (2.0 - f);
@@ -49,13 +73,19 @@ void main() {
 ";
 
     public static string LitFragment(string defines) => "#version 330\n" + defines + @"
-in vec3 fragPos; in vec2 fragTexCoord; in vec3 fragNormal; in vec4 fragColor; in vec4 fogCol;
+in vec2 fragTexCoord; in vec4 fragColor; in vec4 fogCol;
 uniform sampler2D texture0; uniform vec4 colDiffuse;
 uniform vec3 emission; uniform float useVertexColor;
-uniform vec3 sunDir; uniform vec3 sunColor; uniform vec3 ambSky; uniform vec3 ambGround;
-uniform vec3 viewPos; uniform vec3 skyZenith; uniform vec3 skyHorizon;
+uniform vec3 sunColor;
+#if !defined(UNLIT)
+in vec4 fragLight;
+#endif
 #ifdef ATLAS
 uniform float atlasGrid;
+flat in vec3 fragTile;
+#endif
+#ifdef GLASS
+in vec4 fragGlass;
 #endif
 #ifdef SHADOW
 in vec4 fragPosLight;
@@ -92,10 +122,8 @@ out vec4 finalColor;
 void main() {
     vec4 vc = mix(vec4(1.0), fragColor, useVertexColor);
 #ifdef ATLAS
-    float id = floor(fragColor.a * 255.0 + 0.5);
-    vec2 tile = vec2(mod(id, atlasGrid), floor(id / atlasGrid));
-    float inset = atlasGrid / float(textureSize(texture0, 0).x);
-    vec2 auv = (tile + inset + fract(fragTexCoord) * (1.0 - 2.0 * inset)) / atlasGrid;
+    float inset = fragTile.z;
+    vec2 auv = (fragTile.xy + inset + fract(fragTexCoord) * (1.0 - 2.0 * inset)) / atlasGrid;
     vec4 t = textureGrad(texture0, auv, dFdx(fragTexCoord) / atlasGrid, dFdy(fragTexCoord) / atlasGrid);
     float wall = step(0.75, t.a);
     float glass = 1.0 - step(0.25, t.a);
@@ -109,26 +137,19 @@ void main() {
 #ifdef UNLIT
     vec3 c = base.rgb + emission;
 #else
-    vec3 n = normalize(fragNormal);
-    float ndl = max(dot(n, -sunDir), 0.0);
+    float ndl = fragLight.a;
     float lit = 1.0;
 #ifdef SHADOW
     if (ndl > 0.0) lit = shadowAt();
 #endif
-    vec3 amb = mix(ambGround, ambSky, n.y * 0.5 + 0.5);
-    vec3 c = base.rgb * (amb + sunColor * (ndl * lit));
+    vec3 c = base.rgb * (fragLight.rgb + sunColor * (ndl * lit));
     c = 1.0 - exp(-1.35 * c);
 #ifdef GLASS
-    if (glass > 0.0) {
-        vec3 vdir = normalize(viewPos - fragPos);
-        float fres = 0.2 + 0.8 * (1.0 - max(dot(n, vdir), 0.0));
-        vec3 r = reflect(-vdir, n);
-        vec3 refl = r.y > 0.0 ? mix(skyHorizon, skyZenith, sqrt(r.y) * 0.45) : ambGround * 0.45;
-        float h = fract(sin(dot(floor(fragTexCoord), vec2(12.9898, 78.233))) * 43758.5453);
-        vec3 interior = h > 0.8 ? vec3(0.30, 0.23, 0.16) : vec3(0.09, 0.11, 0.14);
-        vec3 g = mix(interior, refl, fres * fres * (0.55 + 0.45 * h)) * (0.75 + 0.25 * lit);
-        c = mix(c, g, glass);
-    }
+    float h = fract(sin(dot(floor(fragTexCoord), vec2(12.9898, 78.233))) * 43758.5453);
+    vec3 interior = h > 0.8 ? vec3(0.30, 0.23, 0.16) : vec3(0.09, 0.11, 0.14);
+    float fres = fragGlass.a;
+    vec3 g = mix(interior, fragGlass.rgb, fres * fres * (0.55 + 0.45 * h)) * (0.75 + 0.25 * lit);
+    c = mix(c, g, glass);
 #endif
     c += emission;
 #endif

@@ -77,11 +77,14 @@ internal static class UiDraw
             var pos = new Vector2(x, y);
             if (text.Shadow) DrawTextEx(font, line, pos + new Vector2(t, t) * 1.5f, size, spacing, outline);
             if (text.Outline)
-                for (int i = 0; i < 8; i++)
-                {
-                    float a = i * MathF.PI / 4f;
-                    DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * t, size, spacing, outline);
-                }
+            {
+                // Four diagonal copies close the ring as well as eight around a circle, at half the glyph quads.
+                float d = 0.8f * t;
+                DrawTextEx(font, line, pos + new Vector2(-d, -d), size, spacing, outline);
+                DrawTextEx(font, line, pos + new Vector2(d, -d), size, spacing, outline);
+                DrawTextEx(font, line, pos + new Vector2(-d, d), size, spacing, outline);
+                DrawTextEx(font, line, pos + new Vector2(d, d), size, spacing, outline);
+            }
             DrawTextEx(font, line, pos, size, spacing, color);
             y += step;
         }

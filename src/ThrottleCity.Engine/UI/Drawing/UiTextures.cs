@@ -26,13 +26,18 @@ internal static class UiTextures
                 Data = px, Width = picture.Width, Height = picture.Height, Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            tex = LoadTextureFromImage(img);
+            if (picture.Smooth)
+            {
+                // Mip levels built on the CPU: levels the GPU generated make the software rasteriser finish
+                // all pending drawing whenever the texture is bound.
+                var copy = ImageCopy(img);
+                ImageMipmaps(ref copy);
+                tex = LoadTextureFromImage(copy);
+                UnloadImage(copy);
+            }
+            else tex = LoadTextureFromImage(img);
         }
-        if (picture.Smooth)
-        {
-            GenTextureMipmaps(ref tex);
-            SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
+        if (picture.Smooth) SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         else SetTextureFilter(tex, TextureFilter.Point);
         SetTextureWrap(tex, TextureWrap.Clamp);
         Cache[picture] = (tex, picture.Version);

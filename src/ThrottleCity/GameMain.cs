@@ -18,12 +18,7 @@ internal static class GameMain
         App.DataDirectory = dataDir;
         App.IsHeadless = options.Headless;
         using var logs = new LogFiles();
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Console.Out.WriteLine($"Cannot create the data directory \"{dataDir}\": {ex.Message}");
-        }
-        logs.Start(dataDir);
+        logs.Start(dataDir);          // creates the data directory, or says why the log stays on standard output
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"Unhandled exception: {e.ExceptionObject}");
 

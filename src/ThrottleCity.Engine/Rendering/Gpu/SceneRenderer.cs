@@ -29,7 +29,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _sceneTarget;
     private int _staticVersion;
     private readonly List<(StaticChunk Chunk, float Dist)> _visibleChunks = new();
-    private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist)> _opaque = new(), _blended = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist)> _blended = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist, Bounds Box)> _opaque = new();
+    // Where the moving casters' shadows can fall this frame: each caster's box swept along the sun. Only draws that
+    // touch one of these sample the moving map (its lookups cost a few ms of pixels over the whole screen).
+    private readonly List<Bounds> _movingShadowReach = new();
+    private const float ShadowDrop = 30f;
     // Shadow casters drawn one by one: static ones not merged into a chunk (static map) and moving ones (moving map).
     private readonly List<(MeshRenderer R, Matrix4x4 World)> _looseStaticCasters = new(), _movingCasters = new(), _movingInBox = new();
     private Texture2D _white;
@@ -93,6 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (f.HasFlag(ShaderFeatures.Unlit)) defines += "#define UNLIT\n";
         if (f.HasFlag(ShaderFeatures.Shadow)) defines += "#define SHADOW\n";
         if (f.HasFlag(ShaderFeatures.ShadowCompare)) defines += "#define SHADOW_COMPARE\n";
+        if (f.HasFlag(ShaderFeatures.MovingShadow)) defines += "#define MOVING_SHADOW\n";
         if (f.HasFlag(ShaderFeatures.Atlas)) defines += "#define ATLAS\n";
         if (f.HasFlag(ShaderFeatures.Glass)) defines += "#define GLASS\n";
         if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
@@ -173,8 +179,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        foreach (var (chunk, _) in _visibleChunks) { DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows); ChunksDrawn++; }
-        foreach (var (r, world, _) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows); RenderersDrawn++; }
+        foreach (var (chunk, _) in _visibleChunks) { DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows, InMovingShadowReach(chunk.Bounds)); ChunksDrawn++; }
+        foreach (var (r, world, _, box) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows, InMovingShadowReach(box)); RenderersDrawn++; }
         // The sky goes behind the opaque geometry at the far plane, so only the pixels left uncovered are shaded.
         Timings.Begin(RenderPhase.Sky);
         if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun);
@@ -185,7 +191,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var (r, world, _) in _blended)
             {
                 Rlgl.SetBlendMode(r.Material!.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                DrawMesh(r.Mesh!, r.Material, Mirror.Model(world), shadows);
+                DrawMesh(r.Mesh!, r.Material, Mirror.Model(world), shadows, false);
                 RenderersDrawn++;
             }
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -254,7 +260,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             float limit = r.CullDistance > 0 ? MathF.Min(r.CullDistance, drawDistance) : drawDistance;
             float d = Frustum.DistanceToBox(camPos, b);
             if (r.Culled && (d > limit || !frustum.Intersects(b))) continue;
-            if (r.Material.Blend == BlendMode.Opaque) _opaque.Add((r, world, d));
+            if (r.Material.Blend == BlendMode.Opaque) _opaque.Add((r, world, d, b));
             else _blended.Add((r, world, Vector3.Distance(camPos, b.Center)));
         }
         _opaque.Sort((a, b) => a.Dist.CompareTo(b.Dist));
@@ -269,12 +275,19 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var focus = _shadow.FocusFor(camPos, camFwd, sunDir);
         if (_shadow.NeedsRender(focus, sunDir, _staticVersion)) RenderStaticShadow(focus, sunDir);
+        _movingShadowReach.Clear();
         if (!moving) return;
         var movingFocus = _movingShadow.FocusFor(camPos, camFwd, sunDir);
         var volume = _movingShadow.VolumeAt(movingFocus, sunDir);
         _movingInBox.Clear();
         foreach (var caster in _movingCasters)
-            if (volume.Intersects(caster.R.Mesh!.Bounds.Transformed(caster.World))) _movingInBox.Add(caster);
+        {
+            var box = caster.R.Mesh!.Bounds.Transformed(caster.World);
+            if (!volume.Intersects(box)) continue;
+            _movingInBox.Add(caster);
+            float length = (box.Max.Y - box.Min.Y + ShadowDrop) / MathF.Max(-sunDir.Y, 0.2f);
+            _movingShadowReach.Add(box.Encapsulate(new Bounds(box.Min + sunDir * length, box.Max + sunDir * length)));
+        }
         if (_movingInBox.Count == 0 && _movingShadow.Empty) return;
         _movingShadow.Render(movingFocus, sunDir, 0, _drawMovingCasters, empty: _movingInBox.Count == 0);
     }
@@ -292,6 +305,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (volume.Intersects(r.Mesh!.Bounds.Transformed(world))) DrawDepth(r.Mesh!, Mirror.Model(world));
             Rlgl.SetCullFace(1);
         });
+    }
+
+    private bool InMovingShadowReach(Bounds b)
+    {
+        foreach (var r in _movingShadowReach)
+            if (b.Min.X <= r.Max.X && b.Max.X >= r.Min.X && b.Min.Y <= r.Max.Y && b.Max.Y >= r.Min.Y && b.Min.Z <= r.Max.Z && b.Max.Z >= r.Min.Z)
+                return true;
+        return false;
     }
 
     private void DrawMovingCasters()
@@ -379,6 +400,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             p.Set("shadowNormalOffset", _shadow.NormalOffset);
             p.Set("shadowTexel", 1f / _shadow.Size);
             p.Set("shadowMap", ShadowMap.StaticSlot);
+        }
+        if (f.Shadows && p.Features.HasFlag(ShaderFeatures.MovingShadow))
+        {
             var m = _movingShadow.Ready ? _movingShadow : _shadow;
             p.Set("movingLightVP", m.LightViewProjection);
             p.Set("movingNormalOffset", m.NormalOffset);
@@ -387,11 +411,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private ShaderProgram ProgramFor(Material m, bool shadows)
+    private ShaderProgram ProgramFor(Material m, bool shadows, bool movingShadow)
     {
         var f = ShaderFeatures.None;
         if (m.Shading == ShadingMode.Unlit) f |= ShaderFeatures.Unlit;
-        else if (shadows && m.Blend == BlendMode.Opaque) f |= _shadow.HardwareCompare ? ShaderFeatures.Shadow | ShaderFeatures.ShadowCompare : ShaderFeatures.Shadow;
+        else if (shadows && m.Blend == BlendMode.Opaque)
+        {
+            f |= _shadow.HardwareCompare ? ShaderFeatures.Shadow | ShaderFeatures.ShadowCompare : ShaderFeatures.Shadow;
+            if (movingShadow) f |= ShaderFeatures.MovingShadow;
+        }
         if (m.AtlasGrid > 0 && m.Texture is not null) f |= m.AtlasGlass ? ShaderFeatures.Atlas | ShaderFeatures.Glass : ShaderFeatures.Atlas;
         bool fresh = !_programs.ContainsKey(f);
         var p = Program(f);
@@ -399,11 +427,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         return p;
     }
 
-    private void DrawMesh(Mesh mesh, Material mat, Matrix4x4 transform, bool shadows)
+    private void DrawMesh(Mesh mesh, Material mat, Matrix4x4 transform, bool shadows, bool movingShadow)
     {
         var gm = Sync(mesh);
         if (gm.Parts.Length == 0) return;
-        var p = ProgramFor(mat, shadows);
+        var p = ProgramFor(mat, shadows, movingShadow);
         p.Material.Maps[0].Texture = TextureFor(mat.Texture);
         p.Material.Maps[0].Color = ToRl(mat.Color);
         if (!p.IsFallback) p.SetMaterial(Rgb(mat.Emission), mat.UseVertexColors, mat.AtlasGrid > 0 && mat.Texture is not null ? mat.AtlasGrid : 0);

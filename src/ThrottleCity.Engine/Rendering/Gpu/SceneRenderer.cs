@@ -7,7 +7,7 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 
 /// <summary>
 /// Draws what <see cref="RenderRegistry"/> holds into the open window, one frame per <see cref="DrawFrame"/>:
-/// sun shadow map (cached), sky, merged static chunks front to back, moving renderers, transparent and additive
+/// sun shadow maps (static casters cached, moving casters every frame), sky, merged static chunks front to back, moving renderers, transparent and additive
 /// surfaces back to front, particles and glows in one draw per blend mode, the render-scale and smoothing pass,
 /// the screen overlays, and the screenshot on the last frame. Must be created and used on the window's thread.
 /// </summary>
@@ -17,7 +17,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private readonly StaticBatcher _batcher;
-    private readonly ShadowMap _shadow = new();
+    private readonly ShadowMap _shadow = new(ShadowMap.StaticBoxSize, 0.3f, ShadowMap.StaticSlot);
+    private readonly ShadowMap _movingShadow = new(ShadowMap.MovingBoxSize, 0.35f, ShadowMap.MovingSlot);
+    private readonly Action _drawMovingCasters;
     private readonly SpriteBatch _alphaSprites = new(), _additiveSprites = new();
     private readonly GpuSpriteBuffer _alphaBuffer = new(), _additiveBuffer = new();
     private readonly Picture _spot = SpriteBatch.SoftSpot();
@@ -27,9 +29,14 @@ public sealed unsafe class SceneRenderer : IDisposable
     private RenderTexture2D _sceneTarget;
     private int _staticVersion;
     private readonly List<(StaticChunk Chunk, float Dist)> _visibleChunks = new();
-    private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist)> _opaque = new(), _blended = new();
-    private readonly List<(MeshRenderer R, Matrix4x4 World)> _dynamicCasters = new();
-    private readonly List<StaticChunk> _staticCasters = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist)> _blended = new();
+    private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist, Bounds Box)> _opaque = new();
+    // Where the moving casters' shadows can fall this frame: each caster's box swept along the sun. Only draws that
+    // touch one of these sample the moving map (its lookups cost a few ms of pixels over the whole screen).
+    private readonly List<Bounds> _movingShadowReach = new();
+    private const float ShadowDrop = 30f;
+    // Shadow casters drawn one by one: static ones not merged into a chunk (static map) and moving ones (moving map).
+    private readonly List<(MeshRenderer R, Matrix4x4 World)> _looseStaticCasters = new(), _movingCasters = new(), _movingInBox = new();
     private Texture2D _white;
     // Live renderers that are not drawn as part of a merged chunk, rebuilt when renderers come or go or chunks change.
     private readonly List<MeshRenderer> _loose = new();
@@ -44,8 +51,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     public int ParticlesDrawn { get; private set; }
     /// <summary>Vertices submitted in the last frame's main pass.</summary>
     public int VerticesDrawn { get; private set; }
-    /// <summary>Times the shadow map was drawn since start.</summary>
+    /// <summary>Times the static casters' shadow map was drawn since start.</summary>
     public int ShadowRenders => _shadow.Renders;
+    /// <summary>Times the moving casters' shadow map was drawn since start.</summary>
+    public int MovingShadowRenders => _movingShadow.Renders;
     public StaticBatcher Batcher => _batcher;
 
     /// <summary>Where the frames' time went, per phase.</summary>
@@ -55,6 +64,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _batcher = new StaticBatcher();
+        _drawMovingCasters = DrawMovingCasters;
         _batcher.ChunkChanged += (chunk, removed) =>
         {
             _staticVersion++;
@@ -88,6 +98,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (f.HasFlag(ShaderFeatures.Unlit)) defines += "#define UNLIT\n";
         if (f.HasFlag(ShaderFeatures.Shadow)) defines += "#define SHADOW\n";
         if (f.HasFlag(ShaderFeatures.ShadowCompare)) defines += "#define SHADOW_COMPARE\n";
+        if (f.HasFlag(ShaderFeatures.MovingShadow)) defines += "#define MOVING_SHADOW\n";
         if (f.HasFlag(ShaderFeatures.Atlas)) defines += "#define ATLAS\n";
         if (f.HasFlag(ShaderFeatures.Glass)) defines += "#define GLASS\n";
         if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
@@ -140,8 +151,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sun = RenderRegistry.Sun;
         Vector3 sunDir = SunDirection();
         bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 && _shadow.EnsureSize(QualitySettings.ShadowMapSize);
+        bool movingShadows = shadows && _movingShadow.EnsureSize(ShadowMap.MovingSize);
         Timings.Begin(RenderPhase.Shadow);
-        if (shadows) RenderShadow(camPos, fwd, sunDir);
+        if (shadows) RenderShadows(camPos, fwd, sunDir, movingShadows);
         Timings.Begin(RenderPhase.Geometry);
 
         if (offscreen) { EnsureTarget(tw, th); BeginTextureMode(_sceneTarget); }
@@ -159,10 +171,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         // The engine's fronts wind clockwise on screen (the z mirror keeps the image, and so the winding, unchanged).
         Rlgl.SetCullFace(0);
         SetFrameUniforms(cam, camPos, sun, sunDir, zenith, horizon, glow, shadows);
-        if (shadows) { Rlgl.ActiveTextureSlot(ShadowMap.ShadowSlot); Rlgl.EnableTexture(_shadow.DepthTextureId); Rlgl.ActiveTextureSlot(0); }
+        if (shadows)
+        {
+            // Without a moving map the static one is bound in its place (the darker of a map and itself is the map).
+            Rlgl.ActiveTextureSlot(ShadowMap.StaticSlot); Rlgl.EnableTexture(_shadow.DepthTextureId);
+            Rlgl.ActiveTextureSlot(ShadowMap.MovingSlot); Rlgl.EnableTexture(_movingShadow.Ready ? _movingShadow.DepthTextureId : _shadow.DepthTextureId);
+            Rlgl.ActiveTextureSlot(0);
+        }
 
-        foreach (var (chunk, _) in _visibleChunks) { DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows); ChunksDrawn++; }
-        foreach (var (r, world, _) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows); RenderersDrawn++; }
+        foreach (var (chunk, _) in _visibleChunks) { DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows, InMovingShadowReach(chunk.Bounds)); ChunksDrawn++; }
+        foreach (var (r, world, _, box) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows, InMovingShadowReach(box)); RenderersDrawn++; }
         // The sky goes behind the opaque geometry at the far plane, so only the pixels left uncovered are shaded.
         Timings.Begin(RenderPhase.Sky);
         if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun);
@@ -173,7 +191,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             foreach (var (r, world, _) in _blended)
             {
                 Rlgl.SetBlendMode(r.Material!.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                DrawMesh(r.Mesh!, r.Material, Mirror.Model(world), shadows);
+                DrawMesh(r.Mesh!, r.Material, Mirror.Model(world), shadows, false);
                 RenderersDrawn++;
             }
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -183,7 +201,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawSprites();
         EndMode3D();
         Rlgl.SetCullFace(1);
-        if (shadows) { Rlgl.DrawRenderBatchActive(); Rlgl.ActiveTextureSlot(ShadowMap.ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0); }
+        if (shadows)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.ActiveTextureSlot(ShadowMap.StaticSlot); Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(ShadowMap.MovingSlot); Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
 
         Timings.Begin(RenderPhase.Resolve);
         if (offscreen)
@@ -212,7 +236,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Picks the visible chunks and renderers of this frame.</summary>
     private void Collect(Camera cam, Vector3 camPos, Frustum frustum, float drawDistance)
     {
-        _visibleChunks.Clear(); _opaque.Clear(); _blended.Clear(); _dynamicCasters.Clear();
+        _visibleChunks.Clear(); _opaque.Clear(); _blended.Clear(); _looseStaticCasters.Clear(); _movingCasters.Clear();
         int mask = cam.CullingMask;
         foreach (var chunk in _batcher.Chunks)
         {
@@ -232,35 +256,70 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.Mesh.Version == 0) r.Mesh.MarkChanged();   // bounds for a mesh filled without MarkChanged
             var world = r.Transform.LocalToWorld;
             var b = r.Mesh.Bounds.Transformed(world);
-            if (r.CastShadows && r.Material.Blend == BlendMode.Opaque) _dynamicCasters.Add((r, world));
+            if (r.CastShadows && r.Material.Blend == BlendMode.Opaque) (r.IsStatic ? _looseStaticCasters : _movingCasters).Add((r, world));
             float limit = r.CullDistance > 0 ? MathF.Min(r.CullDistance, drawDistance) : drawDistance;
             float d = Frustum.DistanceToBox(camPos, b);
             if (r.Culled && (d > limit || !frustum.Intersects(b))) continue;
-            if (r.Material.Blend == BlendMode.Opaque) _opaque.Add((r, world, d));
+            if (r.Material.Blend == BlendMode.Opaque) _opaque.Add((r, world, d, b));
             else _blended.Add((r, world, Vector3.Distance(camPos, b.Center)));
         }
         _opaque.Sort((a, b) => a.Dist.CompareTo(b.Dist));
         _blended.Sort((a, b) => b.Dist.CompareTo(a.Dist));   // back to front
     }
 
-    private void RenderShadow(Vector3 camPos, Vector3 camFwd, Vector3 sunDir)
+    /// <summary>
+    /// Redraws the static casters' map when its cache is stale, and the moving casters' map every frame while a
+    /// moving caster is inside its box (once more when the last one left, to clear it).
+    /// </summary>
+    private void RenderShadows(Vector3 camPos, Vector3 camFwd, Vector3 sunDir, bool moving)
     {
         var focus = _shadow.FocusFor(camPos, camFwd, sunDir);
-        var volume = ShadowMap.VolumeAt(focus, sunDir);
-        bool movingInBox = false;
-        foreach (var (r, world) in _dynamicCasters)
-            if (volume.Intersects(r.Mesh!.Bounds.Transformed(world))) { movingInBox = true; break; }
-        if (!_shadow.NeedsRender(focus, sunDir, _staticVersion, movingInBox, Time.RealTime)) return;
-        _shadow.Render(focus, sunDir, _staticVersion, Time.RealTime, () =>
+        if (_shadow.NeedsRender(focus, sunDir, _staticVersion)) RenderStaticShadow(focus, sunDir);
+        _movingShadowReach.Clear();
+        if (!moving) return;
+        var movingFocus = _movingShadow.FocusFor(camPos, camFwd, sunDir);
+        var volume = _movingShadow.VolumeAt(movingFocus, sunDir);
+        _movingInBox.Clear();
+        foreach (var caster in _movingCasters)
+        {
+            var box = caster.R.Mesh!.Bounds.Transformed(caster.World);
+            if (!volume.Intersects(box)) continue;
+            _movingInBox.Add(caster);
+            float length = (box.Max.Y - box.Min.Y + ShadowDrop) / MathF.Max(-sunDir.Y, 0.2f);
+            _movingShadowReach.Add(box.Encapsulate(new Bounds(box.Min + sunDir * length, box.Max + sunDir * length)));
+        }
+        if (_movingInBox.Count == 0 && _movingShadow.Empty) return;
+        _movingShadow.Render(movingFocus, sunDir, 0, _drawMovingCasters, empty: _movingInBox.Count == 0);
+    }
+
+    private void RenderStaticShadow(Vector3 focus, Vector3 sunDir)
+    {
+        var volume = _shadow.VolumeAt(focus, sunDir);
+        _shadow.Render(focus, sunDir, _staticVersion, () =>
         {
             Rlgl.SetCullFace(0);
             foreach (var chunk in _batcher.Chunks)
                 if (chunk.CastShadows && chunk.Material.Blend == BlendMode.Opaque && volume.Intersects(chunk.Bounds))
                     DrawDepth(chunk.Mesh, Mirror.Identity);
-            foreach (var (r, world) in _dynamicCasters)
+            foreach (var (r, world) in _looseStaticCasters)
                 if (volume.Intersects(r.Mesh!.Bounds.Transformed(world))) DrawDepth(r.Mesh!, Mirror.Model(world));
             Rlgl.SetCullFace(1);
         });
+    }
+
+    private bool InMovingShadowReach(Bounds b)
+    {
+        foreach (var r in _movingShadowReach)
+            if (b.Min.X <= r.Max.X && b.Max.X >= r.Min.X && b.Min.Y <= r.Max.Y && b.Max.Y >= r.Min.Y && b.Min.Z <= r.Max.Z && b.Max.Z >= r.Min.Z)
+                return true;
+        return false;
+    }
+
+    private void DrawMovingCasters()
+    {
+        Rlgl.SetCullFace(0);
+        foreach (var (r, world) in _movingInBox) DrawDepth(r.Mesh!, Mirror.Model(world));
+        Rlgl.SetCullFace(1);
     }
 
     private void DrawDepth(Mesh mesh, Matrix4x4 transform)
@@ -338,17 +397,29 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (f.Shadows && p.Features.HasFlag(ShaderFeatures.Shadow))
         {
             p.Set("lightVP", _shadow.LightViewProjection);
-            p.Set("shadowNormalOffset", 1.5f * ShadowMap.BoxSize / _shadow.Size);
+            p.Set("shadowNormalOffset", _shadow.NormalOffset);
             p.Set("shadowTexel", 1f / _shadow.Size);
-            p.Set("shadowMap", ShadowMap.ShadowSlot);
+            p.Set("shadowMap", ShadowMap.StaticSlot);
+        }
+        if (f.Shadows && p.Features.HasFlag(ShaderFeatures.MovingShadow))
+        {
+            var m = _movingShadow.Ready ? _movingShadow : _shadow;
+            p.Set("movingLightVP", m.LightViewProjection);
+            p.Set("movingNormalOffset", m.NormalOffset);
+            p.Set("movingShadowTexel", 1f / m.Size);
+            p.Set("movingShadowMap", ShadowMap.MovingSlot);
         }
     }
 
-    private ShaderProgram ProgramFor(Material m, bool shadows)
+    private ShaderProgram ProgramFor(Material m, bool shadows, bool movingShadow)
     {
         var f = ShaderFeatures.None;
         if (m.Shading == ShadingMode.Unlit) f |= ShaderFeatures.Unlit;
-        else if (shadows && m.Blend == BlendMode.Opaque) f |= _shadow.HardwareCompare ? ShaderFeatures.Shadow | ShaderFeatures.ShadowCompare : ShaderFeatures.Shadow;
+        else if (shadows && m.Blend == BlendMode.Opaque)
+        {
+            f |= _shadow.HardwareCompare ? ShaderFeatures.Shadow | ShaderFeatures.ShadowCompare : ShaderFeatures.Shadow;
+            if (movingShadow) f |= ShaderFeatures.MovingShadow;
+        }
         if (m.AtlasGrid > 0 && m.Texture is not null) f |= m.AtlasGlass ? ShaderFeatures.Atlas | ShaderFeatures.Glass : ShaderFeatures.Atlas;
         bool fresh = !_programs.ContainsKey(f);
         var p = Program(f);
@@ -356,11 +427,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         return p;
     }
 
-    private void DrawMesh(Mesh mesh, Material mat, Matrix4x4 transform, bool shadows)
+    private void DrawMesh(Mesh mesh, Material mat, Matrix4x4 transform, bool shadows, bool movingShadow)
     {
         var gm = Sync(mesh);
         if (gm.Parts.Length == 0) return;
-        var p = ProgramFor(mat, shadows);
+        var p = ProgramFor(mat, shadows, movingShadow);
         p.Material.Maps[0].Texture = TextureFor(mat.Texture);
         p.Material.Maps[0].Color = ToRl(mat.Color);
         if (!p.IsFallback) p.SetMaterial(Rgb(mat.Emission), mat.UseVertexColors, mat.AtlasGrid > 0 && mat.Texture is not null ? mat.AtlasGrid : 0);
@@ -480,6 +551,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var t in _textures) t.Dispose();
         _meshes.Clear(); _textures.Clear();
         _shadow.Dispose();
+        _movingShadow.Dispose();
         _alphaBuffer.Dispose(); _additiveBuffer.Dispose();
         if (_sceneTarget.Id != 0) UnloadRenderTexture(_sceneTarget);
         foreach (var p in _programs.Values.Distinct()) if (p != _fallback) p.Dispose();

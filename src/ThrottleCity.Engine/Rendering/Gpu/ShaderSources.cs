@@ -2,7 +2,7 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 
 /// <summary>
 /// GLSL 330 sources. Options are compile-time defines (llvmpipe pays for both sides of uniform branches):
-/// UNLIT (no sun), SHADOW (sample the sun's shadow map), ATLAS (tile id in vertex alpha, repeating tiles of a
+/// UNLIT (no sun), SHADOW (sample the sun's static shadow map), MOVING_SHADOW (with SHADOW: also the moving casters' map), ATLAS (tile id in vertex alpha, repeating tiles of a
 /// texture atlas), GLASS (with ATLAS: clear atlas texels shaded as glass), SHADOW_COMPARE (with SHADOW: the map
 /// compares in hardware), SPRITE (particles and glows: no lighting, fade with the fog).
 /// Lit geometry is drawn in the mirrored (right-handed) space; the sky in the game's own space.
@@ -29,6 +29,10 @@ uniform vec3 viewPos; uniform vec2 fogRange; uniform vec3 ambSky; uniform vec3 a
 #ifdef SHADOW
 uniform mat4 lightVP; uniform float shadowNormalOffset;
 out vec4 fragPosLight;
+#ifdef MOVING_SHADOW
+uniform mat4 movingLightVP; uniform float movingNormalOffset;
+out vec4 fragPosMoving;
+#endif
 #endif
 out vec2 fragTexCoord; out vec4 fragColor; out vec4 fogCol;
 #if !defined(UNLIT)
@@ -49,6 +53,9 @@ void main() {
     vec3 n = normalize(mat3(matNormal) * vertexNormal);
 #ifdef SHADOW
     fragPosLight = lightVP * (wp + vec4(n * shadowNormalOffset, 0.0));
+#ifdef MOVING_SHADOW
+    fragPosMoving = movingLightVP * (wp + vec4(n * movingNormalOffset, 0.0));
+#endif
 #endif
 #if !defined(UNLIT)
     fragLight = vec4(mix(ambGround, ambSky, n.y * 0.5 + 0.5), max(dot(n, -sunDir), 0.0));
@@ -90,33 +97,49 @@ in vec4 fragGlass;
 #ifdef SHADOW
 in vec4 fragPosLight;
 uniform float shadowTexel;
+#ifdef MOVING_SHADOW
+in vec4 fragPosMoving;
+uniform float movingShadowTexel;
+#endif
 #ifdef SHADOW_COMPARE
-// The map compares and filters in hardware: two fetches a texel apart soften the edge like four manual taps.
-uniform sampler2DShadow shadowMap;
-float shadowAt() {
-    vec3 p = fragPosLight.xyz / fragPosLight.w * 0.5 + 0.5;
+// The maps compare and filter in hardware: two fetches a texel apart soften the edge like four manual taps.
+uniform sampler2DShadow shadowMap; uniform sampler2DShadow movingShadowMap;
+// taps: 2 for the static map; 1 for the moving map, whose lookups are the extra cost of a shadowed pixel (the
+// filtered compare still gives a one-texel soft edge).
+float shadowIn(sampler2DShadow map, vec4 posLight, float texel, int taps) {
+    vec3 p = posLight.xyz * 0.5 + 0.5;   // orthographic: w is 1
     if (any(lessThan(p, vec3(0.0))) || any(greaterThan(p, vec3(1.0)))) return 1.0;
     float z = p.z - 0.0002;
-    float o = 0.5 * shadowTexel;
-    float lit = 0.5 * (texture(shadowMap, vec3(p.xy + vec2(-o, o), z)) + texture(shadowMap, vec3(p.xy + vec2(o, -o), z)));
+    float o = 0.5 * texel;
+    float lit = taps == 1 ? texture(map, vec3(p.xy, z))
+        : 0.5 * (texture(map, vec3(p.xy + vec2(-o, o), z)) + texture(map, vec3(p.xy + vec2(o, -o), z)));
     float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
     return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
 }
 #else
-uniform sampler2D shadowMap;
-float shadowAt() {
-    vec3 p = fragPosLight.xyz / fragPosLight.w * 0.5 + 0.5;
+uniform sampler2D shadowMap; uniform sampler2D movingShadowMap;
+float shadowIn(sampler2D map, vec4 posLight, float texel, int taps) {
+    vec3 p = posLight.xyz * 0.5 + 0.5;   // orthographic: w is 1
     if (any(lessThan(p, vec3(0.0))) || any(greaterThan(p, vec3(1.0)))) return 1.0;
     float z = p.z - 0.0002;
-    float o = 0.75 * shadowTexel;
-    float lit = (z > texture(shadowMap, p.xy + vec2(-o, -o)).r ? 0.0 : 0.25)
-              + (z > texture(shadowMap, p.xy + vec2( o, -o)).r ? 0.0 : 0.25)
-              + (z > texture(shadowMap, p.xy + vec2(-o,  o)).r ? 0.0 : 0.25)
-              + (z > texture(shadowMap, p.xy + vec2( o,  o)).r ? 0.0 : 0.25);
+    float o = 0.75 * texel;
+    float lit = (z > texture(map, p.xy + vec2(-o, -o)).r ? 0.0 : 0.25)
+              + (z > texture(map, p.xy + vec2( o, -o)).r ? 0.0 : 0.25)
+              + (z > texture(map, p.xy + vec2(-o,  o)).r ? 0.0 : 0.25)
+              + (z > texture(map, p.xy + vec2( o,  o)).r ? 0.0 : 0.25);
     float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
     return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
 }
 #endif
+// The static casters' map and, where a moving caster's shadow may fall, the moving casters' map: a point is as
+// dark as the darker of the two says.
+float shadowAt() {
+#ifdef MOVING_SHADOW
+    return min(shadowIn(shadowMap, fragPosLight, shadowTexel, 2), shadowIn(movingShadowMap, fragPosMoving, movingShadowTexel, 1));
+#else
+    return shadowIn(shadowMap, fragPosLight, shadowTexel, 2);
+#endif
+}
 #endif
 out vec4 finalColor;
 void main() {

@@ -5,23 +5,43 @@ using static Raylib_cs.Raylib;
 namespace ThrottleCity.Engine.Rendering.Gpu;
 
 /// <summary>
-/// The sun's shadow map: a depth texture seen from the sun through an orthographic box that follows the camera.
-/// The map is cached: it is drawn again only when the box's centre moved more than an eighth of the box, the sun
-/// turned, the static geometry changed, or (at most ten times a second) when a moving shadow caster is inside the
-/// box. Redrawing every frame cost about 17 ms on the software rasteriser; the cache makes most frames free.
+/// One of the sun's shadow maps: a depth texture seen from the sun through an orthographic box that follows the
+/// camera. The renderer keeps two: the static map (static casters only, large box) is cached and drawn again only
+/// when the box's centre moved more than an eighth of the box, the sun turned or the static geometry changed
+/// (redrawing it every frame cost about 17 ms on the software rasteriser); the moving map (moving casters only,
+/// small box around the camera's view) is drawn every frame, so moving objects' shadows stay under them.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const float BoxSize = 160f;
     private const float Depth = 800f;
-    private const float DynamicRefreshSeconds = 0.1f;
+
+    /// <summary>The static casters' map: 160 m at 2048² (7.8 cm texels).</summary>
+    public const float StaticBoxSize = 160f;
+    /// <summary>The moving casters' map: 80 m at 1024², the same texel size as the static map so both look alike.</summary>
+    public const float MovingBoxSize = 80f;
+    public const int MovingSize = 1024;
+    public const int StaticSlot = 10, MovingSlot = 11;
+
+    private readonly float _ahead;
 
     private RenderTexture2D _target;
     private Vector3 _lastFocus = new(float.NaN), _lastSunDir;
-    private double _lastRender = double.NegativeInfinity;
     private int _lastStaticVersion = -1;
 
+    /// <param name="boxSize">Width and height of the box in metres.</param>
+    /// <param name="ahead">How far ahead of the camera the box's centre sits, as a fraction of the box.</param>
+    /// <param name="slot">The texture slot the lit shader samples this map from.</param>
+    public ShadowMap(float boxSize, float ahead, int slot)
+    {
+        BoxSize = boxSize; _ahead = ahead; Slot = slot;
+    }
+
+    public float BoxSize { get; }
+    public int Slot { get; }
     public int Size { get; private set; }
+
+    /// <summary>World-space distance the receivers are pushed along their normal before the lookup (1.5 texels).</summary>
+    public float NormalOffset => 1.5f * BoxSize / Math.Max(1, Size);
     public uint DepthTextureId => _target.Depth.Id;
     public bool Ready { get; private set; }
 
@@ -66,7 +86,7 @@ internal sealed class ShadowMap : IDisposable
     {
         var flat = new Vector3(cameraForward.X, 0, cameraForward.Z);
         flat = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : Vector3.UnitZ;
-        var focus = new Vector3(cameraPos.X, 0, cameraPos.Z) + flat * (BoxSize * 0.3f);
+        var focus = new Vector3(cameraPos.X, 0, cameraPos.Z) + flat * (BoxSize * _ahead);
         Basis(sunDir, out var right, out var up);
         float texel = BoxSize / Math.Max(1, Size);
         float x = MathF.Round(Vector3.Dot(focus, right) / texel) * texel;
@@ -83,17 +103,19 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Whether the cached map must be drawn again this frame.</summary>
-    public bool NeedsRender(Vector3 focus, Vector3 sunDir, int staticVersion, bool movingCasterInBox, double now)
+    public bool NeedsRender(Vector3 focus, Vector3 sunDir, int staticVersion)
     {
         if (!Ready) return false;
         if (float.IsNaN(_lastFocus.X) || staticVersion != _lastStaticVersion) return true;
         if (Vector3.Dot(sunDir, _lastSunDir) < 0.99998f) return true;
-        if (Vector3.Distance(focus, _lastFocus) > BoxSize / 8f) return true;
-        return movingCasterInBox && now - _lastRender >= DynamicRefreshSeconds;
+        return Vector3.Distance(focus, _lastFocus) > BoxSize / 8f;
     }
 
+    /// <summary>True after a draw with no casters: the map holds nothing, and drawing it again empty can be skipped.</summary>
+    public bool Empty { get; private set; }
+
     /// <summary>The box's volume if the map were drawn around <paramref name="focus"/> now.</summary>
-    public static Frustum VolumeAt(Vector3 focus, Vector3 sunDir)
+    public Frustum VolumeAt(Vector3 focus, Vector3 sunDir)
     {
         var eye = focus - sunDir * (Depth / 2f);
         var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -102,10 +124,11 @@ internal sealed class ShadowMap : IDisposable
         return new Frustum(view * proj);
     }
 
-    /// <summary>Draws the casters into the map. <paramref name="drawCasters"/> issues the depth draws.</summary>
-    public void Render(Vector3 focus, Vector3 sunDir, int staticVersion, double now, Action drawCasters)
+    /// <summary>Draws the casters into the map. <paramref name="drawCasters"/> issues the depth draws;
+    /// <paramref name="empty"/> says there are none (the map is only cleared).</summary>
+    public void Render(Vector3 focus, Vector3 sunDir, int staticVersion, Action drawCasters, bool empty = false)
     {
-        _lastFocus = focus; _lastSunDir = sunDir; _lastStaticVersion = staticVersion; _lastRender = now;
+        _lastFocus = focus; _lastSunDir = sunDir; _lastStaticVersion = staticVersion; Empty = empty;
         Volume = VolumeAt(focus, sunDir);
         var f = Mirror.Point(focus); var d = Mirror.Direction(sunDir);
         var cam = new Camera3D
@@ -115,19 +138,17 @@ internal sealed class ShadowMap : IDisposable
             FovY = BoxSize, Projection = CameraProjection.Orthographic,
         };
         // The map must not be bound for sampling while it is drawn into.
-        Rlgl.ActiveTextureSlot(ShadowSlot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0);
+        Rlgl.ActiveTextureSlot(Slot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0);
         BeginTextureMode(_target);
         ClearBackground(Raylib_cs.Color.White);
         Rlgl.SetClipPlanes(1.0, Depth);
         BeginMode3D(cam);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-        drawCasters();
+        if (!empty) drawCasters();
         EndMode3D();
         EndTextureMode();
         Renders++;
     }
-
-    public const int ShadowSlot = 10;
 
     private void Release()
     {
@@ -135,6 +156,7 @@ internal sealed class ShadowMap : IDisposable
         if (_target.Id != 0) Rlgl.UnloadFramebuffer(_target.Id);
         _target = default;
         Ready = false;
+        Empty = false;
         _lastFocus = new Vector3(float.NaN);
     }
 

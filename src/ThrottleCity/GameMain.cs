@@ -1,7 +1,6 @@
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Hosting;
 using ThrottleCity.Engine.Platform;
-using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Engine.Store;
 using ThrottleCity.Content.Sounds;
 using ThrottleCity.Game.State;
@@ -39,7 +38,6 @@ internal static class GameMain
             _ = Task.Run(GameSounds.Preload);           // synthesise the clips while the title card shows
             RenderBenchScene.Naive = options.Naive;
             RenderBenchScene.Particles = !options.NoParticles;
-            QualitySettings.Level = options.Quality ?? Progress.GetInt(StoreKeys.Graphics);
 
             var start = options.StartScene ?? SceneNames.Startup;
             if (SceneManager.Catalogue.IndexOf(start) < 0)

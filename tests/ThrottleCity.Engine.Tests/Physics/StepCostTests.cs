@@ -20,8 +20,9 @@ public class StepCostTests : EngineTestBase
 
         // A pile of boxes makes far more pairs than the small table holds: it grows, and is fitted again.
         var boxes = new List<Rigidbody>();
+        // Ten by five boxes, three layers high: plenty of touching pairs, and a pile too squat to topple.
         for (int i = 0; i < 150; i++)
-            boxes.Add(Build.Box(new Vector3(i % 10 * 1.05f - 5f, 0.5f + i / 10 * 1.05f, 0f), Vector3.One, name: $"box{i}"));
+            boxes.Add(Build.Box(new Vector3(i % 10 * 1.05f - 5f, 0.5f + i / 50 * 1.05f, i / 10 % 5 * 1.05f - 2.5f), Vector3.One, name: $"box{i}"));
         Steps(2);                                  // pairs found at the end of a step are fitted at the next one
         var (slots, pairs) = tree.HashSetInfo;
         Assert.True(pairs > PairTableFit.MinimumSlots / 2, $"the pile makes {pairs} pairs");

@@ -10,7 +10,7 @@ using RlColor = Raylib_cs.Color;
 namespace ThrottleCity.Engine.Tests.UI;
 
 /// <summary>Draws canvases in a real window (under Xvfb) and reads the pixels back.</summary>
-[Collection("display")]
+[Collection("window")]
 public sealed class UiWindowTests : UiTestBase
 {
     private static readonly Color Orange = Color.FromBytes(255, 128, 0);

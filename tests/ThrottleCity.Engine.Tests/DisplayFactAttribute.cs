@@ -1,8 +1,9 @@
 using ThrottleCity.Engine.Hosting;
 
-namespace ThrottleCity.Engine.Tests.Rendering;
+namespace ThrottleCity.Engine.Tests;
 
-/// <summary>A test that opens a window: skipped with the reason when no display is available.</summary>
+/// <summary>A test that opens a window: reported as skipped when no display is available (opening a window
+/// without one would crash the test host inside the native library).</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
@@ -11,6 +12,6 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
-/// <summary>All window tests: never in parallel, each opens and closes its window on its own thread.</summary>
+/// <summary>All window tests: never in parallel, each opening, drawing, reading and closing its window on one thread.</summary>
 [CollectionDefinition("window", DisableParallelization = true)]
 public sealed class WindowCollection { }

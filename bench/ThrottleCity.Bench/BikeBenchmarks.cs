@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Input;
 using ThrottleCity.Game.Riding;
 using ThrottleCity.Scenes;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Input;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Game.Riding;
 using ThrottleCity.Scenes;

@@ -1,5 +1,5 @@
+using ThrottleCity.Engine;
 using System.CommandLine;
-using ThrottleCity.Engine.Input;
 
 namespace ThrottleCity;
 

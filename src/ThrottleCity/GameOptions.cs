@@ -1,4 +1,4 @@
-using ThrottleCity.Engine.Input;
+using ThrottleCity.Engine;
 
 namespace ThrottleCity;
 

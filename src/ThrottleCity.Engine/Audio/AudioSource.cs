@@ -17,7 +17,7 @@ public sealed class AudioSource : Component
 
     /// <summary>
     /// The component's switch; a disabled source is silent and cannot start. Switching it off stops the source;
-    /// switching it back on while the object is active plays it again if <see cref="PlayOnAwake"/> is set.
+    /// switching it back on while the object is active plays it again if <see cref="PlayOnStart"/> is set.
     /// </summary>
     public bool Enabled
     {
@@ -27,11 +27,11 @@ public sealed class AudioSource : Component
             if (_enabled == value) return;
             _enabled = value;
             if (!value) Stop();
-            else if (PlayOnAwake && IsLive) Play();
+            else if (PlayOnStart && IsLive) Play();
         }
     }
 
-    public bool PlayOnAwake { get; set; }
+    public bool PlayOnStart { get; set; }
 
     /// <summary>True from <see cref="Play"/> until <see cref="Stop"/> or, for a one-shot, until the clip ran out.</summary>
     public bool IsPlaying { get; internal set; }
@@ -61,7 +61,7 @@ public sealed class AudioSource : Component
     protected internal override void OnLiveChanged(bool live)
     {
         if (live) EngineRuntime.Current.GetSystem<AudioSystem>();   // the system that makes sources sound
-        if (live && PlayOnAwake) Play();
+        if (live && PlayOnStart) Play();
         if (!live) IsPlaying = false;
         AudioRegistry.SetLive(this, live);
     }

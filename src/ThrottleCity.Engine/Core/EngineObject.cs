@@ -25,7 +25,7 @@ public abstract class EngineObject
     }
 
     /// <summary>Marks an object (and so everything under it) to survive scene loads.</summary>
-    public static void DontDestroyOnLoad(GameObject target) => EngineRuntime.Current.MakePersistent(target);
+    public static void KeepAcrossSceneLoads(GameObject target) => EngineRuntime.Current.MakePersistent(target);
 
     /// <summary>True when the reference is null or the object was destroyed.</summary>
     public static bool IsGone(EngineObject? o) => o is null || o.IsDestroyed;

@@ -1,4 +1,3 @@
-using ThrottleCity.Engine.Input;
 
 namespace ThrottleCity.Engine;
 

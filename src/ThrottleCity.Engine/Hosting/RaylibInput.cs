@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using ThrottleCity.Engine.Input;
 using static Raylib_cs.Raylib;
 
 namespace ThrottleCity.Engine.Hosting;

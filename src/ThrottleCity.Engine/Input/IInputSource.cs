@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ThrottleCity.Engine.Input;
+namespace ThrottleCity.Engine;
 
 /// <summary>Raw device state read once per frame: what is held now, where the pointer is.</summary>
 public interface IInputSource

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace ThrottleCity.Engine.Input;
+namespace ThrottleCity.Engine;
 
 /// <summary>
 /// Per-frame input derived from an <see cref="IInputSource"/>: edges (went down / up this frame), the smoothed

@@ -1,4 +1,4 @@
-namespace ThrottleCity.Engine.Input;
+namespace ThrottleCity.Engine;
 
 /// <summary>Keyboard keys the game can ask about. <see cref="Escape"/> doubles as the device's back key.</summary>
 public enum Key

@@ -39,7 +39,7 @@ public sealed class ParticleSystem : Component
     public float Duration { get; set; }
 
     /// <summary>Starts playing when its object becomes active.</summary>
-    public bool PlayOnAwake { get; set; }
+    public bool PlayOnStart { get; set; }
 
     public bool IsPlaying { get; private set; }
 
@@ -73,7 +73,7 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnLiveChanged(bool live)
     {
-        if (live && PlayOnAwake && !IsPlaying) Play();
+        if (live && PlayOnStart && !IsPlaying) Play();
         if (live) EngineRuntime.Current.GetSystem<ParticleWorld>();   // the simulation runs wherever emitters exist
         ParticleRegistry.SetLive(this, live);
     }

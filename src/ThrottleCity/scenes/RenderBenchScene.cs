@@ -77,7 +77,7 @@ public static class RenderBenchScene
             {
                 p.EmissionRate = 20f; p.StartLifetime = 4f; p.StartSize = 0.22f; p.SizeOverLifetime = 2.2f;
                 p.StartSpeed = 0.7f; p.Spread = 0.2f; p.Gravity = new Vector3(0.15f, 0.25f, 0f);
-                p.StartColor = new Color(0.95f, 0.95f, 0.97f, 0.55f); p.PlayOnAwake = true;
+                p.StartColor = new Color(0.95f, 0.95f, 0.97f, 0.55f); p.PlayOnStart = true;
             });
         }
     }

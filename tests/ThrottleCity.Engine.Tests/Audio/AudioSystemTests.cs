@@ -139,9 +139,9 @@ public class AudioSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void PlayOnAwakeFollowsActivationAndDestroyReleasesTheVoice()
+    public void PlayOnStartFollowsActivationAndDestroyReleasesTheVoice()
     {
-        var s = Source(Clip(2f), loop: true, more: x => x.PlayOnAwake = true);
+        var s = Source(Clip(2f), loop: true, more: x => x.PlayOnStart = true);
         Assert.True(s.IsPlaying);
         Frames(1);
         s.GameObject.SetActive(false);

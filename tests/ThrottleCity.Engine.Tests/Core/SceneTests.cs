@@ -54,7 +54,7 @@ public class SceneTests : EngineTestBase
     {
         SceneManager.LoadSceneNow("A");
         var keep = new GameObject("keep");
-        EngineObject.DontDestroyOnLoad(keep);
+        EngineObject.KeepAcrossSceneLoads(keep);
         Frames(30);
         Assert.True(Time.TimeSinceSceneLoad > 0.4f);
         SceneManager.LoadScene(0);                 // reload by build index, at the end of this frame

@@ -17,7 +17,7 @@ public class ParticleWorldTests : EngineTestBase
     [Fact]
     public void EmitsAtTheRateAndParticlesDieAtTheirLifetime()
     {
-        var ps = Emitter(p => { p.EmissionRate = 60f; p.StartLifetime = 0.5f; p.PlayOnAwake = true; });
+        var ps = Emitter(p => { p.EmissionRate = 60f; p.StartLifetime = 0.5f; p.PlayOnStart = true; });
         Seconds(0.25f);
         Assert.InRange(World.ParticlesOf(ps).Count, 14, 16);
         Seconds(1f);
@@ -53,7 +53,7 @@ public class ParticleWorldTests : EngineTestBase
     [Fact]
     public void ClearDurationAndEmissionSwitch()
     {
-        var ps = Emitter(p => { p.EmissionRate = 100f; p.StartLifetime = 5f; p.Duration = 0.5f; p.PlayOnAwake = true; });
+        var ps = Emitter(p => { p.EmissionRate = 100f; p.StartLifetime = 5f; p.Duration = 0.5f; p.PlayOnStart = true; });
         Seconds(1f);
         Assert.False(ps.IsPlaying);                // stopped by itself after its duration
         int afterDuration = World.ParticlesOf(ps).Count;
@@ -71,7 +71,7 @@ public class ParticleWorldTests : EngineTestBase
     [Fact]
     public void DestroyedEmitterDropsItsParticles()
     {
-        var ps = Emitter(p => { p.EmissionRate = 100f; p.StartLifetime = 5f; p.PlayOnAwake = true; });
+        var ps = Emitter(p => { p.EmissionRate = 100f; p.StartLifetime = 5f; p.PlayOnStart = true; });
         Seconds(0.5f);
         Assert.True(World.TotalParticles > 0);
         EngineObject.Destroy(ps.GameObject);

@@ -38,7 +38,7 @@ public class QualitySettingsTests : EngineTestBase
         try
         {
             var go = new GameObject("smoke");
-            var ps = go.AddComponent<ParticleSystem>(p => { p.EmissionRate = 5000f; p.StartLifetime = 10f; p.PlayOnAwake = true; });
+            var ps = go.AddComponent<ParticleSystem>(p => { p.EmissionRate = 5000f; p.StartLifetime = 10f; p.PlayOnStart = true; });
             Frames(30);
             var world = Runtime.GetSystem<ParticleWorld>();
             Assert.Equal(QualitySettings.ParticleBudget, world.TotalParticles);

@@ -12,7 +12,7 @@ public class EffectsManagerTests : GameTestBase
     private static readonly AudioClip Bang = new("bang", new float[4410]);
 
     private static ParticleSystem NewEffect(string name) =>
-        new GameObject(name).AddComponent<ParticleSystem>(p => p.PlayOnAwake = true);
+        new GameObject(name).AddComponent<ParticleSystem>(p => p.PlayOnStart = true);
 
     private EffectsManager NewManager(AudioClip?[]? clips, params ParticleSystem[] effects)
     {

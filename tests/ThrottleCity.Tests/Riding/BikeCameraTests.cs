@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Reflection;
 using ThrottleCity.Content.Bikes;
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Input;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Engine.UI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Input;
 using ThrottleCity.Game.Riding;
 
 namespace ThrottleCity.Tests.Riding;

@@ -1,5 +1,4 @@
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Input;
 using ThrottleCity.Game.Riding;
 using ThrottleCity.Scenes;
 using Xunit.Abstractions;

@@ -1,5 +1,4 @@
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Input;
 using ThrottleCity.Game.Riding;
 
 namespace ThrottleCity.Tests.Riding;

@@ -133,7 +133,7 @@ public static class BikeModelBuilder
             t.LocalRotation = Rotations.Euler(0, 180, 0);
             return t.GameObject.AddComponent<ParticleSystem>(ps =>
             {
-                ps.EmissionRate = 0f; ps.PlayOnAwake = true; ps.Additive = true;
+                ps.EmissionRate = 0f; ps.PlayOnStart = true; ps.Additive = true;
                 ps.StartColor = new Color(0.45f, 0.6f, 1f, 0.9f); ps.StartSize = 0.11f; ps.SizeOverLifetime = 0.25f;
                 ps.StartLifetime = 0.22f; ps.StartSpeed = 5f; ps.Spread = 0.06f;
             });

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Input;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Game.State;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Input;
 
 namespace ThrottleCity.Game.Riding;
 

@@ -1,5 +1,4 @@
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Input;
 
 namespace ThrottleCity.Game.Riding;
 

@@ -55,7 +55,7 @@ public sealed partial class BikeControl
         var w = wheels[i];
         var c = w.collider;
 
-        // 8.1 driven-wheel RPM sample
+        // driven-wheel RPM sample
         if (w.drive)
         {
             float sample;
@@ -66,12 +66,12 @@ public sealed partial class BikeControl
             rpmCount++;
         }
 
-        // 8.2 wheel colliders while riding, the models' own colliders while crashed
+        // wheel colliders while riding, the models' own colliders while crashed
         c.Enabled = !crash;
         var model = i < _modelColliders.Length ? _modelColliders[i] : null;
         if (model is not null) model.Enabled = crash;
 
-        // 8.3 brakes and grip
+        // brakes and grip
         if (!brake && accel >= 0f)
         {
             c.BrakeTorque = accel == 0f ? 3000f : 0f;
@@ -91,7 +91,7 @@ public sealed partial class BikeControl
             w.rotation = w_rotate;
         }
 
-        // 8.4 rear grip
+        // rear grip
         if (i == 1)
         {
             float stiff = s.stiffness / slip;
@@ -101,11 +101,11 @@ public sealed partial class BikeControl
 
         Nitro(dt);
 
-        // 8.6 wheel spin
+        // wheel spin
         w.rotation = Mathf.Repeat(w.rotation + dt * Mathf.Finite(c.Rpm) * 360f / 60f, 360f);
         w.wheel.LocalRotation = Rotations.Euler(w.rotation, 0f, 0f);
 
-        // 8.7 ground contact
+        // ground contact
         var p = w.axle.LocalPosition;
         float travel = bikeWheels.setting.Distance;
         float h;
@@ -128,7 +128,7 @@ public sealed partial class BikeControl
         else
         {
             if (bikeParticles.brakeParticlePrefab is not null) WheelParticles(i, w, hit, dt);
-            // 8.9 suspension travel shown by the axle
+            // suspension travel shown by the axle
             float d = Vector3.Dot(w.wheel.Position - hit.Point, Transform.Up);
             h = Mathf.Clamp(p.Y - (d - c.Radius), w.startPos.Y - travel, w.startPos.Y + travel);
             rb.AngularDrag = crash ? 0f : 10f;
@@ -138,7 +138,7 @@ public sealed partial class BikeControl
         w.axle.LocalPosition = new Vector3(p.X, h, p.Z);
     }
 
-    // 8.5, once per wheel pass.
+    // Nitro: boost, sound and flames, once per wheel pass.
     private void Nitro(float dt)
     {
         var s = bikeSetting;
@@ -176,7 +176,7 @@ public sealed partial class BikeControl
         }
     }
 
-    // 8.8 wheel particles and surface sounds.
+    // Wheel particles and surface sounds.
     private void WheelParticles(int i, WheelComponent w, in WheelHit hit, float dt)
     {
         var obj = Particle[i];

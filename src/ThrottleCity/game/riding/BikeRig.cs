@@ -66,7 +66,7 @@ public static class BikeRig
             if (ps is null) continue;
             ps.EmissionRate = 0f;
             ps.Additive = true;
-            if (!ps.IsPlaying) ps.PlayOnAwake = true;
+            if (!ps.IsPlaying) ps.PlayOnStart = true;
         }
 
         return bike.AddComponent<BikeControl>(b =>
@@ -99,5 +99,5 @@ public static class BikeRig
     };
 
     private static AudioSource Sound(GameObject bike, AudioClip clip, bool loop, float volume) =>
-        bike.AddComponent<AudioSource>(a => { a.Clip = clip; a.Loop = loop; a.Volume = volume; a.PlayOnAwake = loop; });
+        bike.AddComponent<AudioSource>(a => { a.Clip = clip; a.Loop = loop; a.Volume = volume; a.PlayOnStart = loop; });
 }

@@ -54,7 +54,7 @@ public static class PlainBike
             exhausts[i] = ex.AddComponent<ParticleSystem>(p =>
             {
                 p.EmissionRate = 0f; p.StartColor = Color.FromBytes(120, 170, 255); p.StartSize = 0.18f; p.StartLifetime = 0.25f;
-                p.StartSpeed = 4f; p.Spread = 0.1f; p.SizeOverLifetime = 0.3f; p.Additive = true; p.PlayOnAwake = true;
+                p.StartSpeed = 4f; p.Spread = 0.1f; p.SizeOverLifetime = 0.3f; p.Additive = true; p.PlayOnStart = true;
             });
         }
 

@@ -1,5 +1,4 @@
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Input;
 using ThrottleCity.Engine.UI;
 
 namespace ThrottleCity.Game.Riding;

@@ -6,6 +6,9 @@ public static class Screen
     public static int Width { get; set; } = 1920;
     public static int Height { get; set; } = 1080;
 
+    /// <summary>The sleep time-out that keeps the display on.</summary>
+    public const int NeverSleep = -1;
+
     /// <summary>Minutes before the screen may dim; the desktop keeps it for the record only.</summary>
-    public static int SleepTimeout { get; set; } = -1;
+    public static int SleepTimeout { get; set; } = NeverSleep;
 }

@@ -19,10 +19,11 @@ internal static class CommandLine
         var hold = new Option<string?>("--hold") { Description = "Keys held from the start until quit, e.g. Up or Up,LeftShift" };
         var naive = new Option<bool>("--naive") { Description = "Render Bench: draw every building with its own call each frame, unmerged and unculled" };
         var noParticles = new Option<bool>("--no-particles") { Description = "Render Bench: leave out the steam particles (to measure what they cost)" };
+        var settings = new Option<string?>("--settings") { Description = "Read the game's settings from this JSON file (every value has a default)" };
 
         var root = new RootCommand("Throttle City: ride through the city before the clock runs out")
         {
-            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles,
+            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles, settings,
         };
         root.SetAction(result =>
         {
@@ -50,6 +51,7 @@ internal static class CommandLine
                 HeldKeys = keys,
                 Naive = result.GetValue(naive),
                 NoParticles = result.GetValue(noParticles),
+                SettingsPath = result.GetValue(settings),
             };
             return GameMain.Run(options);
         });

@@ -21,10 +21,11 @@ internal static class CommandLine
         var naive = new Option<bool>("--naive") { Description = "Render Bench: draw every building with its own call each frame, unmerged and unculled" };
         var platform = new Option<string?>("--platform") { Description = "The platform the game reports, e.g. Android or IPhone (default: this machine's system)" };
         var noParticles = new Option<bool>("--no-particles") { Description = "Render Bench: leave out the steam particles (to measure what they cost)" };
+        var settings = new Option<string?>("--settings") { Description = "Read the game's settings from this JSON file (every value has a default)" };
 
         var root = new RootCommand("Throttle City: ride through the city before the clock runs out")
         {
-            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles, platform,
+            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles, settings, platform,
         };
         root.SetAction(result =>
         {
@@ -63,6 +64,7 @@ internal static class CommandLine
                 HeldKeys = keys,
                 Naive = result.GetValue(naive),
                 NoParticles = result.GetValue(noParticles),
+                SettingsPath = result.GetValue(settings),
                 Platform = reported,
             };
             return GameMain.Run(options);

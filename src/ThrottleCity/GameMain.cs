@@ -21,6 +21,16 @@ internal static class GameMain
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"Unhandled exception: {e.ExceptionObject}");
 
+        try
+        {
+            GameSettings.Current = options.SettingsPath is null ? GameSettings.Defaults() : GameSettings.Load(options.SettingsPath);
+        }
+        catch (SettingsException ex)
+        {
+            Log.Error($"--settings: {ex.Message}");
+            return 2;
+        }
+
         IProgressStore store;
         try { store = ProgressStore.Open(dataDir); }
         catch (StoreLockedException ex)

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using ThrottleCity.Engine;
+using ThrottleCity.Engine.Platform;
 
 namespace ThrottleCity;
 
@@ -26,11 +27,13 @@ internal static class CommandLine
         var quality = new Option<int?>("--quality") { Description = "Graphics quality for this run: 0 Low, 1 Medium, 2 High", CustomParser = Quality };
         var hold = new Option<string?>("--hold") { Description = "Keys held from the start until quit, e.g. Up or Up,LeftShift" };
         var naive = new Option<bool>("--naive") { Description = "Render Bench: draw every building with its own call each frame, unmerged and unculled" };
+        var platform = new Option<string?>("--platform") { Description = "The platform the game reports, e.g. Android or IPhone (default: this machine's system)" };
         var noParticles = new Option<bool>("--no-particles") { Description = "Render Bench: leave out the steam particles (to measure what they cost)" };
+        var settings = new Option<string?>("--settings") { Description = "Read the game's settings from this JSON file (every value has a default)" };
 
         var root = new RootCommand("Throttle City: ride through the city before the clock runs out")
         {
-            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles,
+            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles, settings, platform,
         };
         root.SetAction(result =>
         {
@@ -40,6 +43,17 @@ internal static class CommandLine
                 return 2;
             }
             var q = result.GetValue(quality);
+            var platformName = result.GetValue(platform);
+            RuntimePlatform? reported = null;
+            if (platformName is not null)
+            {
+                if (!RuntimePlatforms.TryParse(platformName, out var p))
+                {
+                    Console.Error.WriteLine($"--platform: unknown platform \"{platformName}\". Platforms are {string.Join(", ", Enum.GetNames<RuntimePlatform>())}.");
+                    return 2;
+                }
+                reported = p;
+            }
             var options = new GameOptions
             {
                 Headless = result.GetValue(headless),
@@ -53,6 +67,8 @@ internal static class CommandLine
                 HeldKeys = keys,
                 Naive = result.GetValue(naive),
                 NoParticles = result.GetValue(noParticles),
+                SettingsPath = result.GetValue(settings),
+                Platform = reported,
             };
             return GameMain.Run(options);
         });

@@ -21,6 +21,16 @@ internal static class GameMain
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"Unhandled exception: {e.ExceptionObject}");
 
+        try
+        {
+            GameSettings.Current = options.SettingsPath is null ? GameSettings.Defaults() : GameSettings.Load(options.SettingsPath);
+        }
+        catch (SettingsException ex)
+        {
+            Log.Error($"--settings: {ex.Message}");
+            return 2;
+        }
+
         // The store's lock comes first: a second game on this directory must leave the running game's log alone.
         IProgressStore store;
         try { store = ProgressStore.Open(dataDir); }
@@ -57,8 +67,10 @@ internal static class GameMain
                 NoVsync = options.NoVsync,
                 HeldKeys = options.HeldKeys,
                 Quality = options.Quality,
+                Platform = options.Platform,
             };
             GameHost host = HostFactory.Create(hostOptions);
+            Log.Info($"Platform: {App.Platform}");
             SceneManager.LoadSceneNow(start);
             int code = host.Run();
             Log.Info(code == 0 ? "Quit" : $"Stopped with exit code {code}");

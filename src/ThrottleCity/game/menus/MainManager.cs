@@ -127,10 +127,10 @@ public sealed class MainManager : Behaviour
     public void OnPrivacyPolicyVisit()
     {
         isPrivacyPolicy = false;
-        MenuServices.OpenAddress(MenuAddresses.PrivacyPolicy);
+        MenuServices.OpenAddress(MenuAddresses.Current.PrivacyPolicy);
     }
 
-    public void OnRateUS() => MenuServices.OpenAddress(MenuAddresses.StorePageOf(MenuServices.ApplicationIdentifier));
+    public void OnRateUS() => MenuServices.OpenAddress(MenuAddresses.Current.StorePageOf(MenuServices.ApplicationIdentifier));
 
-    public void OnMoreGame() => MenuServices.OpenAddress(MenuAddresses.DeveloperPage);
+    public void OnMoreGame() => MenuServices.OpenAddress(MenuAddresses.Current.DeveloperPage);
 }

@@ -13,9 +13,9 @@ public static class GameScenes
         catalogue.Add(SceneNames.BikeSelection, s => ScreenScene.Build(s, "Garage"));
         catalogue.Add(SceneNames.ModeSelection, s => ScreenScene.Build(s, "Choose your city"));
         catalogue.Add(SceneNames.LevelSelection, s => ScreenScene.Build(s, "Choose a level"));
-        catalogue.Add(SceneNames.Authum, s => ScreenScene.Build(s, "Autumn city"));
-        catalogue.Add(SceneNames.Summer, s => ScreenScene.Build(s, "Summer city"));
-        catalogue.Add(SceneNames.Winter, s => ScreenScene.Build(s, "Winter city"));
+        catalogue.Add(SceneNames.Authum, s => LevelScene.Build(s, SceneNames.Authum));
+        catalogue.Add(SceneNames.Summer, s => LevelScene.Build(s, SceneNames.Summer));
+        catalogue.Add(SceneNames.Winter, s => LevelScene.Build(s, SceneNames.Winter));
         catalogue.Add(SceneNames.GameOver, s => ScreenScene.Build(s, "Result"));
         catalogue.Add(SceneNames.ProvingGround, ProvingGroundScene.Build);
         catalogue.Add(SceneNames.RenderBench, RenderBenchScene.Build);

@@ -4,6 +4,7 @@ using ThrottleCity.Content.Bikes;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Engine.Rendering;
+using ThrottleCity.Game.Play;
 using ThrottleCity.Game.Riding;
 
 namespace ThrottleCity.Scenes;
@@ -69,6 +70,7 @@ public static class ProvingGroundScene
         bike.GameObject.AddComponent<RideStats>();
         Skidmarks.Create();
         AddCameraAndHud(bike.Transform);
+        new GameObject("Level HUD").AddComponent<UIManagerStandIn>();
         yield return 1f;
     }
 

@@ -21,6 +21,16 @@ internal static class GameMain
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"Unhandled exception: {e.ExceptionObject}");
 
+        try
+        {
+            GameSettings.Current = options.SettingsPath is null ? GameSettings.Defaults() : GameSettings.Load(options.SettingsPath);
+        }
+        catch (SettingsException ex)
+        {
+            Log.Error($"--settings: {ex.Message}");
+            return 2;
+        }
+
         IProgressStore store;
         try { store = ProgressStore.Open(dataDir); }
         catch (StoreLockedException ex)
@@ -55,8 +65,10 @@ internal static class GameMain
                 NoVsync = options.NoVsync,
                 HeldKeys = options.HeldKeys,
                 Quality = options.Quality,
+                Platform = options.Platform,
             };
             GameHost host = HostFactory.Create(hostOptions);
+            Log.Info($"Platform: {App.Platform}");
             SceneManager.LoadSceneNow(start);
             int code = host.Run();
             Log.Info(code == 0 ? "Quit" : $"Stopped with exit code {code}");

@@ -81,6 +81,7 @@ public static class LevelHud
         Ui.Picture(body, "Icon", icon).At(Centre, new Vector2(0, -44), new Vector2(112, 112)).Color = accent;
         PlayStyle.Title(body, "Title", title, 76, accent, new Vector2(0, 58), 860);
         PlayStyle.Line(body, "Line", line, 34, new Vector2(0, 118), 860);
+        card.GameObject.SetActive(false);
         return card.GameObject;
     }
 

@@ -8,7 +8,7 @@ namespace ThrottleCity.Game.Play;
 public static class PlayStyle
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Color Card = Color.FromBytes(16, 20, 32, 232);
+    public static readonly Color Card = Color.FromBytes(16, 20, 32, 250);
     public static readonly Color CardEdge = Color.FromBytes(255, 255, 255, 28);
     public static readonly Color Gold = Color.FromBytes(255, 196, 64);
     public static readonly Color Win = Color.FromBytes(96, 214, 120);

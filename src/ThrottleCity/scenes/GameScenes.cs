@@ -9,7 +9,7 @@ public static class GameScenes
     public static void Register(SceneCatalogue catalogue)
     {
         catalogue.Add(SceneNames.Startup, StartupScene.Build);
-        catalogue.Add(SceneNames.MainMenu, s => ScreenScene.Build(s, "Throttle City"));
+        catalogue.Add(SceneNames.MainMenu, Menus.MainMenuScene.Build);
         catalogue.Add(SceneNames.BikeSelection, s => ScreenScene.Build(s, "Garage"));
         catalogue.Add(SceneNames.ModeSelection, s => ScreenScene.Build(s, "Choose your city"));
         catalogue.Add(SceneNames.LevelSelection, s => ScreenScene.Build(s, "Choose a level"));

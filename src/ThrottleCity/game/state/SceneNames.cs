@@ -14,6 +14,9 @@ public static class SceneNames
     public const string Winter = "Winter";
     public const string GameOver = "Game Over";
 
+    /// <summary>Asked for only by the alternative play handlers; no scene of the catalogue carries the name.</summary>
+    public const string Pause = "Pause";
+
     /// <summary>Scenes outside the menu flow, reachable with --scene.</summary>
     public const string ProvingGround = "Proving Ground";
     public const string RenderBench = "Render Bench";

@@ -23,7 +23,7 @@ public static class GameOverScene
     {
         int level = Progress.GetInt(StoreKeys.Level);
         string where = $"Level {level}  ·  {PlaceName(Progress.GetInt(StoreKeys.Mode))}";
-        var card = PlayStyle.CardAt(canvas, "ResultCard", Centre, new Vector2(0, 70), new Vector2(1040, 760));
+        var card = PlayStyle.CardAt(canvas, "ResultCard", Centre, new Vector2(0, 100), new Vector2(1040, 740));
         var body = card.Transform.GetChild(0);
 
         var complete = Ui.Element(body, "LevelComplete");
@@ -55,7 +55,7 @@ public static class GameOverScene
         var home = PlayStyle.MenuButton(body, "Home", "HOME", new Vector2(330, 262), size, primary: false);
         next.GameObject.AddComponent<BubbleFast>(b => b.Enabled = false);
         restart.GameObject.AddComponent<BubbleFast>(b => b.Enabled = false);
-        PlayStyle.Line(body, "Keys", "Enter  next / restart     ·     R  restart     ·     Esc  home", 24, new Vector2(0, 342), 980);
+        PlayStyle.Line(body, "Keys", "Arrows and Enter choose     ·     R  restart     ·     Esc  home", 24, new Vector2(0, 342), 980);
 
         var rate = Ui.Button(body, "RateUs", "RATE US", null, Color.FromBytes(255, 255, 255, 36), fontSize: 28, cornerRadius: 22)
             .At(new Vector2(1f, 0f), new Vector2(-28, 28), new Vector2(190, 60), new Vector2(1f, 0f));
@@ -73,7 +73,9 @@ public static class GameOverScene
         restart.Clicked += result.RestartBtnFun;
         home.Clicked += result.HomeBtnFun;
         rate.Clicked += result.RateUs;
-        go.AddComponent<ResultKeys>(k => { k.next = next; k.restart = restart; k.home = home; k.loading = loading; });
+        go.AddComponent<ResultKeys>(k => { k.restart = restart; k.home = home; k.loading = loading; });
+        next.PreferredSelection = true;
+        canvas.GetComponent<Canvas>()!.KeyboardNavigation = true;
     }
 
     /// <summary>The city's name as the screens show it, for a stored "mode".</summary>

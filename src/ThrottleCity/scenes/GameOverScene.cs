@@ -1,10 +1,13 @@
 using System.Numerics;
 using ThrottleCity.Content.Hud;
+using ThrottleCity.Content.Sounds;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Effects;
 using ThrottleCity.Game.Play;
 using ThrottleCity.Game.State;
+using ThrottleCity.Engine.Audio;
+using ThrottleCity.Scenes.Menus;
 
 namespace ThrottleCity.Scenes;
 
@@ -75,7 +78,20 @@ public static class GameOverScene
         rate.Clicked += result.RateUs;
         go.AddComponent<ResultKeys>(k => { k.restart = restart; k.home = home; k.loading = loading; });
         next.PreferredSelection = true;
+        Sounds(canvas);
         canvas.GetComponent<Canvas>()!.KeyboardNavigation = true;
+    }
+
+    /// <summary>The outcome's cue, and a click for every button while sound effects are on.</summary>
+    private static void Sounds(Transform canvas)
+    {
+        var go = new GameObject("ResultSounds", canvas);
+        var source = go.AddComponent<AudioSource>();
+        go.AddComponent<ResultJingle>(j => { j.source = source; j.victory = GameSounds.Victory; j.defeat = GameSounds.Defeat; });
+        var clicks = new GameObject("ClickSound", canvas);
+        clicks.AddComponent<AudioSource>(a => a.Clip = GameSounds.ButtonClick);
+        clicks.AddComponent<MenuClickSound>();
+        clicks.SetActive(Progress.GetInt(StoreKeys.Sound) == 0);
     }
 
     /// <summary>The city's name as the screens show it, for a stored "mode".</summary>

@@ -16,8 +16,9 @@ public static class GameScenes
         catalogue.Add(SceneNames.Authum, s => ScreenScene.Build(s, "Autumn city"));
         catalogue.Add(SceneNames.Summer, s => ScreenScene.Build(s, "Summer city"));
         catalogue.Add(SceneNames.Winter, s => ScreenScene.Build(s, "Winter city"));
-        catalogue.Add(SceneNames.GameOver, s => ScreenScene.Build(s, "Result"));
+        catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
         catalogue.Add(SceneNames.ProvingGround, ProvingGroundScene.Build);
         catalogue.Add(SceneNames.RenderBench, RenderBenchScene.Build);
+        catalogue.Add(SceneNames.PlayTest, PlayTestScene.Build);
     }
 }

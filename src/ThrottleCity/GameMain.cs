@@ -44,6 +44,7 @@ internal static class GameMain
         try
         {
             ProgressStore.Current = store;
+            Game.Menus.GraphicsQuality.RunOverride = options.Quality;   // --quality holds for the run over the stored "Graphics"
             var runtime = EngineRuntime.Current;
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);

@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.Json;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Platform;
-using ThrottleCity.Game.State;
 
 namespace Corvane.SelfCrossPromo;
 
@@ -186,7 +185,7 @@ public abstract class CrossPromoHandler<TSelf, TDescriptor> : Behaviour
     /// <summary>The click action that opens the store page of <paramref name="id"/>.</summary>
     public Action getBtnAction(string id)
     {
-        var page = StoreSettings.Current.PageOf(id);
+        var page = PromoSettings.Current.StorePageOf(id);
         return () => App.OpenAddress(page);
     }
 }

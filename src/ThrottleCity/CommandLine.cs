@@ -1,4 +1,5 @@
 using ThrottleCity.Engine;
+using ThrottleCity.Engine.Platform;
 using System.CommandLine;
 
 namespace ThrottleCity;
@@ -18,12 +19,13 @@ internal static class CommandLine
         var quality = new Option<int?>("--quality") { Description = "Graphics quality for this run: 0 Low, 1 Medium, 2 High" };
         var hold = new Option<string?>("--hold") { Description = "Keys held from the start until quit, e.g. Up or Up,LeftShift" };
         var naive = new Option<bool>("--naive") { Description = "Render Bench: draw every building with its own call each frame, unmerged and unculled" };
+        var platform = new Option<string?>("--platform") { Description = "The platform the game reports, e.g. Android or IPhone (default: this machine's system)" };
         var noParticles = new Option<bool>("--no-particles") { Description = "Render Bench: leave out the steam particles (to measure what they cost)" };
         var settings = new Option<string?>("--settings") { Description = "Read the game's settings from this JSON file (every value has a default)" };
 
         var root = new RootCommand("Throttle City: ride through the city before the clock runs out")
         {
-            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles, settings,
+            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles, settings, platform,
         };
         root.SetAction(result =>
         {
@@ -37,6 +39,17 @@ internal static class CommandLine
             {
                 Console.Error.WriteLine("--quality must be 0 (Low), 1 (Medium) or 2 (High).");
                 return 2;
+            }
+            var platformName = result.GetValue(platform);
+            RuntimePlatform? reported = null;
+            if (platformName is not null)
+            {
+                if (!RuntimePlatforms.TryParse(platformName, out var p))
+                {
+                    Console.Error.WriteLine($"--platform: unknown platform \"{platformName}\". Platforms are {string.Join(", ", Enum.GetNames<RuntimePlatform>())}.");
+                    return 2;
+                }
+                reported = p;
             }
             var options = new GameOptions
             {
@@ -52,6 +65,7 @@ internal static class CommandLine
                 Naive = result.GetValue(naive),
                 NoParticles = result.GetValue(noParticles),
                 SettingsPath = result.GetValue(settings),
+                Platform = reported,
             };
             return GameMain.Run(options);
         });

@@ -65,8 +65,10 @@ internal static class GameMain
                 NoVsync = options.NoVsync,
                 HeldKeys = options.HeldKeys,
                 Quality = options.Quality,
+                Platform = options.Platform,
             };
             GameHost host = HostFactory.Create(hostOptions);
+            Log.Info($"Platform: {App.Platform}");
             SceneManager.LoadSceneNow(start);
             int code = host.Run();
             Log.Info(code == 0 ? "Quit" : $"Stopped with exit code {code}");

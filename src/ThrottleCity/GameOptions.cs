@@ -17,4 +17,5 @@ internal sealed class GameOptions
     public bool Naive { get; init; }
     public bool NoParticles { get; init; }
     public string? SettingsPath { get; init; }
+    public Engine.Platform.RuntimePlatform? Platform { get; init; }
 }

@@ -54,7 +54,7 @@ public sealed class AdLayer : Behaviour
         _name.Content = app.Name;
         _tagline.Content = app.Tagline;
         _action.GetComponent<Image>()!.Color = app.Accent;
-        _action.GetComponentInChildren<Text>()!.Content = app.Action;
+        _action.GetComponentInChildren<Text>(true)!.Content = app.Action;
         _badge.Content = (show.TestMode ? "TEST AD  ·  " : "AD  ·  ") + show.Network.Name.ToUpperInvariant();
         _progress.GameObject.SetActive(show.Format != AdFormat.Interstitial);
         _progress.FillColor = app.Accent;

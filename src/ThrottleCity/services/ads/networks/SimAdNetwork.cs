@@ -57,8 +57,22 @@ public sealed class SimAdNetwork
         AdNetworks.Current.Post(MathF.Max(0f, Settings.LoadSeconds), () => done(error));
     }
 
+    private int _epoch;
+
+    /// <summary>An ad that a load found: the next promoted app, valid until <see cref="ExpireLoadedAds"/>.</summary>
+    public LoadedAd Fill() => new(NextCreative(), _epoch);
+
+    /// <summary>True when <paramref name="ad"/> is there and has not expired.</summary>
+    public bool Holds(LoadedAd? ad) => ad is { } a && a.Epoch == _epoch;
+
+    /// <summary>Every ad this network has handed out and not shown yet expires (as served ads do after a while).</summary>
+    public void ExpireLoadedAds() => _epoch++;
+
     /// <summary>The next promoted app this network shows (networks take turns through the list).</summary>
     public PromotedApp NextCreative() => PromotedApps.All[_creativeTurn++ % PromotedApps.All.Count];
 
     public override string ToString() => Name;
 }
+
+/// <summary>An ad held by an SDK object, ready to show until its network expires it.</summary>
+public readonly record struct LoadedAd(PromotedApp App, int Epoch);

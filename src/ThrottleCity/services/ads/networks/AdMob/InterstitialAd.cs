@@ -5,7 +5,7 @@ namespace ThrottleCity.Services.Ads.Networks.AdMob;
 public sealed class InterstitialAd
 {
     private int _generation;
-    private PromotedApp? _ad;
+    private LoadedAd? _ad;
 
     public InterstitialAd(string adUnitId)
     {
@@ -32,7 +32,7 @@ public sealed class InterstitialAd
             if (generation != _generation) return;       // discarded or replaced meanwhile
             if (error is null)
             {
-                _ad = MobileAds.Network.NextCreative();
+                _ad = MobileAds.Network.Fill();
                 OnAdLoaded?.Invoke(this, EventArgs.Empty);
             }
             else OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs { Message = error });
@@ -42,14 +42,15 @@ public sealed class InterstitialAd
     public bool IsLoaded()
     {
         MobileAds.Network.Check(nameof(IsLoaded));
-        return _ad is not null;
+        return MobileAds.Network.Holds(_ad);
     }
 
     /// <summary>Shows the loaded ad (nothing happens when none is loaded). An ad is shown once.</summary>
     public void Show()
     {
         MobileAds.Network.Check(nameof(Show));
-        if (_ad is not { } app) return;
+        if (!MobileAds.Network.Holds(_ad)) return;
+        var app = _ad!.Value.App;
         var shown = AdNetworks.Current.Layer.Present(new AdShow
         {
             Network = MobileAds.Network,

@@ -5,7 +5,7 @@ namespace ThrottleCity.Services.Ads.Networks.AdMob;
 public sealed class RewardBasedVideoAd
 {
     private int _generation;
-    private PromotedApp? _ad;
+    private LoadedAd? _ad;
 
     /// <summary>The one rewarded-video object of the SDK.</summary>
     public static RewardBasedVideoAd Instance
@@ -36,7 +36,7 @@ public sealed class RewardBasedVideoAd
             if (generation != _generation) return;
             if (error is null)
             {
-                _ad = MobileAds.Network.NextCreative();
+                _ad = MobileAds.Network.Fill();
                 OnAdLoaded?.Invoke(this, EventArgs.Empty);
             }
             else OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs { Message = error });
@@ -46,13 +46,14 @@ public sealed class RewardBasedVideoAd
     public bool IsLoaded()
     {
         MobileAds.Network.Check(nameof(IsLoaded));
-        return _ad is not null;
+        return MobileAds.Network.Holds(_ad);
     }
 
     public void Show()
     {
         MobileAds.Network.Check(nameof(Show));
-        if (_ad is not { } app) return;
+        if (!MobileAds.Network.Holds(_ad)) return;
+        var app = _ad!.Value.App;
         var shown = AdNetworks.Current.Layer.Present(new AdShow
         {
             Network = MobileAds.Network,

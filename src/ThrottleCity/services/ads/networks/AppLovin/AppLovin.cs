@@ -31,7 +31,7 @@ public static class AppLovin
         public bool Initialized;
         public string? Listener;
         public string? UserName;
-        public PromotedApp? Interstitial, Rewarded;
+        public LoadedAd? Interstitial, Rewarded;
         public bool InterstitialLoading, RewardedLoading;
         public string Horizontal = AD_POSITION_CENTER, Vertical = AD_POSITION_BOTTOM;
     }
@@ -74,12 +74,12 @@ public static class AppLovin
     {
         Network.Check(nameof(PreloadInterstitial));
         var s = S;
-        if (s.Interstitial is not null || s.InterstitialLoading) return;    // one is there or on its way
+        if (Network.Holds(s.Interstitial) || s.InterstitialLoading) return;    // one is there or on its way
         s.InterstitialLoading = true;
         Load(error =>
         {
             s.InterstitialLoading = false;
-            if (error is null) s.Interstitial = Network.NextCreative();
+            if (error is null) s.Interstitial = Network.Fill();
             Send(error is null ? "LOADEDINTER" : "LOADINTERFAILED");
         });
     }
@@ -87,14 +87,15 @@ public static class AppLovin
     public static bool HasPreloadedInterstitial()
     {
         Network.Check(nameof(HasPreloadedInterstitial));
-        return S.Interstitial is not null;
+        return Network.Holds(S.Interstitial);
     }
 
     public static void ShowInterstitial()
     {
         Network.Check(nameof(ShowInterstitial));
         var s = S;
-        if (s.Interstitial is not { } app) return;
+        if (!Network.Holds(s.Interstitial)) return;
+        var app = s.Interstitial!.Value.App;
         bool shown = AdNetworks.Current.Layer.Present(new AdShow
         {
             Network = Network,
@@ -113,12 +114,12 @@ public static class AppLovin
     {
         Network.Check(nameof(LoadRewardedInterstitial));
         var s = S;
-        if (s.Rewarded is not null || s.RewardedLoading) return;
+        if (Network.Holds(s.Rewarded) || s.RewardedLoading) return;
         s.RewardedLoading = true;
         Load(error =>
         {
             s.RewardedLoading = false;
-            if (error is null) s.Rewarded = Network.NextCreative();
+            if (error is null) s.Rewarded = Network.Fill();
             Send(error is null ? "LOADEDREWARDED" : "LOADREWARDEDFAILED");
         });
     }
@@ -126,14 +127,15 @@ public static class AppLovin
     public static bool IsIncentInterstitialReady()
     {
         Network.Check(nameof(IsIncentInterstitialReady));
-        return S.Rewarded is not null;
+        return Network.Holds(S.Rewarded);
     }
 
     public static void ShowRewardedInterstitial()
     {
         Network.Check(nameof(ShowRewardedInterstitial));
         var s = S;
-        if (s.Rewarded is not { } app) return;
+        if (!Network.Holds(s.Rewarded)) return;
+        var app = s.Rewarded!.Value.App;
         bool shown = AdNetworks.Current.Layer.Present(new AdShow
         {
             Network = Network,

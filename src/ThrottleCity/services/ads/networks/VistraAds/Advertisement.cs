@@ -26,7 +26,7 @@ public static class Advertisement
     {
         public bool Initializing, Initialized, TestMode;
         public string? GameId;
-        public readonly Dictionary<string, PromotedApp?> Ready = new() { [DefaultPlacement] = null, [RewardedPlacement] = null };
+        public readonly Dictionary<string, LoadedAd?> Ready = new() { [DefaultPlacement] = null, [RewardedPlacement] = null };
         public readonly HashSet<string> Loading = new();
     }
 
@@ -73,7 +73,11 @@ public static class Advertisement
     {
         Network.Check(nameof(IsReady));
         var s = S;
-        return s.Initialized && s.Ready.TryGetValue(Placement(placementId), out var app) && app is not null;
+        string placement = Placement(placementId);
+        if (!s.Initialized || !s.Ready.TryGetValue(placement, out var ad)) return false;
+        if (Network.Holds(ad)) return true;
+        if (ad is not null) { s.Ready[placement] = null; Fetch(s, placement); }    // expired: load a new one
+        return false;
     }
 
     public static void Show() => Show(null, null);
@@ -88,7 +92,7 @@ public static class Advertisement
         var s = S;
         string placement = Placement(placementId);
         var callback = options?.resultCallback;
-        if (!s.Initialized || !s.Ready.TryGetValue(placement, out var app) || app is null)
+        if (!s.Initialized || !s.Ready.TryGetValue(placement, out var ad) || !Network.Holds(ad))
         {
             Log.Warning($"Vistra Ads SDK: placement \"{placement}\" is not ready");
             AdNetworks.Current.Post(0f, () => callback?.Invoke(ShowResult.Failed));
@@ -99,7 +103,7 @@ public static class Advertisement
         {
             Network = Network,
             Format = rewarded ? AdFormat.RewardedVideo : AdFormat.SkippableVideo,
-            App = app,
+            App = ad!.Value.App,
             TestMode = s.TestMode,
             Closed = ranToEnd =>
             {
@@ -125,7 +129,7 @@ public static class Advertisement
         {
             s.Loading.Remove(placement);
             if (S != s) return;                       // the SDK of an earlier run
-            if (error is null) { s.Ready[placement] = Network.NextCreative(); return; }
+            if (error is null) { s.Ready[placement] = Network.Fill(); return; }
             Log.Info($"Vistra Ads SDK: placement \"{placement}\" failed to load ({error}); retrying in {RetrySeconds:F0} s");
             AdNetworks.Current.Post(RetrySeconds, () => Fetch(s, placement));
         });

@@ -19,7 +19,7 @@ internal static class GameMain
         App.DataDirectory = dataDir;
         App.IsHeadless = options.Headless;
         using var logs = new LogFiles();
-        logs.Start(dataDir);          // creates the data directory, or says why the log stays on standard output
+        logs.Start();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"Unhandled exception: {e.ExceptionObject}");
 
@@ -33,6 +33,7 @@ internal static class GameMain
             return 2;
         }
 
+        // The store's lock comes first: a second game on this directory must leave the running game's log alone.
         IProgressStore store;
         try { store = ProgressStore.Open(dataDir); }
         catch (StoreLockedException ex)
@@ -40,10 +41,12 @@ internal static class GameMain
             Log.Error(ex.Message);
             return 3;
         }
+        logs.OpenFile(dataDir);       // the store made the directory; or says why the log stays on standard output
 
         try
         {
             ProgressStore.Current = store;
+            Game.Menus.GraphicsQuality.RunOverride = options.Quality;   // --quality holds for the run over the stored "Graphics"
             var runtime = EngineRuntime.Current;
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);

@@ -22,6 +22,9 @@ public sealed class AdBanner
         _icon = icon; _name = name; _tagline = tagline; _actionPill = actionPill; _action = action; _badge = badge;
     }
 
+    /// <summary>Raised when the viewer clicks the banner.</summary>
+    public event Action? Clicked;
+
     /// <summary>The app on the banner, or null when it holds no ad.</summary>
     public PromotedApp? App { get; private set; }
 
@@ -84,6 +87,7 @@ public sealed class AdBanner
         badge.Color = Color.FromBytes(30, 30, 30);
         Ui.RectOf(badge).Stretch();
         var banner = new AdBanner(root, icon, name, tagline, pill, action, badge);
+        root.AddComponent<Button>().Clicked += () => banner.Clicked?.Invoke();
         banner.Move(BannerPlace.Bottom);
         root.SetActive(false);
         return banner;

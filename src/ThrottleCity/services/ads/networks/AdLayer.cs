@@ -170,7 +170,7 @@ public sealed class AdLayer : Behaviour
         _action = Ui.Button(_full.Transform, "action", "PLAY", () => Showing?.Clicked?.Invoke(), fontSize: 46, cornerRadius: 44)
             .At(new Vector2(1f, 1f), new Vector2(-70, -80), new Vector2(420, 100));
 
-        var badge = Ui.Panel(_full.Transform, "badge", new Color(0, 0, 0, 0.6f), 20).At(new Vector2(0f, 0f), new Vector2(40, 36), new Vector2(420, 56));
+        var badge = Ui.Panel(_full.Transform, "badge", new Color(0, 0, 0, 0.6f), 20).At(new Vector2(0f, 0f), new Vector2(40, 36), new Vector2(300, 56));
         _badge = Ui.Label(badge.Transform, "text", "AD", 30, bold: true);
         _badge.Color = Color.FromBytes(255, 214, 120);
         Ui.RectOf(_badge).Stretch();

@@ -14,6 +14,12 @@ public sealed class BannerView
         AdSize = size;
         Position = position;
         Strip.Move(ToPlace(position));
+        Strip.Clicked += () =>
+        {
+            OnAdOpening?.Invoke(this, EventArgs.Empty);
+            OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);
+            OnAdClosed?.Invoke(this, EventArgs.Empty);
+        };
     }
 
     public string AdUnitId { get; }
@@ -66,6 +72,12 @@ public sealed class BannerView
         MobileAds.Network.Check(nameof(SetPosition));
         Position = position;
         Strip.Move(ToPlace(position));
+        Strip.Clicked += () =>
+        {
+            OnAdOpening?.Invoke(this, EventArgs.Empty);
+            OnAdLeavingApplication?.Invoke(this, EventArgs.Empty);
+            OnAdClosed?.Invoke(this, EventArgs.Empty);
+        };
     }
 
     /// <summary>Removes the banner's ad from the screen and stops a load on its way.</summary>

@@ -34,6 +34,7 @@ public static class AppLovin
         public LoadedAd? Interstitial, Rewarded;
         public bool InterstitialLoading, RewardedLoading;
         public string Horizontal = AD_POSITION_CENTER, Vertical = AD_POSITION_BOTTOM;
+        public bool BannerWired;
     }
 
     private static SdkState S => AdNetworks.Current.State<SdkState>();
@@ -183,7 +184,15 @@ public static class AppLovin
         Banner.Hide();
     }
 
-    private static AdBanner Banner => AdNetworks.Current.Layer.Banner(Network.Name);
+    private static AdBanner Banner
+    {
+        get
+        {
+            var banner = AdNetworks.Current.Layer.Banner(Network.Name);
+            if (!S.BannerWired) { banner.Clicked += () => Send("CLICKED"); S.BannerWired = true; }
+            return banner;
+        }
+    }
 
     private static BannerPlace Place(string h, string v) => (h, v) switch
     {

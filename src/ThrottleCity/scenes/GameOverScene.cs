@@ -1,10 +1,13 @@
 using System.Numerics;
 using ThrottleCity.Content.Hud;
+using ThrottleCity.Content.Sounds;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Effects;
 using ThrottleCity.Game.Play;
 using ThrottleCity.Game.State;
+using ThrottleCity.Engine.Audio;
+using ThrottleCity.Scenes.Menus;
 
 namespace ThrottleCity.Scenes;
 
@@ -23,7 +26,7 @@ public static class GameOverScene
     {
         int level = Progress.GetInt(StoreKeys.Level);
         string where = $"Level {level}  ·  {PlaceName(Progress.GetInt(StoreKeys.Mode))}";
-        var card = PlayStyle.CardAt(canvas, "ResultCard", Centre, new Vector2(0, 70), new Vector2(1040, 760));
+        var card = PlayStyle.CardAt(canvas, "ResultCard", Centre, new Vector2(0, 100), new Vector2(1040, 740));
         var body = card.Transform.GetChild(0);
 
         var complete = Ui.Element(body, "LevelComplete");
@@ -55,7 +58,7 @@ public static class GameOverScene
         var home = PlayStyle.MenuButton(body, "Home", "HOME", new Vector2(330, 262), size, primary: false);
         next.GameObject.AddComponent<BubbleFast>(b => b.Enabled = false);
         restart.GameObject.AddComponent<BubbleFast>(b => b.Enabled = false);
-        PlayStyle.Line(body, "Keys", "Enter  next / restart     ·     R  restart     ·     Esc  home", 24, new Vector2(0, 342), 980);
+        PlayStyle.Line(body, "Keys", "Arrows and Enter choose     ·     R  restart     ·     Esc  home", 24, new Vector2(0, 342), 980);
 
         var rate = Ui.Button(body, "RateUs", "RATE US", null, Color.FromBytes(255, 255, 255, 36), fontSize: 28, cornerRadius: 22)
             .At(new Vector2(1f, 0f), new Vector2(-28, 28), new Vector2(190, 60), new Vector2(1f, 0f));
@@ -73,7 +76,22 @@ public static class GameOverScene
         restart.Clicked += result.RestartBtnFun;
         home.Clicked += result.HomeBtnFun;
         rate.Clicked += result.RateUs;
-        go.AddComponent<ResultKeys>(k => { k.next = next; k.restart = restart; k.home = home; k.loading = loading; });
+        go.AddComponent<ResultKeys>(k => { k.restart = restart; k.home = home; k.loading = loading; });
+        next.PreferredSelection = true;
+        Sounds(canvas);
+        canvas.GetComponent<Canvas>()!.KeyboardNavigation = true;
+    }
+
+    /// <summary>The outcome's cue, and a click for every button while sound effects are on.</summary>
+    private static void Sounds(Transform canvas)
+    {
+        var go = new GameObject("ResultSounds", canvas);
+        var source = go.AddComponent<AudioSource>();
+        go.AddComponent<ResultJingle>(j => { j.source = source; j.victory = GameSounds.Victory; j.defeat = GameSounds.Defeat; });
+        var clicks = new GameObject("ClickSound", canvas);
+        clicks.AddComponent<AudioSource>(a => a.Clip = GameSounds.ButtonClick);
+        clicks.AddComponent<MenuClickSound>();
+        clicks.SetActive(Progress.GetInt(StoreKeys.Sound) == 0);
     }
 
     /// <summary>The city's name as the screens show it, for a stored "mode".</summary>

@@ -1,4 +1,5 @@
 using ThrottleCity.Engine;
+using ThrottleCity.Engine.Audio;
 using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.Store;
 using ThrottleCity.Engine.UI;
@@ -112,6 +113,26 @@ public class GameOverTests : GameTestBase
         Assert.True(screen.loading!.ActiveSelf);
         Frames(10);
         Assert.Equal(scene, SceneManager.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData(StoreKeys.LevelCompleted, 0, "level complete")]
+    [InlineData(StoreKeys.Crash, 0, "mission failed")]
+    [InlineData(StoreKeys.Crash, 1, null)]                    // sound effects off
+    [InlineData("", 0, null)]
+    public void TheOutcomePlaysItsCueOnce(string outcome, int soundOff, string? cue)
+    {
+        var played = new List<string>();
+        Action<AudioSource, AudioClip, float> listen = (_, clip, _) => played.Add(clip.Name);
+        AudioSource.OneShotRequested += listen;
+        try
+        {
+            Progress.SetInt(StoreKeys.Sound, soundOff);
+            Open(outcome);
+            Frames(3);
+        }
+        finally { AudioSource.OneShotRequested -= listen; }
+        Assert.Equal(cue is null ? Array.Empty<string>() : new[] { cue }, played);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Effects;
 using ThrottleCity.Game.Flow;
+using ThrottleCity.Game.Menus;
 using ThrottleCity.Game.State;
 
 namespace ThrottleCity.Game.Play;
@@ -103,10 +104,7 @@ public sealed class GameOver : Behaviour
     }
 
     /// <summary>Opens this game's page on the app store.</summary>
-    public void RateUs() => App.OpenAddress(StorePage(App.Identifier));
-
-    /// <summary>The store's address scheme, path "details" and query key "id" with the application identifier.</summary>
-    public static string StorePage(string identifier) => "https://store.throttlecity.example/details?id=" + Uri.EscapeDataString(identifier);
+    public void RateUs() => MenuServices.OpenAddress(MenuAddresses.Current.StorePageOf(App.Identifier));
 
     private static void Load(string scene)
     {

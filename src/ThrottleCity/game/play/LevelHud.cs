@@ -38,7 +38,8 @@ public static class LevelHud
             m.pauseMenu = pauseMenu; m.loading = loading; m.controls = controls; m.tutorials = tutorials;
             m.missionComp = missionComp; m.missionFail = missionFail; m.timeText = timeText;
         });
-        go.AddComponent<PauseKeys>(k => k.hud = hud);
+        go.AddComponent<PauseKeys>(k => { k.hud = hud; k.menuCanvas = canvas.GetComponent<Canvas>(); });
+        resume.PreferredSelection = true;
         pauseButton.Clicked += hud.PauseBtnFun;
         resume.Clicked += hud.Resume;
         restart.Clicked += hud.Restart;

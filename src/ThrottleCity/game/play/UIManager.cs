@@ -141,23 +141,22 @@ public sealed class UIManager : Behaviour
         AudioRegistry.ListenerVolume = 1f;
     }
 
-    public void Restart()
-    {
-        LevelAds.DestroyBanners();
-        loading?.SetActive(true);
-        LevelAds.Third_Ads_Iteration();
-        SceneManager.LoadSceneAsync(SceneManager.ActiveScene.BuildIndex);
-        Time.TimeScale = 1f;
-        AudioRegistry.ListenerVolume = 1f;
-    }
+    public void Restart() => Leave(LevelAds.Third_Ads_Iteration, () => SceneManager.LoadSceneAsync(SceneManager.ActiveScene.BuildIndex));
 
-    public void Home()
+    public void Home() => Leave(LevelAds.Second_Ads_Iteration, () =>
     {
-        LevelAds.DestroyBanners();
-        loading?.SetActive(true);
-        LevelAds.Second_Ads_Iteration();
         if (LoadingManager.instance is { } loader) loader.LoadLevel(SceneNames.MainMenu);
         else SceneManager.LoadSceneAsync(SceneNames.MainMenu);
+    });
+
+    /// <summary>Leaves the level: banner gone, loading panel up, the ad rotation, the load, then full speed and
+    /// sound again so the next scene does not start paused.</summary>
+    private void Leave(Action adRotation, Action load)
+    {
+        LevelAds.DestroyBanners();
+        loading?.SetActive(true);
+        adRotation();
+        load();
         Time.TimeScale = 1f;
         AudioRegistry.ListenerVolume = 1f;
     }

@@ -4,7 +4,6 @@ using ThrottleCity.Content.Bikes;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Engine.Rendering;
-using ThrottleCity.Game.Play;
 using ThrottleCity.Game.Riding;
 
 namespace ThrottleCity.Scenes;
@@ -70,7 +69,6 @@ public static class ProvingGroundScene
         bike.GameObject.AddComponent<RideStats>();
         Skidmarks.Create();
         AddCameraAndHud(bike.Transform);
-        new GameObject("Level HUD").AddComponent<UIManagerStandIn>();
         yield return 1f;
     }
 

@@ -119,7 +119,7 @@ public sealed class BikeAnimation : Behaviour
         }
         DisableRagdoll(true);
         if (p.GetComponent<Animator>() is { } anim) anim.Enabled = false;
-        if (UIManagerStandIn.instance?.controls is { } controls) controls.SetActive(false);
+        if (UIManager.instance?.controls is { } controls) controls.SetActive(false);
         CallLater(nameof(GameFailed), 2.5f);
         BikeScript!.crash = true;
         timer = RestTime;
@@ -186,7 +186,7 @@ public sealed class BikeAnimation : Behaviour
     /// <summary>Fails the level through the HUD.</summary>
     public void GameFailed()
     {
-        if (UIManagerStandIn.instance is { } hud) hud.gameOver = true;
-        else Log.Warning($"{this}: no level HUD to report the fall to");
+        if (UIManager.instance is { } hud) hud.gameOver = true;
+        else Log.Warning($"{this}: the rider fell off, but there is no level HUD to fail the run");
     }
 }

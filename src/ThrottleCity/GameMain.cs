@@ -6,6 +6,8 @@ using ThrottleCity.Content.Sounds;
 using ThrottleCity.Game.Guidance;
 using ThrottleCity.Game.State;
 using ThrottleCity.Scenes;
+using ThrottleCity.Scenes.Common;
+using ThrottleCity.Services.Ads;
 
 namespace ThrottleCity;
 
@@ -64,6 +66,7 @@ internal static class GameMain
                 return 2;
             }
 
+            var ads = GameSettings.Current.Get<AdsSettings>();
             var hostOptions = new HostOptions
             {
                 Headless = options.Headless,
@@ -74,9 +77,11 @@ internal static class GameMain
                 HeldKeys = options.HeldKeys,
                 Quality = options.Quality,
                 Platform = options.Platform,
+                RemoteSettings = new RemoteSettingsTable(new Dictionary<string, bool> { [AdsLoader.AdsStatusKey] = ads.AdsStatus }),
             };
             GameHost host = HostFactory.Create(hostOptions);
             Log.Info($"Platform: {App.Platform}");
+            AdsObject.Create(ads);                      // before the first scene, so every scene finds the ads ready
             SceneManager.LoadSceneNow(start);
             int code = host.Run();
             Log.Info(code == 0 ? "Quit" : $"Stopped with exit code {code}");

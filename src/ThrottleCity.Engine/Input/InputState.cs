@@ -67,9 +67,18 @@ public sealed class InputState
         RawVertical = keyV != 0 ? keyV : Deadzone(stick.Y);
         StickH = Deadzone(stick.X);
         StickV = Deadzone(stick.Y);
+
+        _focusPrev = _focus;
+        _focus = src.HasFocus;
     }
 
     private float StickH, StickV;
+    private bool _focus = true, _focusPrev = true;
+
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public bool HasFocus => _focus;
+    /// <summary>The window lost the focus this frame.</summary>
+    public bool FocusLost => _focusPrev && !_focus;
 
     private static float Deadzone(float v)
     {
@@ -151,6 +160,11 @@ public static class Input
 
     public static bool GetPadButton(PadButton b) => S.GetPadButton(b);
     public static bool GetPadButtonDown(PadButton b) => S.GetPadButtonDown(b);
+
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public static bool HasFocus => S.HasFocus;
+    /// <summary>The window lost the focus this frame.</summary>
+    public static bool FocusLost => S.FocusLost;
 
     /// <summary>The device's back key (Escape on the desktop, B on a pad) went down this frame.</summary>
     public static bool BackPressed => S.GetKeyDown(Key.Escape);

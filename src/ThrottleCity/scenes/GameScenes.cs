@@ -10,14 +10,16 @@ public static class GameScenes
     {
         catalogue.Add(SceneNames.Startup, StartupScene.Build);
         catalogue.Add(SceneNames.MainMenu, Menus.MainMenuScene.Build);
-        catalogue.Add(SceneNames.BikeSelection, s => ScreenScene.Build(s, "Garage"));
-        catalogue.Add(SceneNames.ModeSelection, s => ScreenScene.Build(s, "Choose your city"));
-        catalogue.Add(SceneNames.LevelSelection, s => ScreenScene.Build(s, "Choose a level"));
+        catalogue.Add(SceneNames.BikeSelection, Menus.BikeSelectionScene.Build);
+        catalogue.Add(SceneNames.ModeSelection, Menus.ModeSelectionScene.Build);
+        catalogue.Add(SceneNames.LevelSelection, Menus.LevelSelectionScene.Build);
         catalogue.Add(SceneNames.Authum, s => LevelScene.Build(s, SceneNames.Authum));
         catalogue.Add(SceneNames.Summer, s => LevelScene.Build(s, SceneNames.Summer));
         catalogue.Add(SceneNames.Winter, s => LevelScene.Build(s, SceneNames.Winter));
-        catalogue.Add(SceneNames.GameOver, s => ScreenScene.Build(s, "Result"));
+        catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
         catalogue.Add(SceneNames.ProvingGround, ProvingGroundScene.Build);
         catalogue.Add(SceneNames.RenderBench, RenderBenchScene.Build);
+        catalogue.Add(SceneNames.AdsTest, AdsTestScene.Build);
+        catalogue.Add(SceneNames.PlayTest, PlayTestScene.Build);
     }
 }

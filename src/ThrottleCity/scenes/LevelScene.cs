@@ -13,6 +13,8 @@ using ThrottleCity.Game.Effects;
 using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.Guidance;
 using ThrottleCity.Game.Menus;
+using ThrottleCity.Game.Play;
+using ThrottleCity.Game.State;
 using ThrottleCity.Game.Riding;
 using ThrottleCity.Scenes.Common;
 
@@ -57,6 +59,7 @@ public static class LevelScene
             var bike = GarageBikes.Create(Math.Max(0, i - 1), new Vector3(0, SpawnHeight, 0), Quaternion.Identity, parent: bikesRoot.Transform,
                 name: i == 0 ? "Bike (spare)" : null);
             bike.GameObject.AddComponent<RideStats>();
+            PlayTriggers.AddTo(bike.GameObject);
             bikes.Add(bike.Transform);
         }
         Skidmarks.Create();
@@ -85,9 +88,17 @@ public static class LevelScene
         RouteGuide.Create(hud, model.Network, manager);
         if (Autopilot) new GameObject("Autopilot").AddComponent<AutoRider>(a => { a.network = model.Network; a.manager = manager; });
 
-        LoadingScreen.Build(Canvas.Create("Canvas", 20).Transform);
+        var controls = camera.GameObject.Scene?.RootObjects.Select(o => o.GetComponentInChildren<RidingControls>(true)).FirstOrDefault(c => c is not null);
+        LevelHud.Build(controls?.controls, null, Progress.GetInt(StoreKeys.Level), Place(season));
         yield return 1f;
     }
+
+    private static string Place(Season season) => season switch
+    {
+        Season.Authum => "Autumn city",
+        Season.Winter => "Winter city",
+        _ => "Summer city",
+    };
 
     /// <summary>The season's sun, from its elevation and azimuth (measured from +z, negative to the left).</summary>
     private static Light AddSun(SeasonLook look)

@@ -16,7 +16,11 @@ public static class ScreenScene
 {
     private const int BlocksX = 4, BlocksZ = 5, Buildings = 420;
 
-    public static IEnumerable<float> Build(Scene scene, string heading)
+    public static IEnumerable<float> Build(Scene scene, string heading) => Build(scene, heading, null);
+
+    /// <summary>The frame with the screen's own content: <paramref name="content"/> gets the canvas and the loading
+    /// panel, and builds under the canvas before the loading panel is laid over it.</summary>
+    public static IEnumerable<float> Build(Scene scene, string heading, Action<Transform, GameObject>? content)
     {
         foreach (var p in CityBackdrop(0.85f)) yield return p;
 
@@ -25,7 +29,12 @@ public static class ScreenScene
         var title = Ui.Label(canvas, "heading", heading.ToUpperInvariant(), 96, bold: true).At(new Vector2(0.5f, 0f), new Vector2(0, 140), new Vector2(1600, 130));
         title.Color = Color.FromBytes(255, 230, 190);
         title.Outline = true;
-        LoadingScreen.Build(canvas);
+        var loading = LoadingScreen.Build(canvas);
+        if (content is not null)
+        {
+            content(canvas, loading);
+            loading.Transform.SetAsLastSibling();
+        }
         yield return 1f;
     }
 

@@ -6,7 +6,8 @@ namespace ThrottleCity.Game.Guidance;
 
 /// <summary>
 /// Watches the ridden bike in a level scene and notes the moment it first stands inside the active parking point's
-/// bay, with the countdown left then; the bench report carries both as "reached_parking" and "time_left_s".
+/// bay, with the countdown left then (the HUD's, when there is one); the bench report carries both as
+/// "reached_parking" and "time_left_s". The result outlives the scene: a finished run moves on to the result screen.
 /// </summary>
 public sealed class LevelRunReport : Behaviour
 {
@@ -20,16 +21,23 @@ public sealed class LevelRunReport : Behaviour
     public bool Reached { get; private set; }
     public float TimeLeft { get; private set; }
 
+    /// <summary>Whether the last level run of the process reached its bay, and the seconds left then.</summary>
+    public static (bool Reached, float TimeLeft) LastRun { get; private set; }
+
     private float _started = -1f;
 
     /// <summary>Adds the two report fields (once per process).</summary>
     public static void Register()
     {
-        FrameStats.AddField("reached_parking", () => Current?.Reached ?? false);
-        FrameStats.AddField("time_left_s", () => Current is { Reached: true } r ? Math.Round(r.TimeLeft, 2) : null);
+        FrameStats.AddField("reached_parking", () => LastRun.Reached);
+        FrameStats.AddField("time_left_s", () => LastRun.Reached ? Math.Round(LastRun.TimeLeft, 2) : null);
     }
 
-    protected override void OnCreated() => Current = this;
+    protected override void OnCreated()
+    {
+        Current = this;
+        LastRun = (false, 0f);
+    }
 
     protected override void OnDestroyed()
     {
@@ -50,7 +58,8 @@ public sealed class LevelRunReport : Behaviour
                 Reached = true;
                 int level = Math.Clamp(manager.levelNum, 1, Math.Max(1, countdowns.Length));
                 float countdown = countdowns.Length > 0 ? countdowns[level - 1] : 0f;
-                TimeLeft = countdown - (Time.GameTime - _started);
+                TimeLeft = Play.UIManager.instance is { } hud ? hud.mytime : countdown - (Time.GameTime - _started);
+                LastRun = (true, TimeLeft);
                 Log.Info($"Reached the parking point with {TimeLeft:0.0} s left");
             }
         }

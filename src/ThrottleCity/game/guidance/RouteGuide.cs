@@ -35,7 +35,8 @@ public sealed class RouteGuide : Behaviour
     public static RouteGuide Create(Transform canvas, RoadNetwork network, Game_Manager manager)
     {
         var root = Ui.Element(canvas, "Route Guide");
-        root.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(220, 150));
+        root.Place(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(200, 140), new Vector2(0.5f, 0f));
+        root.GameObject.AddComponent<Play.ReadableSize>();
         var back = Ui.Panel(root.Transform, "back", new Color(0.04f, 0.05f, 0.1f, 0.5f), cornerRadius: 22f);
         Ui.RectOf(back).Stretch();
         var arrowImage = Ui.Picture(root.Transform, "arrow", HudPictures.Arrow(0));

@@ -92,26 +92,30 @@ internal sealed class CityModel
     /// <summary>A few blocks near the middle of the city become parks (at least three, each with a ramp).</summary>
     private static void ChooseParks(CityModel model, Random rng)
     {
-        var candidates = model.Blocks.Where(b => b.Kind == BlockKind.Buildings && Polygons.Area(b.BuildLine) > 2500f).ToList();
+        var candidates = model.Blocks.Where(b => b.Kind == BlockKind.Buildings && Polygons.Area(b.BuildLine) > 2500f && LongestSide(b.BuildLine).Length >= 75f).ToList();
         int parks = Math.Max(3, candidates.Count / 10);
         for (int n = 0; n < parks && candidates.Count > 0; n++)
         {
             var b = candidates[rng.Next(candidates.Count)];
             candidates.Remove(b);
             b.Kind = BlockKind.Park;
-            // The ramp runs along the park's longest side, in from the sidewalk.
-            var ring = b.BuildLine;
-            int longest = 0; float best = 0;
-            for (int i = 0; i < ring.Count; i++)
-            {
-                float len = Vector2.Distance(ring[i], ring[(i + 1) % ring.Count]);
-                if (len > best) { best = len; longest = i; }
-            }
-            var a = ring[longest]; var c = ring[(longest + 1) % ring.Count];
-            var dir = Vector2.Normalize(c - a);
-            var foot = a + (c - a) * 0.3f + Polygons.Left(dir) * 9f;
+            // The ramp runs along the park's longest side, 10 m in from the sidewalk, with 60 m of lawn after its foot.
+            var (a, dir, _) = LongestSide(b.BuildLine);
+            var foot = a + dir * 15f + Polygons.Left(dir) * 10f;
             model.Ramps.Add(new RampSite(foot, dir));
         }
+    }
+
+    private static (Vector2 Start, Vector2 Direction, float Length) LongestSide(List<Vector2> ring)
+    {
+        int longest = 0; float best = 0;
+        for (int i = 0; i < ring.Count; i++)
+        {
+            float len = Vector2.Distance(ring[i], ring[(i + 1) % ring.Count]);
+            if (len > best) { best = len; longest = i; }
+        }
+        var a = ring[longest];
+        return (a, Vector2.Normalize(ring[(longest + 1) % ring.Count] - a), best);
     }
 
     /// <summary>The parts of a kerb outline outside a water outline, one per water edge it lies beyond.</summary>

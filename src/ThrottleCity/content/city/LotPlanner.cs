@@ -47,7 +47,8 @@ internal static class LotPlanner
                 float d = depth - (float)rng.NextDouble() * 3f;
                 bool modern = rng.NextDouble() < 0.18;
                 bool pitched = !modern && floors <= 4 && rng.NextDouble() < 0.55;
-                if (rng.NextDouble() > 0.06)
+                bool dry = !model.Network.IsWater(mid) && !model.Network.IsWater(mid + inward * d);
+                if (dry && rng.NextDouble() > 0.06)
                     model.Lots.Add(new Lot(RoadNetwork.ToWorld(p), RoadNetwork.ToWorld(q), RoadNetwork.ToWorld(inward), d, floors, modern, rng.Next(), pitched));
                 at += w;
             }

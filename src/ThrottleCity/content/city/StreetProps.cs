@@ -86,16 +86,24 @@ internal static class StreetProps
         {
             var p = new Vector2(min.X + (float)rng.NextDouble() * (max.X - min.X), min.Y + (float)rng.NextDouble() * (max.Y - min.Y));
             if (!Geometry2D.Contains(Polygons.Inset(ring, 2f), p)) continue;
-            // Keep the ramps' run-ups and landings clear.
-            if (model.Ramps.Any(r => Vector2.Distance(r.Foot + r.Direction * 6f, p) < 20f)) continue;
+            // Keep the ramps' run-ups and landings clear: a lane from 20 m before the foot to 50 m past it.
+            if (model.Ramps.Any(r => NearLane(p, r.Foot - r.Direction * 20f, r.Foot + r.Direction * 50f, 7f))) continue;
             model.Trees.Add(new Placed(p, Vector2.UnitX, rng.Next()));
         }
         var c = Polygons.Centroid(ring);
+        if (model.Ramps.Any(r => NearLane(c, r.Foot - r.Direction * 20f, r.Foot + r.Direction * 50f, 9f))) return;
         for (int k = 0; k < 4; k++)
         {
             float a = k * MathF.PI / 2f;
             var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
             model.Benches.Add(new Placed(c + d * 6f, -d, 0));
         }
+    }
+
+    private static bool NearLane(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
+    {
+        var d = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, d) / d.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + d * t) < halfWidth;
     }
 }

@@ -28,7 +28,7 @@ public sealed class AdLayer : Behaviour
     /// <summary>Seconds (real time) the current ad has been on screen.</summary>
     public float Elapsed { get; private set; }
 
-    /// <summary>True once the current video ran to its end (always true for an interstitial).</summary>
+    /// <summary>True once the current video ran to its end.</summary>
     public bool RanToEnd { get; private set; }
 
     internal static AdLayer Create()
@@ -47,7 +47,7 @@ public sealed class AdLayer : Behaviour
         if (Showing is not null) return false;
         Showing = show;
         Elapsed = 0f;
-        RanToEnd = show.Format == AdFormat.Interstitial;
+        RanToEnd = false;
         var app = show.App;
         _art.Picture = app.Poster;
         _icon.Picture = app.Icon;
@@ -76,7 +76,7 @@ public sealed class AdLayer : Behaviour
         if (Showing is not { } show || !CanClose) return;
         Showing = null;
         _full.SetActive(false);
-        bool ranToEnd = RanToEnd;
+        bool ranToEnd = RanToEnd || show.Format == AdFormat.Interstitial;
         Log.Info($"{show.Network.Name}: {show.Format} closed{(ranToEnd ? "" : " early")}");
         Report(() => show.Closed?.Invoke(ranToEnd));
     }
@@ -102,7 +102,7 @@ public sealed class AdLayer : Behaviour
         if (Showing is not { } show) return;
         Elapsed += Time.UnscaledFrameTime;
         float length = MathF.Max(0.1f, show.Network.Settings.VideoSeconds);
-        if (!RanToEnd && Elapsed >= length)
+        if (show.Format != AdFormat.Interstitial && !RanToEnd && Elapsed >= length)
         {
             RanToEnd = true;
             Log.Info($"{show.Network.Name}: {show.Format} watched to the end");
@@ -188,7 +188,12 @@ public sealed class AdLayer : Behaviour
             .At(new Vector2(1f, 0f), new Vector2(-40, 26), new Vector2(220, 80));
         _skip.GetComponentInChildren<Text>()!.Color = Color.White;
 
-        _progress = Ui.Slider(_full.Transform, "progress").At(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6000, 10));
+        _progress = Ui.Slider(_full.Transform, "progress");
+        var bar = Ui.RectOf(_progress);
+        bar.AnchorMin = new Vector2(0f, 1f);
+        bar.AnchorMax = new Vector2(1f, 1f);
+        bar.Pivot = new Vector2(0.5f, 1f);
+        bar.SizeDelta = new Vector2(0, 10);
         _progress.CornerRadius = 0f;
         _progress.BackgroundColor = new Color(1, 1, 1, 0.2f);
         _full.SetActive(false);

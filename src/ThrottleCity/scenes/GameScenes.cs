@@ -10,9 +10,9 @@ public static class GameScenes
     {
         catalogue.Add(SceneNames.Startup, StartupScene.Build);
         catalogue.Add(SceneNames.MainMenu, Menus.MainMenuScene.Build);
-        catalogue.Add(SceneNames.BikeSelection, s => ScreenScene.Build(s, "Garage"));
-        catalogue.Add(SceneNames.ModeSelection, s => ScreenScene.Build(s, "Choose your city"));
-        catalogue.Add(SceneNames.LevelSelection, s => ScreenScene.Build(s, "Choose a level"));
+        catalogue.Add(SceneNames.BikeSelection, Menus.BikeSelectionScene.Build);
+        catalogue.Add(SceneNames.ModeSelection, Menus.ModeSelectionScene.Build);
+        catalogue.Add(SceneNames.LevelSelection, Menus.LevelSelectionScene.Build);
         catalogue.Add(SceneNames.Authum, s => ScreenScene.Build(s, "Autumn city"));
         catalogue.Add(SceneNames.Summer, s => ScreenScene.Build(s, "Summer city"));
         catalogue.Add(SceneNames.Winter, s => ScreenScene.Build(s, "Winter city"));

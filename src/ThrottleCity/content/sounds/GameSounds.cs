@@ -24,13 +24,14 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> RollGrassClip = new(SurfaceSounds.RollGrass);
     private static readonly Lazy<AudioClip> RollDirtClip = new(SurfaceSounds.RollDirt);
     private static readonly Lazy<AudioClip> SkidDirtClip = new(SurfaceSounds.SkidDirt);
-    private static readonly Lazy<AudioClip> VictoryClip = new(ResultJingles.Victory);
-    private static readonly Lazy<AudioClip> DefeatClip = new(ResultJingles.Defeat);
+    private static readonly Lazy<AudioClip> VictoryClip = new(PlayCues.Victory);
+    private static readonly Lazy<AudioClip> DefeatClip = new(PlayCues.Defeat);
+    private static readonly Lazy<AudioClip> TickClip = new(PlayCues.Tick);
 
     private static readonly Lazy<AudioClip>[] AllLazy =
     {
         Idle, Low, High, CrashClip, NitroClip, GearClip, WailClip, YelpClip, ClickClip, MusicClip,
-        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, VictoryClip, DefeatClip,
+        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, VictoryClip, DefeatClip, TickClip,
     };
 
     private static readonly Lazy<AudioClip>[] LoopLazy =
@@ -74,6 +75,9 @@ public static class GameSounds
 
     /// <summary>The result screen's cue after a failed run (plays once).</summary>
     public static AudioClip Defeat => DefeatClip.Value;
+
+    /// <summary>The countdown's tick in the last seconds of a level (plays once).</summary>
+    public static AudioClip CountdownTick => TickClip.Value;
 
     /// <summary>The menus' music (loop, four bars, 8 s).</summary>
     public static AudioClip MenuMusic => MusicClip.Value;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Engine;
+using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Engine.UI;
 
 namespace ThrottleCity.Services.Ads.Networks;
@@ -143,6 +144,23 @@ public sealed class AdLayer : Behaviour
         }
     }
 
+    private static Picture? _bottomShade;
+
+    /// <summary>Clear at the top, darkening towards the bottom: the band the app's name and button sit on.</summary>
+    private static Picture BottomShade => _bottomShade ??= MakeBottomShade();
+
+    private static Picture MakeBottomShade()
+    {
+        var pic = new Picture(4, 128) { Name = "ad bottom shade" };
+        for (int y = 0; y < pic.Height; y++)
+        {
+            float t = y / (pic.Height - 1f);
+            var c = new Color(0.01f, 0.01f, 0.03f, 0.82f * MathF.Min(1f, t * 1.6f) * MathF.Min(1f, t * 1.6f));
+            for (int x = 0; x < pic.Width; x++) pic.SetPixel(x, y, c);
+        }
+        return pic;
+    }
+
     private void Build()
     {
         var root = Transform;
@@ -160,8 +178,12 @@ public sealed class AdLayer : Behaviour
         _endCaption = Ui.Label(_endCard.Transform, "caption", "", 96, bold: true).At(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1600, 140));
         _endCaption.Outline = true;
 
-        var shade = Ui.Panel(_full.Transform, "shade", new Color(0, 0, 0, 0.62f));
-        shade.At(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6000, 250));
+        var shade = Ui.Picture(_full.Transform, "shade", BottomShade);
+        var shadeRect = Ui.RectOf(shade);
+        shadeRect.AnchorMin = new Vector2(0f, 1f);
+        shadeRect.AnchorMax = new Vector2(1f, 1f);
+        shadeRect.Pivot = new Vector2(0.5f, 1f);
+        shadeRect.SizeDelta = new Vector2(0, 340);
         _icon = Ui.Picture(_full.Transform, "icon", PromotedApps.All[0].Icon).At(new Vector2(0f, 1f), new Vector2(60, -45), new Vector2(160, 160));
         _name = Ui.Label(_full.Transform, "name", "", 70, TextAlign.Left, bold: true).At(new Vector2(0f, 1f), new Vector2(250, -120), new Vector2(1100, 90));
         _name.Shadow = true;

@@ -13,6 +13,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> Low = new(EngineSound.Low.Build);
     private static readonly Lazy<AudioClip> High = new(EngineSound.High.Build);
     private static readonly Lazy<AudioClip> CrashClip = new(ImpactSounds.Crash);
+    private static readonly Lazy<AudioClip> RiderFallClip = new(ImpactSounds.RiderFall);
     private static readonly Lazy<AudioClip> NitroClip = new(NitroSound.Build);
     private static readonly Lazy<AudioClip> GearClip = new(ImpactSounds.GearShift);
     private static readonly Lazy<AudioClip> WailClip = new(SirenSound.Wail);
@@ -30,7 +31,7 @@ public static class GameSounds
 
     private static readonly Lazy<AudioClip>[] AllLazy =
     {
-        Idle, Low, High, CrashClip, NitroClip, GearClip, WailClip, YelpClip, ClickClip, MusicClip,
+        Idle, Low, High, CrashClip, RiderFallClip, NitroClip, GearClip, WailClip, YelpClip, ClickClip, MusicClip,
         SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, VictoryClip, DefeatClip, TickClip,
     };
 
@@ -51,6 +52,9 @@ public static class GameSounds
 
     /// <summary>The bike and rider hitting the ground (once, 1.5 s).</summary>
     public static AudioClip Crash => CrashClip.Value;
+
+    /// <summary>The rider thrown off and hitting the ground (once, 1.6 s).</summary>
+    public static AudioClip RiderFall => RiderFallClip.Value;
 
     /// <summary>The nitro's roar (loop; faded in and out with the boost).</summary>
     public static AudioClip Nitro => NitroClip.Value;

@@ -35,6 +35,30 @@ public class AdsTestSceneTests : AdsTestBase
         Assert.True(Logged("HandleInterstitialClosed event received"));
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void TheKeyboardClosesAnAdOnlyOnceItsCloseButtonIsUp(Key key)
+    {
+        ButtonNamed("Third rotation").Click();          // Vistra Ads "video": skippable after 1 s
+        Frames(1);
+        Assert.Equal("Vistra Ads", OnScreen);
+        Press(key);
+        Assert.Equal("Vistra Ads", OnScreen);
+        Seconds(1.1f);
+        Press(key);
+        Assert.Null(OnScreen);
+        Assert.True(Logged("The ad was skipped before reaching the end."));
+    }
+
+    private void Press(Key key)
+    {
+        Keys.Hold(key);
+        Frames(1);
+        Keys.Release(key);
+        Frames(1);
+    }
+
     [Fact]
     public void FreeCashWatchedToTheEndShowsTheNewBalanceWithinAFrame()
     {

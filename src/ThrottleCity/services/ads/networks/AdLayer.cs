@@ -8,7 +8,8 @@ namespace ThrottleCity.Services.Ads.Networks;
 /// <summary>
 /// The screen layer the ad networks draw on, above every game canvas and surviving scene loads: one full-screen
 /// ad at a time (<see cref="Present"/>) and one banner per network (<see cref="Banner"/>). Ads run on real time,
-/// so a paused game still counts them down. The close and skip buttons also answer Enter and the gamepad's A.
+/// so a paused game still counts them down. The close and skip buttons also answer Enter, Space and the
+/// gamepad's A, and take the keyboard selection.
 /// </summary>
 public sealed class AdLayer : Behaviour
 {
@@ -35,7 +36,7 @@ public sealed class AdLayer : Behaviour
     internal static AdLayer Create()
     {
         var go = new GameObject("Ad Layer");
-        go.AddComponent<Canvas>(c => c.SortOrder = CanvasOrder);
+        go.AddComponent<Canvas>(c => { c.SortOrder = CanvasOrder; c.KeyboardNavigation = true; });
         var layer = go.AddComponent<AdLayer>();
         layer.Build();
         KeepAcrossSceneLoads(go);
@@ -206,9 +207,11 @@ public sealed class AdLayer : Behaviour
         _close = Ui.Button(_full.Transform, "close", "X", Close, new Color(0.05f, 0.05f, 0.07f, 0.85f), 44, 40)
             .At(new Vector2(1f, 0f), new Vector2(-40, 26), new Vector2(80, 80));
         _close.GetComponentInChildren<Text>()!.Color = Color.White;
+        _close.PreferredSelection = true;
         _skip = Ui.Button(_full.Transform, "skip", "SKIP  >", Close, new Color(0.05f, 0.05f, 0.07f, 0.85f), 36, 28)
             .At(new Vector2(1f, 0f), new Vector2(-40, 26), new Vector2(220, 80));
         _skip.GetComponentInChildren<Text>()!.Color = Color.White;
+        _skip.PreferredSelection = true;
 
         _progress = Ui.Slider(_full.Transform, "progress");
         var bar = Ui.RectOf(_progress);

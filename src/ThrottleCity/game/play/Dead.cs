@@ -15,6 +15,7 @@ public sealed class Dead : Behaviour
     {
         if (other.GameObject.Tag != TrafficCarTag) return;
         Log.Info("ON");
+        Game.Riding.BikeAnimation.instance?.DisableRagdoll(true);
         CallLater(nameof(GameFailed), 2.5f);
     }
 

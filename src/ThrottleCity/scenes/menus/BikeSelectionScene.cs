@@ -227,7 +227,7 @@ public static class BikeSelectionScene
         var root = new GameObject(look.Name, deck);
         root.Transform.LocalPosition = new Vector3(0f, DeckTop + tuning.WheelRadius - PlainBike.AxleHeight, 0f);
         var model = BikeModelBuilder.Build(root.Transform, look, tuning.WheelRadius, PlainBike.AxleHeight);
-        model.Rider.GameObject.SetActive(false);
+        model.Rider.Root.GameObject.SetActive(false);
         foreach (var lamp in model.BrakeLights) lamp.Enabled = false;
         root.AddComponent<ContactShadow>(s =>
         {

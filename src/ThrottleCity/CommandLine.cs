@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using ThrottleCity.Engine;
+using ThrottleCity.Game.State;
 using ThrottleCity.Engine.Platform;
 
 namespace ThrottleCity;
@@ -63,6 +64,17 @@ internal static class CommandLine
                 Console.Error.WriteLine(problem);
                 return 2;
             }
+            var settingsPath = result.GetValue(settings);
+            var gameSettings = GameSettings.Defaults();
+            if (settingsPath is not null)
+            {
+                try { gameSettings = GameSettings.Load(settingsPath); }
+                catch (SettingsException ex)
+                {
+                    Console.Error.WriteLine($"--settings: {ex.Message}");
+                    return 2;
+                }
+            }
             var options = new GameOptions
             {
                 Headless = result.GetValue(headless),
@@ -78,7 +90,7 @@ internal static class CommandLine
                 NoParticles = result.GetValue(noParticles),
                 Level = choice,
                 Autopilot = result.GetValue(autopilot),
-                SettingsPath = result.GetValue(settings),
+                Settings = gameSettings,
                 Platform = reported,
             };
             return GameMain.Run(options);

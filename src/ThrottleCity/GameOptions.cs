@@ -19,6 +19,6 @@ internal sealed class GameOptions
     /// <summary>A level to start directly (--map, --level, --bike), or null.</summary>
     public LevelChoice? Level { get; init; }
     public bool Autopilot { get; init; }
-    public string? SettingsPath { get; init; }
+    public Game.State.GameSettings Settings { get; init; } = Game.State.GameSettings.Defaults();
     public Engine.Platform.RuntimePlatform? Platform { get; init; }
 }

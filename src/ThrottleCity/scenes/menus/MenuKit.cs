@@ -44,7 +44,7 @@ public static class MenuKit
         if (icon is not null)
         {
             var img = Ui.Picture(button.Transform, "icon", icon);
-            img.Color = textColor;
+            img.Color = icon == MenuIcons.Coin ? Color.White : textColor;     // the coin keeps its gold
             float x = hasLabel ? -size.X / 2f + 26f + iconSize / 2f : 0f;
             img.At(Centre, new Vector2(x, 0), new Vector2(iconSize, iconSize));
         }

@@ -38,7 +38,7 @@ public static class MenuPanels
     {
         var (panel, box) = Dialog(canvas, "InsufficientPanel", "Not enough cash", new Vector2(860, 500), Stop);
         Ui.Picture(box, "coin", MenuIcons.Coin).At(Centre, new Vector2(0, -70), new Vector2(130, 130));
-        Body(box, "text", "Finish levels to earn more, or grab some free cash.", 38, Centre, new Vector2(0, 60), new Vector2(740, 110), Paper);
+        Body(box, "text", "Finish levels to earn more, or grab some free cash.", 38, Centre, new Vector2(0, 60), new Vector2(800, 110), Paper);
         var ok = Button(box, "ok", "OK", onOk, Amber, Centre, onFreeCash is null ? new Vector2(0, 175) : new Vector2(-200, 175), new Vector2(300, 96));
         ok.PreferredSelection = true;
         if (onFreeCash is not null)

@@ -145,6 +145,9 @@ public sealed class AdLayer : Behaviour
         }
     }
 
+    /// <summary>What an image shows until an ad fills it.</summary>
+    internal static readonly Picture Blank = new(1, 1) { Name = "no ad" };
+
     private static Picture? _bottomShade;
 
     /// <summary>Clear at the top, darkening towards the bottom: the band the app's name and button sit on.</summary>
@@ -171,7 +174,7 @@ public sealed class AdLayer : Behaviour
         var backdrop = Ui.Panel(_full.Transform, "backdrop", Color.FromBytes(4, 4, 8));
         Ui.RectOf(backdrop).Stretch();
         backdrop.RaycastTarget = true;          // the game below takes no clicks while an ad is up
-        _art = Ui.Picture(_full.Transform, "art", PromotedApps.All[0].Poster);
+        _art = Ui.Picture(_full.Transform, "art", Blank);
         Ui.RectOf(_art).Stretch(-Pan, 0, -Pan, 0);
 
         _endCard = Ui.Panel(_full.Transform, "end card", new Color(0, 0, 0, 0.55f)).GameObject;
@@ -185,7 +188,7 @@ public sealed class AdLayer : Behaviour
         shadeRect.AnchorMax = new Vector2(1f, 1f);
         shadeRect.Pivot = new Vector2(0.5f, 1f);
         shadeRect.SizeDelta = new Vector2(0, 340);
-        _icon = Ui.Picture(_full.Transform, "icon", PromotedApps.All[0].Icon).At(new Vector2(0f, 1f), new Vector2(60, -45), new Vector2(160, 160));
+        _icon = Ui.Picture(_full.Transform, "icon", Blank).At(new Vector2(0f, 1f), new Vector2(60, -45), new Vector2(160, 160));
         _name = Ui.Label(_full.Transform, "name", "", 70, TextAlign.Left, bold: true).At(new Vector2(0f, 1f), new Vector2(250, -120), new Vector2(1100, 90));
         _name.Shadow = true;
         _tagline = Ui.Label(_full.Transform, "tagline", "", 40, TextAlign.Left).At(new Vector2(0f, 1f), new Vector2(252, -62), new Vector2(1100, 56));

@@ -13,6 +13,7 @@ public sealed class AdNetworks : EngineSystem
     private long _posted;
     private double _now;
     private AdLayer? _layer;
+    private static bool _artStarted;
 
     public AdNetworks()
     {
@@ -32,6 +33,11 @@ public sealed class AdNetworks : EngineSystem
     /// <summary>Takes the networks' knobs from the settings.</summary>
     public void Configure(AdsSettings settings)
     {
+        if (!_artStarted)
+        {
+            _artStarted = true;
+            _ = Task.Run(PromotedApps.Preload);         // the posters are drawn while the networks load
+        }
         AdMob.Configure(settings.Admob);
         AppLovin.Configure(settings.Applovin);
         Vistra.Configure(settings.Vistra);

@@ -14,7 +14,8 @@ public sealed class PromotedApp
         Name = name; Tagline = tagline; Action = action; Accent = accent; this.draw = draw;
     }
 
-    private Picture? _poster, _icon;
+    private volatile Picture? _poster;      // set last: once seen, the icon is there too
+    private Picture? _icon;
 
     public string Name { get; }
     public string Tagline { get; }

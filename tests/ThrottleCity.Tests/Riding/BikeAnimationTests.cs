@@ -90,6 +90,26 @@ public sealed class BikeAnimationTests : RideTestBase
     }
 
     [Fact]
+    public void When_the_rest_time_runs_out_the_rider_is_seated_again_and_the_bike_set_upright()
+    {
+        LoadProvingGround();
+        Rider.RestTime = 3f;
+        Place(new Vector3(0f, 1.05f, ProvingGroundScene.StraightEnd - 6f), 0f, 80f);
+        Assert.True(RunUntil(() => Bike.crash, 1f) < 1f);
+        Steps(100);
+        Assert.True(Bike.crash);
+        Assert.All(Rider.player!.GetComponent<Ragdoll>()!.Bodies, b => Assert.False(b.IsKinematic));
+        Assert.True(RunUntil(() => !Bike.crash, 2f) < 2f);
+        Assert.Same(Bike.bikeSetting.MainBody, Rider.player.Parent);
+        Assert.Equal(Rider.myPosition, Rider.player.LocalPosition);
+        Assert.True(Anim.Enabled);
+        Assert.All(Rider.player.GetComponent<Ragdoll>()!.Bodies, b => Assert.True(b.IsKinematic));
+        Assert.All(Rider.player.GetComponent<Ragdoll>()!.Colliders, c => Assert.False(c.Enabled));
+        Steps(100);
+        Assert.True(Vector3.Dot(Bike.Transform.Up, Vector3.UnitY) > 0.9f, $"bike up {Bike.Transform.Up}");
+    }
+
+    [Fact]
     public void In_the_air_grounded_clears_after_0_2_s_and_the_ray_tilts_down_at_once()
     {
         LoadProvingGround();

@@ -18,10 +18,13 @@ public sealed class RiderPhysicsTests : RideTestBase
 
     private BikeAnimation Rider => BikeAnimation.instance!;
 
-    [Fact]
-    public void Seated_hands_and_feet_stay_on_grips_and_pegs_over_a_30_s_ride_with_turns()
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    public void Seated_hands_and_feet_stay_on_grips_and_pegs_over_a_30_s_ride_with_turns(int garagePosition)
     {
-        LoadProvingGround();
+        ProvingGroundScene.BikePosition = garagePosition;
+        try { LoadProvingGround(); }
+        finally { ProvingGroundScene.BikePosition = 0; }
         var a = Rider;
         var anim = a.player!.GetComponent<Animator>()!;
         float worstHand = 0f, worstFoot = 0f, worstLeft = 0f;
@@ -72,6 +75,30 @@ public sealed class RiderPhysicsTests : RideTestBase
         Assert.True(hips.Z < wall, "the rider went through the wall");
     }
 
+    [Fact]
+    public void The_thrown_rider_never_moves_the_bike()
+    {
+        // The same crash twice: with the rider's parts colliding, and with them switched off right after the throw.
+        var withRider = CrashPath(ghost: false);
+        var without = CrashPath(ghost: true);
+        for (int i = 0; i < withRider.Count; i++)
+            Assert.True(Vector3.Distance(withRider[i], without[i]) < 0.05f, $"step {i}: bike at {withRider[i]} with the rider, {without[i]} without");
+    }
+
+    private List<Vector3> CrashPath(bool ghost)
+    {
+        LoadProvingGround();
+        Place(new Vector3(0f, 1.1f, ProvingGroundScene.StraightEnd - 14f), 0f, 80f);
+        Keys.Hold(Key.Up);
+        Assert.True(RunUntil(() => Bike.crash, 3f) < 3f);
+        Keys.Release(Key.Up);
+        var ragdoll = Rider.player!.GetComponent<Ragdoll>()!;
+        if (ghost) { ragdoll.SetCollidersEnabled(false); foreach (var b in ragdoll.Bodies) b.UseGravity = false; }
+        var path = new List<Vector3>();
+        for (int i = 0; i < 150; i++) { Steps(1); path.Add(Body.Position); }
+        return path;
+    }
+
     [Theory]
     [InlineData(300f, 0f)]
     [InlineData(0f, 50f)]
@@ -96,12 +123,13 @@ public sealed class RiderPhysicsTests : RideTestBase
 
     /// <summary>Steps the world, checking every body stays finite; returns when the ragdoll came to rest for good
     /// (every body under 0.1 m/s from then on) and the lowest centre of mass seen.</summary>
-    private (float RestTime, float Lowest) Settle(Ragdoll ragdoll, int steps, bool untilRest)
+    private (float RestTime, float Lowest) Settle(Ragdoll ragdoll, int steps, bool untilRest, Action? eachStep = null)
     {
         float rest = float.PositiveInfinity, lowest = float.PositiveInfinity;
         for (int i = 0; i < steps; i++)
         {
             Steps(1);
+            eachStep?.Invoke();
             float speed = 0f;
             foreach (var b in ragdoll.Bodies)
             {

@@ -44,7 +44,6 @@ public sealed class WindowHost : GameHost
             Log.Error("No display found: set DISPLAY or run with --headless");
             return false;
         }
-        if (Options.Quality is { } q) QualitySettings.Level = q;
         int w = Options.WindowWidth, h = Options.WindowHeight;
         if (w < MinWidth || h < MinHeight)
         {

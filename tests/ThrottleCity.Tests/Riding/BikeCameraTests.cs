@@ -29,12 +29,6 @@ public abstract class CameraTestBase : GameTestBase
 
     protected static void Pointer(Button b, bool down) =>
         typeof(Button).GetMethod(down ? "RaisePointerDown" : "RaisePointerUp", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(b, null);
-
-    public override void Dispose()
-    {
-        BikeCamera.StoredVehicle = () => 0;
-        base.Dispose();
-    }
 }
 
 public sealed class BikeCameraTests : CameraTestBase

@@ -17,6 +17,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private readonly StaticBatcher _batcher;
+    private readonly LiveSet<MeshRenderer> _renderers;
     private readonly ShadowMap _shadow = new(ShadowMap.StaticBoxSize, 0.3f, ShadowMap.StaticSlot);
     private readonly ShadowMap _movingShadow = new(ShadowMap.MovingBoxSize, 0.35f, ShadowMap.MovingSlot);
     private readonly Action _drawMovingCasters;
@@ -71,7 +72,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             _looseDirty = true;
             if (removed && chunk.Mesh.GpuHandle is GpuMesh gm) { gm.Dispose(); _meshes.Remove(gm); chunk.Mesh.GpuHandle = null; }
         };
-        RenderRegistry.RendererChanged += OnRendererChanged;
+        _renderers = EngineRuntime.Current.RenderObjects.Renderers;
+        _renderers.Changed += OnRendererChanged;
         _sky = ShaderProgram.Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, ShaderFeatures.Unlit, Fallback);
         _depth = ShaderProgram.Compile("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, ShaderFeatures.Unlit, Fallback);
         _smooth = ShaderProgram.Compile("smoothing", ShaderSources.FallbackVertex, ShaderSources.SmoothFragment, ShaderFeatures.Unlit, Fallback);
@@ -549,7 +551,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        RenderRegistry.RendererChanged -= OnRendererChanged;
+        _renderers.Changed -= OnRendererChanged;
         _batcher.Dispose();
         foreach (var m in _meshes) m.Dispose();
         foreach (var t in _textures) t.Dispose();

@@ -5,6 +5,8 @@ using ThrottleCity.Engine.Store;
 using ThrottleCity.Content.Sounds;
 using ThrottleCity.Game.State;
 using ThrottleCity.Scenes;
+using ThrottleCity.Scenes.Common;
+using ThrottleCity.Services.Ads;
 
 namespace ThrottleCity;
 
@@ -17,19 +19,12 @@ internal static class GameMain
         App.DataDirectory = dataDir;
         App.IsHeadless = options.Headless;
         using var logs = new LogFiles();
-        logs.Start(dataDir);          // creates the data directory, or says why the log stays on standard output
+        logs.Start();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"Unhandled exception: {e.ExceptionObject}");
 
-        try
-        {
-            GameSettings.Current = options.SettingsPath is null ? GameSettings.Defaults() : GameSettings.Load(options.SettingsPath);
-        }
-        catch (SettingsException ex)
-        {
-            Log.Error($"--settings: {ex.Message}");
-            return 2;
-        }
+        GameSettings.Current = options.Settings;
+        Log.Info($"Settings: {options.Settings.Source}");
 
         IProgressStore store;
         try { store = ProgressStore.Open(dataDir); }
@@ -38,10 +33,12 @@ internal static class GameMain
             Log.Error(ex.Message);
             return 3;
         }
+        logs.OpenFile(dataDir);       // the store made the directory; or says why the log stays on standard output
 
         try
         {
             ProgressStore.Current = store;
+            Game.Menus.GraphicsQuality.RunOverride = options.Quality;   // --quality holds for the run over the stored "Graphics"
             var runtime = EngineRuntime.Current;
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);
@@ -56,6 +53,7 @@ internal static class GameMain
                 return 2;
             }
 
+            var ads = GameSettings.Current.Get<AdsSettings>();
             var hostOptions = new HostOptions
             {
                 Headless = options.Headless,
@@ -66,9 +64,11 @@ internal static class GameMain
                 HeldKeys = options.HeldKeys,
                 Quality = options.Quality,
                 Platform = options.Platform,
+                RemoteSettings = new RemoteSettingsTable(new Dictionary<string, bool> { [AdsLoader.AdsStatusKey] = ads.AdsStatus }),
             };
             GameHost host = HostFactory.Create(hostOptions);
             Log.Info($"Platform: {App.Platform}");
+            AdsObject.Create(ads);                      // before the first scene, so every scene finds the ads ready
             SceneManager.LoadSceneNow(start);
             int code = host.Run();
             Log.Info(code == 0 ? "Quit" : $"Stopped with exit code {code}");

@@ -76,6 +76,8 @@ public sealed class RaylibInput : IInputSource, IDisposable
 
     public float ScrollDelta => GetMouseWheelMove();
 
+    public bool HasFocus => IsWindowFocused();
+
     public Vector2 LeftStick => IsGamepadAvailable(0)
         ? new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY))
         : Vector2.Zero;

@@ -15,6 +15,8 @@ public sealed class InputState
     private readonly bool[] _prev = new bool[AllKeys.Length];
     private readonly bool[] _down = new bool[AllKeys.Length];
     private readonly bool[] _button = new bool[3], _buttonPrev = new bool[3], _buttonDown = new bool[3];
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
+    private readonly bool[] _pad = new bool[AllPadButtons.Length], _padPrev = new bool[AllPadButtons.Length];
     private bool _jump, _jumpPrev, _jumpDown;
     private float _horizontal, _vertical;
     private Vector2 _pointer, _pointerDelta;
@@ -41,12 +43,14 @@ public sealed class InputState
     {
         var src = Source;
         src.BeginFrame();
+        for (int b = 0; b < AllPadButtons.Length; b++) { _padPrev[b] = _pad[b]; _pad[b] = src.IsPadButtonHeld(AllPadButtons[b]); }
         for (int i = 1; i < AllKeys.Length; i++)
         {
             var key = AllKeys[i];
             bool pressed = src.KeyPresses(key) > 0;
             _prev[i] = _held[i];
             _held[i] = src.IsKeyHeld(key) || pressed || ForcedKeys.Contains(key);
+            if (key == Key.Escape && _pad[(int)PadButton.East]) _held[i] = true;   // the pad's B is the back key
             _down[i] = _held[i] && (pressed || !_prev[i]);
         }
         bool counted = src.CountsPointerPresses;
@@ -77,9 +81,18 @@ public sealed class InputState
         RawVertical = keyV != 0 ? keyV : Deadzone(stick.Y);
         StickH = Deadzone(stick.X);
         StickV = Deadzone(stick.Y);
+
+        _focusPrev = _focus;
+        _focus = src.HasFocus;
     }
 
     private float StickH, StickV;
+    private bool _focus = true, _focusPrev = true;
+
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public bool HasFocus => _focus;
+    /// <summary>The window lost the focus this frame.</summary>
+    public bool FocusLost => _focusPrev && !_focus;
 
     private static float Deadzone(float v)
     {
@@ -104,6 +117,10 @@ public sealed class InputState
     public bool GetKey(Key k) => _held[(int)k];
     public bool GetKeyDown(Key k) => _down[(int)k];
     public bool GetKeyUp(Key k) => !_held[(int)k] && _prev[(int)k];
+    public bool GetPadButton(PadButton b) => _pad[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _pad[(int)b] && !_padPrev[(int)b];
+    /// <summary>The left stick (dead zone applied), each axis −1..1 with y up.</summary>
+    public Vector2 Stick => new(StickH, StickV);
     public bool GetPointerButton(int b) => b is >= 0 and < 3 && _button[b];
     public bool GetPointerButtonDown(int b) => b is >= 0 and < 3 && _buttonDown[b];
     public bool GetPointerButtonUp(int b) => b is >= 0 and < 3 && !_button[b] && _buttonPrev[b];
@@ -155,6 +172,14 @@ public static class Input
     public static bool GetPointerButtonDown(int b) => S.GetPointerButtonDown(b);
     public static bool GetPointerButtonUp(int b) => S.GetPointerButtonUp(b);
 
-    /// <summary>The device's back key (Escape on the desktop) went down this frame.</summary>
+    public static bool GetPadButton(PadButton b) => S.GetPadButton(b);
+    public static bool GetPadButtonDown(PadButton b) => S.GetPadButtonDown(b);
+
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public static bool HasFocus => S.HasFocus;
+    /// <summary>The window lost the focus this frame.</summary>
+    public static bool FocusLost => S.FocusLost;
+
+    /// <summary>The device's back key (Escape on the desktop, B on a pad) went down this frame.</summary>
     public static bool BackPressed => S.GetKeyDown(Key.Escape);
 }

@@ -10,13 +10,13 @@ public sealed class RenderObjects
     public LiveSet<Glow> Glows { get; } = new();
     public IReadOnlyList<Camera> Cameras => _cameras;
 
-    /// <summary>The enabled camera of the highest depth (the later one on a tie), or null.</summary>
+    /// <summary>The enabled camera of the highest depth (the later one on a tie) that draws to the screen, or null.</summary>
     public Camera? MainCamera
     {
         get
         {
             Camera? best = null;
-            foreach (var c in _cameras) if (c.Enabled && (best is null || c.Depth >= best.Depth)) best = c;
+            foreach (var c in _cameras) if (c.Enabled && c.TargetTexture is null && (best is null || c.Depth >= best.Depth)) best = c;
             return best;
         }
     }

@@ -8,6 +8,8 @@ public static class RenderRegistry
     public static IReadOnlyCollection<MeshRenderer> AllRenderers => Current.Renderers.All;
     public static IReadOnlyList<Camera> AllCameras => Current.Cameras;
     public static IReadOnlyCollection<Glow> AllGlows => Current.Glows.All;
+
+    /// <summary>The enabled camera of the highest depth that draws to the screen (not to a texture), or null.</summary>
     public static Camera? MainCamera => Current.MainCamera;
 
     /// <summary>The brightest enabled sun, or null.</summary>

@@ -2,8 +2,11 @@ using System.Runtime.CompilerServices;
 using ThrottleCity.Engine;
 using ThrottleCity.Game.Effects;
 using ThrottleCity.Game.Flow;
+using ThrottleCity.Game.Menus;
+using ThrottleCity.Game.Play;
 using ThrottleCity.Game.Riding;
 using ThrottleCity.Scenes;
+using ThrottleCity.Services.Ads;
 
 namespace ThrottleCity.Game.State;
 
@@ -21,10 +24,23 @@ public static class Singletons
     {
         Game_Manager.instance = null;
         LoadingManager.instance = null;
+        UIManager.instance = null;
+        LevelSelection.instance = null;
+        GameSettingsManager.instance = null;
+        CheckQualitySettingsOnGamePlay.instance = null;
+        BikeAnimation.instance = null;
         bubbleEffect.instance = null;
         EffectsManager._instanc = null;
+        AdsLoader.instance = null;
+        AdIds._instance = null;
+        OnRewardedComplete.instance = null;
+        GoogleMobileAdsDemoScript.instance = null;
+        ApplovinController.instance = null;
+
         RideStats.Forget();
         BikeCamera.StoredVehicle = BikeCamera.ReadStoredVehicle;
         ProvingGroundScene.BikePosition = 0;
+        GraphicsQuality.RunOverride = null;
+        GameOver.Payouts = Random.Shared;
     }
 }

@@ -254,6 +254,71 @@ public sealed class BikeCameraTests : CameraTestBase
         Frames(1);
         Assert.Equal(ControlMode.simple, Bike.controlMode);
     }
+
+    [Fact]
+    public void An_on_screen_control_held_with_the_mouse_never_cancels_a_held_key()
+    {
+        Build();
+        Frames(1);
+        void Mouse(Button? b, bool down)
+        {
+            if (down) { Keys.PointerPosition = b!.GetComponent<RectTransform>()!.ScreenRect.Center; Keys.HoldButton(0); }
+            else Keys.ReleaseButton(0);
+        }
+        Keys.Hold(Key.Up);
+        Seconds(2f);
+        float before = Bike.speed;
+        Mouse(Controls.left, down: true);             // steer with the mouse, throttle still on the key
+        Seconds(1f);
+        Assert.True(Controls.left!.IsPressed);
+        Assert.Equal(ControlMode.touch, Bike.controlMode);
+        Assert.Equal(1f, Bike.accel);
+        Assert.True(Bike.speed > before + 3f, $"speed fell from {before} to {Bike.speed}");
+        Assert.True(Bike.steer < -0.9f, $"steer {Bike.steer}");
+        Mouse(Controls.left, down: false);
+
+        // The stronger input wins on each axis: a light stick against a full on-screen button, and the reverse.
+        Keys.Release(Key.Up);
+        Keys.LeftStick = new Vector2(0.5f, 0.4f);
+        Mouse(Controls.back, down: true);
+        Seconds(0.5f);
+        Assert.Equal(-1f, Bike.accel);
+        Assert.True(Bike.steer > 0.2f, $"steer {Bike.steer}");
+        Mouse(Controls.back, down: false);
+        Frames(1);
+        Mouse(Controls.handBrake, down: true);
+        Frames(3);
+        Assert.True(Bike.brake);                      // the on-screen hand brake holds in any mode
+    }
+
+    [Fact]
+    public void On_screen_buttons_light_up_while_their_key_or_pad_input_is_held()
+    {
+        Build();
+        Frames(1);
+        Color Shade(Button? b) => b!.GetComponent<Image>()!.Color;
+        Keys.Hold(Key.W);
+        Keys.HoldPad(PadButton.South);
+        Keys.Hold(Key.LeftShift);
+        Frames(1);
+        Assert.Equal(RidingControls.HeldColor, Shade(Controls.throttle));
+        Assert.Equal(RidingControls.HeldColor, Shade(Controls.handBrake));
+        Assert.Equal(RidingControls.HeldColor, Shade(Controls.nitro));
+        Assert.Equal(RidingControls.IdleColor, Shade(Controls.back));
+        Assert.Equal(RidingControls.IdleColor, Shade(Controls.left));
+
+        Keys.ReleaseAll();
+        Keys.LeftStick = new Vector2(-1f, -1f);
+        Keys.Hold(Key.C);
+        Frames(1);
+        Assert.Equal(RidingControls.HeldColor, Shade(Controls.left));
+        Assert.Equal(RidingControls.HeldColor, Shade(Controls.back));
+        Assert.Equal(RidingControls.HeldColor, Shade(Controls.cameraSwitch));
+        Assert.Equal(RidingControls.IdleColor, Shade(Controls.throttle));
+        Keys.ReleaseAll();
+        Frames(1);
+        Assert.Equal(RidingControls.IdleColor, Shade(Controls.left));
+    }
 }
 
 public sealed class CameraReloadTests : CameraTestBase

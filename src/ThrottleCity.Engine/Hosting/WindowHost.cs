@@ -134,6 +134,7 @@ public sealed class WindowHost : GameHost
         Renderer = null;
         _input?.Dispose();
         _input = null;
+        EngineRuntime.Current.Input.Source = new ScriptedInput();   // nothing reads the closed window's devices
         Audio.AudioSystem.CloseDevice();
         UI.Drawing.UiGraphics.ReleaseGpuResources();
         CloseWindow();

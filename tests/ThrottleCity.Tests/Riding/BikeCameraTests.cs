@@ -296,28 +296,21 @@ public sealed class BikeCameraTests : CameraTestBase
     {
         Build();
         Frames(1);
-        Color Shade(Button? b) => b!.GetComponent<Image>()!.Color;
-        Keys.Hold(Key.W);
-        Keys.HoldPad(PadButton.South);
-        Keys.Hold(Key.LeftShift);
-        Frames(1);
-        Assert.Equal(RidingControls.HeldColor, Shade(Controls.throttle));
-        Assert.Equal(RidingControls.HeldColor, Shade(Controls.handBrake));
-        Assert.Equal(RidingControls.HeldColor, Shade(Controls.nitro));
-        Assert.Equal(RidingControls.IdleColor, Shade(Controls.back));
-        Assert.Equal(RidingControls.IdleColor, Shade(Controls.left));
-
+        var c = Controls;
+        var all = new[] { c.throttle, c.back, c.left, c.right, c.handBrake, c.nitro, c.reset, c.cameraSwitch };
+        void ExpectLit(params Button?[] lit)
+        {
+            Frames(1);
+            foreach (var b in all)
+                Assert.Equal(lit.Contains(b) ? RidingControls.HeldColor : RidingControls.IdleColor, b!.GetComponent<Image>()!.Color);
+        }
+        Keys.Hold(Key.W); Keys.HoldPad(PadButton.South); Keys.Hold(Key.LeftShift);
+        ExpectLit(c.throttle, c.handBrake, c.nitro);
         Keys.ReleaseAll();
-        Keys.LeftStick = new Vector2(-1f, -1f);
-        Keys.Hold(Key.C);
-        Frames(1);
-        Assert.Equal(RidingControls.HeldColor, Shade(Controls.left));
-        Assert.Equal(RidingControls.HeldColor, Shade(Controls.back));
-        Assert.Equal(RidingControls.HeldColor, Shade(Controls.cameraSwitch));
-        Assert.Equal(RidingControls.IdleColor, Shade(Controls.throttle));
+        Keys.LeftStick = new Vector2(-1f, -1f); Keys.Hold(Key.C);
+        ExpectLit(c.left, c.back, c.cameraSwitch);
         Keys.ReleaseAll();
-        Frames(1);
-        Assert.Equal(RidingControls.IdleColor, Shade(Controls.left));
+        ExpectLit();
     }
 }
 

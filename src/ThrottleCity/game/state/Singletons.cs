@@ -31,11 +31,7 @@ public static class Singletons
         BikeAnimation.instance = null;
         bubbleEffect.instance = null;
         EffectsManager._instanc = null;
-        AdsLoader.instance = null;
-        AdIds._instance = null;
-        OnRewardedComplete.instance = null;
-        GoogleMobileAdsDemoScript.instance = null;
-        ApplovinController.instance = null;
+        AdSingletons.Clear();
 
         RideStats.Forget();
         BikeCamera.StoredVehicle = BikeCamera.ReadStoredVehicle;

@@ -9,13 +9,18 @@ namespace ThrottleCity.Engine.Tests.Hosting;
 [Collection("window")]
 public sealed class QuickPressWindowTests : EngineTestBase
 {
+    /// <summary>Counts the R key's edges and ends the run half a second after the presses were all sent.</summary>
     private sealed class TapCounter : Behaviour
     {
         public int Downs, Ups;
+        public Task? Sender;
+        private float _doneAt = -1f;
         protected internal override void OnFrame()
         {
             if (Input.GetKeyDown(Key.R)) Downs++;
             if (Input.GetKeyUp(Key.R)) Ups++;
+            if (Sender is { IsCompleted: true } && _doneAt < 0f) _doneAt = Time.RealTime;
+            if (_doneAt >= 0f && Time.RealTime > _doneAt + 0.5f) EngineRuntime.Current.RequestQuit();
         }
     }
 
@@ -39,10 +44,9 @@ public sealed class QuickPressWindowTests : EngineTestBase
         var button = Ui.Button(canvas.Transform, "big", "").At(Vector2.Zero, Vector2.Zero, new(1920, 1080), Vector2.Zero);
         button.Clicked += () => clicks++;
 
-        var host = new WindowHost(new HostOptions { QuitAfter = 4.5f, WindowTitle = "quick press test", WindowWidth = 640, WindowHeight = 360 });
-        var sender = Task.Run(async () =>
+        var host = new WindowHost(new HostOptions { QuitAfter = 60f, WindowTitle = "quick press test", WindowWidth = 640, WindowHeight = 360 });
+        var sender = counter.Sender = Task.Run(async () =>
         {
-            await Task.Delay(1200);
             Xdotool("search --sync --name \"quick press test\" windowfocus --sync mousemove --window %1 320 180");
             for (int i = 0; i < Taps; i++)
             {

@@ -1,28 +1,39 @@
-using ThrottleCity.Engine;
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.Platform;
 
 namespace ThrottleCity;
 
-/// <summary>Parses the command line and starts the game.</summary>
+/// <summary>
+/// Parses the command line and starts the game. A bad value ends the run before anything starts, with a line
+/// naming the option and what it takes, and exit code 2.
+/// </summary>
 internal static class CommandLine
 {
+    /// <summary>The longest --quit-after: about eleven days of game clock.</summary>
+    public const float MaxQuitAfterSeconds = 1_000_000f;
+
     public static int Run(string[] args)
     {
         var headless = new Option<bool>("--headless") { Description = "Run without a window or sound device; frames advance by 1/60 s as fast as the machine allows" };
-        var dataDir = new Option<string?>("--data-dir") { Description = "Directory for the progress store and logs (default: the per-user data directory)" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Directory for the progress store and logs (default: the per-user data directory)", CustomParser = PathValue };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start-up scene" };
-        var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of the game's clock" };
-        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file at quit" };
+        var quitAfter = new Option<float?>("--quit-after") { Description = "Quit after this many seconds of the game's clock", CustomParser = Seconds };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file at quit", CustomParser = PathValue };
         var bench = new Option<bool>("--bench") { Description = "Print one JSON line of frame statistics at quit" };
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh (for measurements)" };
-        var quality = new Option<int?>("--quality") { Description = "Graphics quality for this run: 0 Low, 1 Medium, 2 High" };
+        var quality = new Option<int?>("--quality") { Description = "Graphics quality for this run: 0 Low, 1 Medium, 2 High", CustomParser = Quality };
         var hold = new Option<string?>("--hold") { Description = "Keys held from the start until quit, e.g. Up or Up,LeftShift" };
         var naive = new Option<bool>("--naive") { Description = "Render Bench: draw every building with its own call each frame, unmerged and unculled" };
+        var platform = new Option<string?>("--platform") { Description = "The platform the game reports, e.g. Android or IPhone (default: this machine's system)" };
         var noParticles = new Option<bool>("--no-particles") { Description = "Render Bench: leave out the steam particles (to measure what they cost)" };
+        var settings = new Option<string?>("--settings") { Description = "Read the game's settings from this JSON file (every value has a default)" };
 
         var root = new RootCommand("Throttle City: ride through the city before the clock runs out")
         {
-            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles,
+            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles, settings, platform,
         };
         root.SetAction(result =>
         {
@@ -32,10 +43,16 @@ internal static class CommandLine
                 return 2;
             }
             var q = result.GetValue(quality);
-            if (q is < 0 or > 2)
+            var platformName = result.GetValue(platform);
+            RuntimePlatform? reported = null;
+            if (platformName is not null)
             {
-                Console.Error.WriteLine("--quality must be 0 (Low), 1 (Medium) or 2 (High).");
-                return 2;
+                if (!RuntimePlatforms.TryParse(platformName, out var p))
+                {
+                    Console.Error.WriteLine($"--platform: unknown platform \"{platformName}\". Platforms are {string.Join(", ", Enum.GetNames<RuntimePlatform>())}.");
+                    return 2;
+                }
+                reported = p;
             }
             var options = new GameOptions
             {
@@ -50,11 +67,58 @@ internal static class CommandLine
                 HeldKeys = keys,
                 Naive = result.GetValue(naive),
                 NoParticles = result.GetValue(noParticles),
+                SettingsPath = result.GetValue(settings),
+                Platform = reported,
             };
             return GameMain.Run(options);
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var error in parsed.Errors) Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine("Run with --help to see every option.");
+            return 2;
+        }
+        return parsed.Invoke();
     }
+
+    /// <summary>Seconds for --quit-after: a plain number above 0 (a point for decimals, whatever the locale), finite and not absurd.</summary>
+    private static float? Seconds(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
+            && v > 0f && v <= MaxQuitAfterSeconds)
+            return v;
+        r.AddError($"{OptionName(r)} takes a number of seconds above 0 and at most {MaxQuitAfterSeconds:0}, for example 3 or 1.5; \"{text}\" is not one.");
+        return null;
+    }
+
+    private static int? Quality(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int q) && q is >= 0 and <= 2) return q;
+        r.AddError($"{OptionName(r)} must be 0 (Low), 1 (Medium) or 2 (High); \"{text}\" is not one.");
+        return null;
+    }
+
+    /// <summary>A file or directory path: not empty, and one the system can form.</summary>
+    private static string? PathValue(ArgumentResult r)
+    {
+        string text = Token(r);
+        string? problem = string.IsNullOrWhiteSpace(text) ? "is empty" : null;
+        if (problem is null)
+        {
+            try { _ = Path.GetFullPath(text); }
+            catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException) { problem = "is not a usable path"; }
+        }
+        if (problem is null) return text;
+        r.AddError($"{OptionName(r)} needs a path; \"{text}\" {problem}.");
+        return null;
+    }
+
+    private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+
+    private static string OptionName(ArgumentResult r) => (r.Parent as OptionResult)?.Option.Name ?? "this option";
 
     internal static bool TryParseKeys(string? text, out List<Key> keys, out string bad)
     {

@@ -17,10 +17,21 @@ internal static class GameMain
         App.DataDirectory = dataDir;
         App.IsHeadless = options.Headless;
         using var logs = new LogFiles();
-        logs.Start(dataDir);          // creates the data directory, or says why the log stays on standard output
+        logs.Start();
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"Unhandled exception: {e.ExceptionObject}");
 
+        try
+        {
+            GameSettings.Current = options.SettingsPath is null ? GameSettings.Defaults() : GameSettings.Load(options.SettingsPath);
+        }
+        catch (SettingsException ex)
+        {
+            Log.Error($"--settings: {ex.Message}");
+            return 2;
+        }
+
+        // The store's lock comes first: a second game on this directory must leave the running game's log alone.
         IProgressStore store;
         try { store = ProgressStore.Open(dataDir); }
         catch (StoreLockedException ex)
@@ -28,6 +39,7 @@ internal static class GameMain
             Log.Error(ex.Message);
             return 3;
         }
+        logs.OpenFile(dataDir);       // the store made the directory; or says why the log stays on standard output
 
         try
         {
@@ -55,8 +67,10 @@ internal static class GameMain
                 NoVsync = options.NoVsync,
                 HeldKeys = options.HeldKeys,
                 Quality = options.Quality,
+                Platform = options.Platform,
             };
             GameHost host = HostFactory.Create(hostOptions);
+            Log.Info($"Platform: {App.Platform}");
             SceneManager.LoadSceneNow(start);
             int code = host.Run();
             Log.Info(code == 0 ? "Quit" : $"Stopped with exit code {code}");

@@ -11,7 +11,11 @@ public sealed class AudioSource : Component
 
     public AudioClip? Clip { get; set; }
     public float Volume { get => _volume; set => _volume = Mathf.Clamp01(Mathf.Finite(value)); }
-    public float Pitch { get => _pitch; set => _pitch = Mathf.Clamp(Mathf.Finite(value, 1f), -3f, 3f); }
+    /// <summary>The most a source's pitch goes either way: engine notes run several times their recorded rate.</summary>
+    public const float MaxPitch = 10f;
+
+    /// <summary>Playback rate; the size counts (negative plays at the same rate), clamped to ±<see cref="MaxPitch"/>.</summary>
+    public float Pitch { get => _pitch; set => _pitch = Mathf.Clamp(Mathf.Finite(value, 1f), -MaxPitch, MaxPitch); }
     public bool Loop { get; set; }
     public bool Mute { get; set; }
 

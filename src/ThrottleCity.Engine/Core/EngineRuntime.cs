@@ -49,6 +49,10 @@ public sealed class EngineRuntime
 
     public InputState Input { get; } = new();
 
+    /// <summary>What the game asks of the system (platform, reachability, addresses, remote settings, screen
+    /// sleep). Hosts hand in their own; a new runtime starts with scripted services that only record.</summary>
+    public Platform.PlatformServices PlatformServices { get; set; } = Platform.PlatformServices.Scripted();
+
     /// <summary>Exceptions thrown by hooks, routines and delayed calls so far (each is logged with its stack trace).</summary>
     public int ErrorCount { get; private set; }
 

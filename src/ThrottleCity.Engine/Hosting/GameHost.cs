@@ -8,7 +8,13 @@ namespace ThrottleCity.Engine.Hosting;
 /// </summary>
 public abstract class GameHost
 {
-    protected GameHost(HostOptions options) => Options = options;
+    /// <summary>Hands the runtime its platform services: <see cref="HostOptions.Services"/> when given, else the
+    /// host's own made by <paramref name="services"/>.</summary>
+    protected GameHost(HostOptions options, Func<HostOptions, Platform.PlatformServices> services)
+    {
+        Options = options;
+        EngineRuntime.Current.PlatformServices = options.Services ?? services(options);
+    }
 
     public HostOptions Options { get; }
     public FrameStats Stats { get; } = new();

@@ -1,9 +1,11 @@
 namespace ThrottleCity.Engine.Hosting;
 
-/// <summary>Runs frames with a fixed frame time as fast as the machine allows; nothing is drawn or played.</summary>
+/// <summary>Runs frames with a fixed frame time as fast as the machine allows; nothing is drawn or played. Its
+/// platform services are scripted: the internet reads as reachable and addresses are recorded, not opened.</summary>
 public sealed class HeadlessHost : GameHost
 {
-    public HeadlessHost(HostOptions options) : base(options) { }
+    public HeadlessHost(HostOptions options)
+        : base(options, o => Platform.PlatformServices.Scripted(o.Platform, o.RemoteSettings)) { }
 
     protected override bool Start()
     {

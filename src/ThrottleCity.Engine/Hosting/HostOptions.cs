@@ -28,6 +28,15 @@ public sealed class HostOptions
     /// <summary>Graphics quality level for the run (0 "Low", 1 "Medium", 2 "High"); null keeps the current level.</summary>
     public int? Quality { get; init; }
 
+    /// <summary>The platform the game reports; null reports this machine's own system.</summary>
+    public Platform.RuntimePlatform? Platform { get; init; }
+
+    /// <summary>Values of the remote settings for this run; null starts with none (every read gets its default).</summary>
+    public Platform.IRemoteSettings? RemoteSettings { get; init; }
+
+    /// <summary>Platform services to use instead of the host's own (tests).</summary>
+    public Platform.PlatformServices? Services { get; init; }
+
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public string WindowTitle { get; init; } = "Throttle City";

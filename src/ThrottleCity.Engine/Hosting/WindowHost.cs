@@ -24,7 +24,8 @@ public sealed class WindowHost : GameHost
     private bool _open;
     private int _windowedWidth, _windowedHeight;
 
-    public WindowHost(HostOptions options) : base(options) { }
+    public WindowHost(HostOptions options)
+        : base(options, o => Platform.PlatformServices.Desktop(o.Platform, o.RemoteSettings)) { }
 
     /// <summary>The renderer, once the window is open.</summary>
     public SceneRenderer? Renderer { get; private set; }

@@ -481,6 +481,13 @@ public sealed class PhysicsWorld : EngineSystem
         return Rays.Cast(origin, direction, out hit, maxDistance, layerMask, null);
     }
 
+    /// <summary>Casts a ray that passes through every collider of the hierarchy under <paramref name="skipRoot"/>.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, Transform skipRoot)
+    {
+        if (!_stepping) Flush();
+        return Rays.Cast(origin, direction, out hit, maxDistance, layerMask, null, skipRoot);
+    }
+
     public override void Shutdown()
     {
         _world.PreSubStep -= OnPreSubStep;

@@ -13,6 +13,7 @@ internal sealed class Raycaster
     private readonly DynamicTree.RayCastFilterPre _pre;
     private int _mask;
     private RigidBody? _skip;
+    private Transform? _skipRoot;
 
     public Raycaster(PhysicsWorld world)
     {
@@ -26,20 +27,22 @@ internal sealed class Raycaster
         if (_skip is not null && shape.RigidBody == _skip) return false;
         if (!_world.ShapeOwners.TryGetValue(shape, out var c)) return false;
         if (c.IsTrigger && !_world.QueriesHitTriggers) return false;
+        if (_skipRoot is not null && c.Transform.Root == _skipRoot) return false;
         return (_mask & (1 << (c.GameObject.Layer & 31))) != 0;
     }
 
-    public bool Cast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, RigidBody? skip)
+    public bool Cast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, RigidBody? skip,
+        Transform? skipRoot = null)
     {
         hit = default;
         float len = direction.Length();
         if (!(len > 1e-12f) || !float.IsFinite(len) || !float.IsFinite(origin.X + origin.Y + origin.Z) || !(maxDistance >= 0f)) return false;
         var dir = direction / len;
-        _mask = layerMask; _skip = skip;
+        _mask = layerMask; _skip = skip; _skipRoot = skipRoot;
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
         bool found = _world.Native.DynamicTree.RayCast(JitterMath.J(origin), JitterMath.J(dir), max, _pre, null,
             out var proxy, out var normal, out float lambda);
-        _skip = null;
+        _skip = null; _skipRoot = null;
         if (!found || proxy is not RigidBodyShape s || !_world.ShapeOwners.TryGetValue(s, out var collider)) return false;
         var n = JitterMath.V(normal);
         hit.Point = origin + dir * lambda;

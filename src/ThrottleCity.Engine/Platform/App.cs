@@ -1,6 +1,9 @@
 namespace ThrottleCity.Engine.Platform;
 
-/// <summary>The running application: identity, data directory and quit.</summary>
+/// <summary>
+/// The running application: identity, data directory, quit, and the platform services of the current runtime
+/// (the platform it reports, internet reachability, opening an address, remote settings).
+/// </summary>
 public static class App
 {
     public static string Identifier { get; set; } = "com.throttlecity.game";
@@ -13,6 +16,20 @@ public static class App
 
     /// <summary>Asks the host to end the loop after this frame.</summary>
     public static void Quit() => EngineRuntime.Current.RequestQuit();
+
+    /// <summary>The current runtime's platform services.</summary>
+    public static PlatformServices Services => EngineRuntime.Current.PlatformServices;
+
+    /// <summary>The platform the game reports (this desktop's system unless the host was told another).</summary>
+    public static RuntimePlatform Platform => Services.Platform;
+
+    public static NetworkReachability InternetReachability => Services.Network.Reachability;
+
+    /// <summary>Opens a web address in the system's browser; false when it was refused or could not be opened.</summary>
+    public static bool OpenAddress(string address) => Services.Addresses.Open(address);
+
+    /// <summary>The boolean remote setting <paramref name="key"/>, or <paramref name="defaultValue"/> without one.</summary>
+    public static bool GetRemoteBool(string key, bool defaultValue) => Services.RemoteSettings.GetBool(key, defaultValue);
 
     /// <summary>$XDG_DATA_HOME/ThrottleCity, else ~/.local/share/ThrottleCity; %APPDATA%\ThrottleCity on Windows.</summary>
     public static string DefaultDataDirectory()

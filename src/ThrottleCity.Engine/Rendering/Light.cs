@@ -32,5 +32,29 @@ public sealed class Glow : Component
     /// <summary>The light's switch; an off glow draws nothing.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>The halo's colour as drawn: the glow's hue scaled by the intensity up to 1, never past it, so a red
+    /// lamp stays red however bright it burns (an over-bright colour would clip to white at the centre).</summary>
+    public Color DrawnColor
+    {
+        get
+        {
+            float k = Mathf.Clamp01(Mathf.Finite(Intensity));
+            float peak = MathF.Max(Color.R, MathF.Max(Color.G, Color.B));
+            float norm = peak > 1f ? 1f / peak : 1f;
+            return new Color(Color.R * k * norm, Color.G * k * norm, Color.B * k * norm, Color.A);
+        }
+    }
+
+    /// <summary>The halo's diameter as drawn: intensity above 1 widens the halo (logarithmically) instead of
+    /// brightening its colour.</summary>
+    public float DrawnSize
+    {
+        get
+        {
+            float i = Mathf.Finite(Intensity);
+            return i > 1f ? Size * (1f + 0.45f * MathF.Log(MathF.Min(i, 1000f))) : Size;
+        }
+    }
+
     protected internal override void OnLiveChanged(bool live) => RenderRegistry.SetLive(this, live);
 }

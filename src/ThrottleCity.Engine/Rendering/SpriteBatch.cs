@@ -27,9 +27,16 @@ public sealed class SpriteBatch
     /// <summary>Adds a square of side <paramref name="size"/> centred at <paramref name="center"/>.</summary>
     public void Add(Vector3 center, float size, Color color, Vector3 cameraRight, Vector3 cameraUp)
     {
-        if (color.A <= 0f || size <= 0f) return;
+        if (size <= 0f) return;
+        Add(center, cameraRight * (size * 0.5f), cameraUp * (size * 0.5f), color);
+    }
+
+    /// <summary>Adds a quad given by its centre and two half-axes (<paramref name="r"/> to the right of the texture,
+    /// <paramref name="u"/> to its top): a ground-aligned blob, a stretched spot.</summary>
+    public void Add(Vector3 center, Vector3 r, Vector3 u, Color color)
+    {
+        if (color.A <= 0f) return;
         Grow(_quads + 1);
-        var r = cameraRight * (size * 0.5f); var u = cameraUp * (size * 0.5f);
         int v = _quads * 4;
         _pos[v] = center - r - u; _pos[v + 1] = center + r - u; _pos[v + 2] = center + r + u; _pos[v + 3] = center - r + u;
         _uv[v] = new Vector2(0, 1); _uv[v + 1] = new Vector2(1, 1); _uv[v + 2] = new Vector2(1, 0); _uv[v + 3] = new Vector2(0, 0);

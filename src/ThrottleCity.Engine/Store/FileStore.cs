@@ -10,7 +10,13 @@ namespace ThrottleCity.Engine.Store;
 /// any moment therefore leaves the file whole, each key at its old or its new value.</para>
 /// <para>Damage: a store file that cannot be read is moved aside as "progress.json.damaged-yyyyMMdd-HHmmss",
 /// every value still readable (from the file itself and from the backup) is kept and written back at once,
-/// and one error line is logged.</para>
+/// and one error line is logged. A path that is not a regular file, or a file over 16 MiB, is refused unread and
+/// kept aside the same way. When the rewrite fails (a full disk) the recovered values serve the run from memory,
+/// the damaged file stays where it is, and the rewrite is retried with every flush.</para>
+/// <para>Links: when "progress.json" is a symbolic link, saves write through it: the temporary file and the backup
+/// sit beside the link's final target, which is replaced, and the link stays.</para>
+/// <para>Saving recreates what it needs: a data directory deleted while the game runs is made again (and locked
+/// again), and a directory standing where the temporary file or the backup must go is moved aside.</para>
 /// <para>Exclusion: the store holds an exclusive lock on "progress.lock" in the directory for its lifetime;
 /// a second store on the same directory, in this or another process, gets a <see cref="StoreLockedException"/>.
 /// <see cref="Dispose"/> flushes and releases the lock.</para>
@@ -23,11 +29,10 @@ public sealed class FileStore : IProgressStore, IDisposable
     internal const string TempSuffix = ".tmp";
 
     private readonly StoreValues _values;
-    private readonly FileStream _lock;
+    private FileStream _lock;
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly object _flushGate = new();
-    private readonly string _tempPath;
-    private readonly string _backupPath;
+    private string? _pendingAside;
     private long _flushedVersion;
     private bool _failing;
     private bool _disposed;
@@ -42,15 +47,19 @@ public sealed class FileStore : IProgressStore, IDisposable
     {
         DataDirectory = Path.GetFullPath(dataDirectory);
         FilePath = Path.Combine(DataDirectory, FileName);
-        _tempPath = FilePath + TempSuffix;
-        _backupPath = FilePath + BackupSuffix;
         Directory.CreateDirectory(DataDirectory);
         _lock = AcquireLock(DataDirectory);
         try
         {
-            var loaded = StoreRecovery.Load(FilePath, _backupPath, _tempPath);
+            string target = WriteTarget(FilePath);
+            var loaded = StoreRecovery.Load(FilePath, target + BackupSuffix, target + TempSuffix);
             _values = new StoreValues(loaded.Entries);
-            if (loaded.NeedsWrite) WriteFile();
+            _pendingAside = loaded.AsidePath;
+            if (loaded.NeedsWrite)
+            {
+                _flushedVersion = -1;   // dirty: the recovered values are written now, or with a later flush
+                Flush();
+            }
         }
         catch
         {
@@ -106,7 +115,7 @@ public sealed class FileStore : IProgressStore, IDisposable
             {
                 if (!_failing) Log.Error($"Progress store: could not save to {FilePath} ({ex.Message}); progress is kept in memory and saving is retried.");
                 _failing = true;
-                try { File.Delete(_tempPath); } catch (Exception) { /* best effort */ }
+                try { File.Delete(WriteTarget(FilePath) + TempSuffix); } catch (Exception) { /* best effort */ }
             }
         }
     }
@@ -126,17 +135,84 @@ public sealed class FileStore : IProgressStore, IDisposable
 
     private void WriteFile()
     {
+        // A refused or damaged file (or a link to one) is replaced by a plain file here; a good link is written through.
+        string target = _pendingAside is null ? WriteTarget(FilePath) : FilePath;
+        string temp = target + TempSuffix, backup = target + BackupSuffix;
+        string directory = Path.GetDirectoryName(target)!;
+        PrepareDirectory(directory);
+        ClearTheWay(temp);
+        ClearTheWay(backup);
+
         _buffer.ResetWrittenCount();
         long version = _values.Read(entries => StoreFileFormat.Write(entries, _buffer));
-        using (var temp = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
         {
-            temp.Write(_buffer.WrittenSpan);
-            temp.Flush(flushToDisk: true);
+            stream.Write(_buffer.WrittenSpan);
+            stream.Flush(flushToDisk: true);
         }
-        if (File.Exists(FilePath)) File.Replace(_tempPath, FilePath, _backupPath, ignoreMetadataErrors: true);
-        else File.Move(_tempPath, FilePath);
-        DirectorySync.Flush(DataDirectory);
+        if (_pendingAside is { } aside)
+        {
+            // Only now, with the recovered values safely on disk beside it, does the damaged file leave its place.
+            MoveAnything(FilePath, Path.Exists(aside) ? StoreRecovery.FreeName(aside) : aside);
+            _pendingAside = null;
+            File.Move(temp, target);
+        }
+        else if (File.Exists(target)) File.Replace(temp, target, backup, ignoreMetadataErrors: true);
+        else File.Move(temp, target);
+        DirectorySync.Flush(directory);
         Volatile.Write(ref _flushedVersion, version);
+    }
+
+    /// <summary>
+    /// Where saves go: the store file itself, or the final target when it is a symbolic link to a file (people keep
+    /// saves in synced folders and link them in). A link to anything else is refused at start-up and replaced.
+    /// </summary>
+    private static string WriteTarget(string path)
+    {
+        try
+        {
+            if (new FileInfo(path).LinkTarget is null || FileKind.NotRegular(path) is not null) return path;
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException) { return path; }   // a loop of links: saving there fails and is reported
+    }
+
+    /// <summary>Makes the directory again when it was deleted under the running game, and takes its lock again.</summary>
+    private void PrepareDirectory(string directory)
+    {
+        if (Directory.Exists(directory)) return;
+        Directory.CreateDirectory(directory);
+        Log.Warning($"Progress store: {directory} had disappeared; made it again.");
+        if (directory != DataDirectory) return;
+        try
+        {
+            var fresh = AcquireLock(DataDirectory);
+            _lock.Dispose();
+            _lock = fresh;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Progress store: could not lock {DataDirectory} again ({ex.Message}).");
+        }
+    }
+
+    /// <summary>Moves a directory standing where one of the store's files must go out of the way (keeping what it holds).</summary>
+    private static void ClearTheWay(string path)
+    {
+        if (!Directory.Exists(path)) return;
+        string aside = StoreRecovery.FreeName(path + ".in-the-way");
+        Directory.Move(path, aside);
+        Log.Warning($"Progress store: a directory stood where {path} must go; moved it to {Path.GetFileName(aside)}.");
+    }
+
+    private static void MoveAnything(string from, string to)
+    {
+        try
+        {
+            if (Directory.Exists(from) && new FileInfo(from).LinkTarget is null) Directory.Move(from, to);
+            else File.Move(from, to);
+        }
+        catch (FileNotFoundException) { /* gone meanwhile: nothing to keep */ }
     }
 
     private static FileStream AcquireLock(string directory)

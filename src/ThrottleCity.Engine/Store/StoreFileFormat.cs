@@ -4,7 +4,8 @@ using System.Text.Json;
 namespace ThrottleCity.Engine.Store;
 
 /// <summary>What a store file yielded: every entry that could be read, and what was wrong with the rest.</summary>
-internal sealed record StoreFileContent(Dictionary<string, StoreEntry> Entries, string? Problem)
+/// <see cref="Refused"/> when the file was not read at all (not a regular file, or too large).
+internal sealed record StoreFileContent(Dictionary<string, StoreEntry> Entries, string? Problem, bool Refused = false)
 {
     public bool IsDamaged => Problem is not null;
 }
@@ -41,6 +42,8 @@ internal static class StoreFileFormat
     /// <summary>Reads a store file's bytes; never throws.</summary>
     public static StoreFileContent Read(ReadOnlySpan<byte> bytes)
     {
+        // Editors on Windows start UTF-8 files with a byte-order mark; the content after it is what counts.
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         var entries = new Dictionary<string, StoreEntry>(StringComparer.Ordinal);
         var problems = new List<string>();
         try

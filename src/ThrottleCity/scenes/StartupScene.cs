@@ -23,9 +23,13 @@ public static class StartupScene
         var name = Ui.Label(title.Transform, "name", "THROTTLE CITY", 150, bold: true).At(new Vector2(0.5f, 0.5f), new Vector2(0, -30), new Vector2(1700, 190));
         name.Color = Color.FromBytes(255, 236, 200);
         name.Outline = true;
-        var tagline = Ui.Label(title.Transform, "tagline", "Beat the clock. Own the streets.", 46).At(new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(1600, 70));
-        tagline.Color = Color.FromBytes(255, 200, 150);
+        // The tagline crosses the sun and the lit skyline: a dark band behind it keeps it readable over the art.
+        Ui.Panel(title.Transform, "tagline band", new Color(0.03f, 0.02f, 0.08f, 0.62f), cornerRadius: 34f)
+            .At(new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(860, 74));
+        var tagline = Ui.Label(title.Transform, "tagline", "Beat the clock. Own the streets.", 46, bold: true).At(new Vector2(0.5f, 0.5f), new Vector2(0, 100), new Vector2(1600, 70));
+        tagline.Color = Color.FromBytes(255, 214, 170);
         tagline.Outline = true;
+        tagline.OutlineColor = new Color(0.05f, 0.02f, 0.06f, 0.9f);
         yield return 0.5f;
 
         var footer = Ui.Element(canvas, "footer");

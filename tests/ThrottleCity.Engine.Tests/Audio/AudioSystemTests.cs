@@ -77,6 +77,7 @@ public class AudioSystemTests : EngineTestBase
     [InlineData(2f, 1.0f)]
     [InlineData(0.5f, 0.25f)]
     [InlineData(-1.5f, 0.75f)]                      // played at the rate's size
+    [InlineData(3.2f, 1.6f)]                        // a bike's engine note at the top of its revs
     public void PitchScalesHowFastTimeAdvances(float pitch, float expectedAfterHalfSecond)
     {
         var s = Source(Clip(3f), loop: true, more: x => x.Pitch = pitch);

@@ -45,11 +45,13 @@ public class StoreFallbackTests : StoreTestBase
     [Fact]
     public void A_save_that_fails_later_is_logged_once_kept_in_memory_and_retried()
     {
+        if (!OperatingSystem.IsLinux()) return;
         var s = OpenFile();
-        Directory.Delete(Dir, recursive: true);            // the data directory vanishes under the running game
+        File.CreateSymbolicLink(StorePath + ".tmp", "/dev/full");   // every write of the temporary file: no space left
 
         s.SetInt("Level", 4);
         s.Flush();
+        File.CreateSymbolicLink(StorePath + ".tmp", "/dev/full");   // the failed save removed it; fail again
         s.SetInt("Level", 5);
         s.Flush();
 
@@ -57,9 +59,9 @@ public class StoreFallbackTests : StoreTestBase
         Assert.True(s.IsDirty);
         Assert.Equal(5, s.GetInt("Level"));
 
-        Directory.CreateDirectory(Dir);
         s.Flush();
         Assert.False(s.IsDirty);
         Assert.Equal(5, StoreFileFormat.Read(File.ReadAllBytes(StorePath)).Entries["Level"].Number);
+        Assert.Contains("works again", LogLines.Last());
     }
 }

@@ -1,5 +1,6 @@
 using ThrottleCity.Engine;
 using ThrottleCity.Game.Riding;
+using ThrottleCity.Scenes;
 
 namespace ThrottleCity.Tests.Riding;
 
@@ -114,5 +115,26 @@ public sealed class GearboxTests : RideTestBase
         float max = 0f;
         for (int i = 0; i < 500; i++) { Steps(1); max = MathF.Max(max, Bike.speed); }
         Assert.InRange(max, 20f, Bike.bikeSetting.LimitBackwardSpeed + 5f);
+    }
+
+    // Every bike reverses up to speed 60, and forward throttle while reversing brakes instead of pushing it faster.
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    public void Reverse_reaches_speed_60_and_forward_throttle_then_brakes(int position)
+    {
+        ProvingGroundScene.BikePosition = position;
+        try { LoadProvingGround(); } finally { ProvingGroundScene.BikePosition = 0; }
+        Place(new System.Numerics.Vector3(0f, 1.05f, 600f), 0f);   // room behind on the straight
+        Keys.Hold(Key.Down);
+        float max = 0f;
+        for (int i = 0; i < 600; i++) { Steps(1); max = MathF.Max(max, Bike.speed); }
+        Assert.InRange(max, 57f, Bike.bikeSetting.LimitBackwardSpeed + 3f);
+        Assert.True(System.Numerics.Vector3.Dot(Body.Velocity, -Bike.Transform.Forward) > 0f, "not moving backwards");
+
+        Keys.Release(Key.Down);
+        Keys.Hold(Key.Up);
+        float before = Bike.speed;
+        Steps(50);
+        Assert.True(Bike.speed < before - 15f, $"forward throttle at reverse speed {before:F0} left it at {Bike.speed:F0}");
     }
 }

@@ -447,6 +447,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         var world = EngineRuntime.Current.FindSystem<ParticleWorld>();
         _alphaSprites.Begin(); _additiveSprites.Begin();
+        // Contact shadows first, so smoke and dust drawn after them lie on top.
+        if (EngineRuntime.Current.FindSystem<ContactShadowWorld>() is { } shadows)
+            foreach (var b in shadows.Blobs) _alphaSprites.Add(b.Center, b.HalfAcross, b.HalfAlong, Color.Black with { A = b.Alpha });
+        int blobs = _alphaSprites.QuadCount;
         if (world is not null)
             foreach (var (ps, particles) in world.Live)
             {
@@ -457,9 +461,9 @@ public sealed unsafe class SceneRenderer : IDisposable
                     batch.Add(p.Position, p.Size, c with { A = c.A * p.Fade }, right, up);
                 }
             }
-        ParticlesDrawn = _alphaSprites.QuadCount + _additiveSprites.QuadCount;
+        ParticlesDrawn = _alphaSprites.QuadCount - blobs + _additiveSprites.QuadCount;
         foreach (var g in RenderRegistry.AllGlows)
-            if (g.Enabled) _additiveSprites.Add(g.Transform.Position, g.Size, g.Color * g.Intensity, right, up);
+            if (g.Enabled) _additiveSprites.Add(g.Transform.Position, g.DrawnSize, g.DrawnColor, right, up);
         _alphaBuffer.Upload(_alphaSprites);
         _additiveBuffer.Upload(_additiveSprites);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Engine;
+using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Game.Riding;
 
 namespace ThrottleCity.Content.Bikes;
@@ -29,6 +30,11 @@ public static class GarageBikes
         root.Transform.Position = at;
         root.Transform.Rotation = rotation;
         var model = BikeModelBuilder.Build(root.Transform, look, tuning.WheelRadius, PlainBike.AxleHeight);
+        root.AddComponent<ContactShadow>(s =>
+        {
+            s.Width = 0.85f; s.Length = look.WheelBase + 0.9f; s.Opacity = 0.62f;
+            s.GroundGap = tuning.WheelRadius - PlainBike.AxleHeight;
+        });
         var control = BikeRig.Configure(root, new BikeParts
         {
             MainBody = model.MainBody, Steer = model.Steer,

@@ -110,7 +110,7 @@ public sealed partial class BikeControl
         float travel = bikeWheels.setting.Distance;
         float h;
         bool touching = c.GetGroundHit(out var hit) && (i != 0 || Wheelie == 0f);
-        var emitter = c.GameObject.GetComponent<Behaviour>();
+        var emitter = c.GameObject.GetComponent<WheelSkidmarks>();
         if (!touching)
         {
             grounded = false;
@@ -184,8 +184,7 @@ public sealed partial class BikeControl
         {
             obj = SceneObjectCopy.Instantiate(bikeParticles.brakeParticlePrefab!, w.wheel.Position, Quaternion.Identity, Transform);
             obj.Name = "WheelParticle";
-            var added = obj.AddComponent<AudioSource>();
-            added.Loop = true;
+            obj.AddComponent<AudioSource>();   // one-shot: a skid clip ends, so the rolling sound can take over
             Particle[i] = obj;
         }
         var ps = obj.GetComponent<ParticleSystem>();

@@ -17,6 +17,10 @@ public sealed class WheelSkidmarks : Behaviour
     public int lastSkidmark = -1;
     public WheelCollider? wheel_col;
 
+    /// <summary>The wheel reports its sideways slip as an angle (at most π/2); the marks read a slide of one radian
+    /// as slip 2.5, so a hard slide leaves full-strength marks and the start threshold sits near 9°.</summary>
+    public const float SlipPerRadian = 2.5f;
+
     private Rigidbody? _body;
 
     protected override void OnFirstFrame()
@@ -32,7 +36,7 @@ public sealed class WheelSkidmarks : Behaviour
     {
         if (skidmarks is null || wheel_col is null) return;
         wheel_col.GetGroundHit(out var hit);   // all zero while the wheel is in the air
-        float slip = MathF.Abs(hit.SidewaysSlip);
+        float slip = MathF.Abs(hit.SidewaysSlip) * SlipPerRadian;
         if (slip > startSlipValue)
         {
             var velocity = _body?.Velocity ?? System.Numerics.Vector3.Zero;

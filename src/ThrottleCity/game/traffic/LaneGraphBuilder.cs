@@ -39,23 +39,20 @@ public static class LaneGraphBuilder
             var seg = spec.Segments[s];
             roadLanes[s] = new Lane[2][];
             if (seg.A == seg.B || seg.LanesPerDirection < 1) { roadLanes[s][0] = roadLanes[s][1] = Array.Empty<Lane>(); continue; }
-            var a = spec.Nodes[seg.A]; var b = spec.Nodes[seg.B];
-            float len = Horizontal(b - a).Length();
+            var centre = spec.CentreLine(s);
+            float len = ArcLength(centre);
             float sa = setback[seg.A], sb = setback[seg.B];
             // Very short segments keep at least 6 m of lane between their boxes.
             if (sa + sb > len - 6f) { float k = MathF.Max(len - 6f, 1f) / (sa + sb); sa *= k; sb *= k; }
             for (int dir = 0; dir < 2; dir++)
             {
-                var (from, to, cutFrom, cutTo) = dir == 0 ? (a, b, sa, sb) : (b, a, sb, sa);
-                var d = Vector3.Normalize(Horizontal(to - from));
-                var right = RightOf(d);
+                var line = dir == 0 ? centre : centre.Reverse().ToArray();
+                var (cutFrom, cutTo) = dir == 0 ? (sa, sb) : (sb, sa);
                 var set = new Lane[seg.LanesPerDirection];
                 for (int i = 0; i < set.Length; i++)
                 {
-                    var off = right * ((i + 0.5f) * RoadSpec.LaneWidth);
-                    var p0 = Vector3.Lerp(from, to, cutFrom / len) + off;
-                    var p1 = Vector3.Lerp(from, to, 1f - cutTo / len) + off;
-                    set[i] = new Lane(lanes.Count, new[] { p0, p1 }, false, seg.Avenue ? RoadSpec.AvenueSpeed : RoadSpec.SideStreetSpeed)
+                    var pts = Trim(Offset(line, (i + 0.5f) * RoadSpec.LaneWidth), cutFrom, cutTo);
+                    set[i] = new Lane(lanes.Count, pts, false, seg.Avenue ? RoadSpec.AvenueSpeed : RoadSpec.SideStreetSpeed)
                     {
                         Segment = s, FromNode = dir == 0 ? seg.A : seg.B, ToNode = dir == 0 ? seg.B : seg.A, Index = i,
                     };
@@ -72,14 +69,9 @@ public static class LaneGraphBuilder
             if (incident[n].Count == 0) continue;
             var j = new Junction(n, spec.Nodes[n], setback[n]);
             junctions[n] = j;
-            var inc = incident[n]
-                .OrderBy(s => Angle(Horizontal(spec.Nodes[Other(spec, s, n)] - spec.Nodes[n])))
-                .ToList();
+            var inc = incident[n].OrderBy(s => Angle(-Into(spec, s, n))).ToList();
             foreach (int s in inc)
-            {
-                var toward = Vector3.Normalize(Horizontal(spec.Nodes[n] - spec.Nodes[Other(spec, s, n)]));
-                j.Approaches.Add(new JunctionApproach { Segment = s, Direction = toward, Avenue = spec.Segments[s].Avenue });
-            }
+                j.Approaches.Add(new JunctionApproach { Segment = s, Direction = Into(spec, s, n), Avenue = spec.Segments[s].Avenue });
             for (int ai = 0; ai < inc.Count; ai++)
             {
                 var inLanes = LanesInto(spec, roadLanes, inc[ai], n);
@@ -118,21 +110,75 @@ public static class LaneGraphBuilder
     private static float Setback(RoadSpec spec, int node, List<int> incident)
     {
         if (incident.Count == 0) return 0f;
+        if (spec.Setbacks.TryGetValue(node, out float fixedSetback)) return fixedSetback;
         float half = 0f;
         foreach (int s in incident) half = MathF.Max(half, spec.Segments[s].LanesPerDirection * RoadSpec.LaneWidth);
         if (incident.Count == 1) return 2f;
         if (incident.Count == 2)
         {
             var a = spec.Segments[incident[0]]; var b = spec.Segments[incident[1]];
-            var da = Vector3.Normalize(Horizontal(spec.Nodes[Other(spec, incident[0], node)] - spec.Nodes[node]));
-            var db = Vector3.Normalize(Horizontal(spec.Nodes[Other(spec, incident[1], node)] - spec.Nodes[node]));
             // A gentle kink between equal roads needs only a short joint.
-            if (Vector3.Dot(da, db) < -0.95f && a.LanesPerDirection == b.LanesPerDirection) return 2f;
+            if (Vector3.Dot(Into(spec, incident[0], node), Into(spec, incident[1], node)) < -0.95f && a.LanesPerDirection == b.LanesPerDirection) return 2f;
         }
         return half + 4f;
     }
 
-    private static int Other(RoadSpec spec, int segment, int node) => spec.Segments[segment].A == node ? spec.Segments[segment].B : spec.Segments[segment].A;
+    /// <summary>Unit direction of travel along <paramref name="segment"/> as it arrives at <paramref name="node"/>.</summary>
+    private static Vector3 Into(RoadSpec spec, int segment, int node)
+    {
+        var line = spec.CentreLine(segment);
+        var (end, before) = spec.Segments[segment].A == node ? (line[0], line[1]) : (line[^1], line[^2]);
+        return Vector3.Normalize(Horizontal(end - before));
+    }
+
+    private static float ArcLength(Vector3[] line)
+    {
+        float len = 0f;
+        for (int i = 1; i < line.Length; i++) len += Horizontal(line[i] - line[i - 1]).Length();
+        return len;
+    }
+
+    /// <summary>A polyline moved <paramref name="offset"/> to the right, corners mitred.</summary>
+    private static Vector3[] Offset(Vector3[] line, float offset)
+    {
+        var result = new Vector3[line.Length];
+        for (int i = 0; i < line.Length; i++)
+        {
+            Vector3? before = i > 0 ? RightOf(Vector3.Normalize(Horizontal(line[i] - line[i - 1]))) : null;
+            Vector3? after = i + 1 < line.Length ? RightOf(Vector3.Normalize(Horizontal(line[i + 1] - line[i]))) : null;
+            var normal = (before, after) switch
+            {
+                ({ } b, { } a) => Vector3.Normalize(a + b) / MathF.Max(Vector3.Dot(Vector3.Normalize(a + b), a), 0.5f),
+                ({ } b, null) => b,
+                (null, { } a) => a,
+                _ => Vector3.Zero,
+            };
+            result[i] = line[i] + normal * offset;
+        }
+        return result;
+    }
+
+    /// <summary>The part of a polyline from arc length <paramref name="cutStart"/> to <paramref name="cutEnd"/> before its end.</summary>
+    private static Vector3[] Trim(Vector3[] line, float cutStart, float cutEnd)
+    {
+        float total = ArcLength(line);
+        float from = Math.Clamp(cutStart, 0f, total), to = Math.Clamp(total - cutEnd, from + 0.01f, total);
+        var pts = new List<Vector3>();
+        float at = 0f;
+        for (int i = 1; i < line.Length; i++)
+        {
+            float len = Horizontal(line[i] - line[i - 1]).Length();
+            float a = at, b = at + len;
+            if (b >= from && a <= to && len > 1e-6f)
+            {
+                if (pts.Count == 0) pts.Add(Vector3.Lerp(line[i - 1], line[i], (from - a) / len));
+                if (b < to) pts.Add(line[i]);
+                else { pts.Add(Vector3.Lerp(line[i - 1], line[i], (to - a) / len)); break; }
+            }
+            at = b;
+        }
+        return pts.ToArray();
+    }
 
     private static Lane[] LanesInto(RoadSpec spec, Lane[][][] road, int segment, int node) => road[segment][spec.Segments[segment].B == node ? 0 : 1];
 

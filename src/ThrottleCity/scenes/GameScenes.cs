@@ -19,5 +19,6 @@ public static class GameScenes
         catalogue.Add(SceneNames.GameOver, s => ScreenScene.Build(s, "Result"));
         catalogue.Add(SceneNames.ProvingGround, ProvingGroundScene.Build);
         catalogue.Add(SceneNames.RenderBench, RenderBenchScene.Build);
+        catalogue.Add(SceneNames.TrafficTest, TrafficTestScene.Build);
     }
 }

@@ -17,6 +17,7 @@ public static class SceneNames
     /// <summary>Scenes outside the menu flow, reachable with --scene.</summary>
     public const string ProvingGround = "Proving Ground";
     public const string RenderBench = "Render Bench";
+    public const string TrafficTest = "Traffic Test";
 
     /// <summary>The level scene of a seasonal map: "mode" 0, 1, 2; anything else has none.</summary>
     public static string? ForMode(int mode) => mode switch

@@ -139,7 +139,7 @@ public static class LaneGraphBuilder
     }
 
     /// <summary>A polyline moved <paramref name="offset"/> to the right, corners mitred.</summary>
-    private static Vector3[] Offset(Vector3[] line, float offset)
+    internal static Vector3[] Offset(Vector3[] line, float offset)
     {
         var result = new Vector3[line.Length];
         for (int i = 0; i < line.Length; i++)

@@ -1,0 +1,114 @@
+using System.Numerics;
+using ThrottleCity.Content.Traffic;
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.Physics;
+using ThrottleCity.Engine.Platform;
+using ThrottleCity.Engine.Rendering;
+
+namespace ThrottleCity.Game.Traffic;
+
+/// <summary>
+/// The level's traffic: runs the <see cref="TrafficSim"/> every physics step around the player's bike and moves a
+/// pool of car objects after it. Each car is tagged "TrafficCar" and is a kinematic body with a solid box collider,
+/// so a bike that rides into one touches it; cars appear and vanish only out of the camera's view.
+/// The traffic-light heads of the map read their colours from <see cref="SignalAt"/>.
+/// </summary>
+public sealed class TrafficManager : Behaviour
+{
+    public const string CarTag = "TrafficCar";
+    private const float BikeHalfLength = 1.1f, BikeHalfWidth = 0.4f;
+
+    /// <summary>The traffic of the loaded level, if it has one.</summary>
+    public static TrafficManager? instance;
+
+    public LaneGraph? Graph { get; set; }
+    /// <summary>The ridden bike; cars brake for it and spawn around it. Null: the main camera is the focus.</summary>
+    public Transform? Player { get; set; }
+    public int Seed { get; set; } = 1;
+    public int CarCount { get; set; } = 60;
+    public int PedestrianCount { get; set; } = 14;
+
+    public TrafficSim? Sim { get; private set; }
+    public PedestrianSim? Pedestrians { get; private set; }
+
+    private TrafficCarView[] _cars = Array.Empty<TrafficCarView>();
+    private PedestrianView[] _walkers = Array.Empty<PedestrianView>();
+    private Vector3 _lastPlayer;
+    private bool _hasLastPlayer;
+
+    /// <summary>Creates the traffic object of a level: <paramref name="cars"/> cars (30 to 60) on <paramref name="graph"/>.</summary>
+    public static TrafficManager Create(LaneGraph graph, Transform? player, int seed, int cars = 60)
+    {
+        var go = new GameObject("Traffic");
+        return go.AddComponent<TrafficManager>(m => { m.Graph = graph; m.Player = player; m.Seed = seed; m.CarCount = cars; });
+    }
+
+    /// <summary>The colour a junction's light shows to the road <paramref name="fromSegment"/> arriving at <paramref name="node"/>.</summary>
+    public SignalColor SignalAt(int node, int fromSegment) => Sim?.SignalAt(node, fromSegment) ?? SignalColor.None;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        if (Graph is null) return;
+        var styles = new CarStyle[Math.Clamp(CarCount, 1, 200)];
+        for (int i = 0; i < styles.Length; i++) styles[i] = CarStyles.All[i % CarStyles.All.Length];
+        var lengths = styles.Select(s => CarStyles.Size(s).Length).ToArray();
+        var widths = styles.Select(s => CarStyles.Size(s).Width).ToArray();
+        Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = SeenByCamera };
+        var parent = new GameObject("Traffic Cars", Transform);
+        _cars = styles.Select((s, i) => TrafficCarView.Create(parent.Transform, i, s)).ToArray();
+        Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = SeenByCamera };
+        var walkers = new GameObject("Pedestrians", Transform);
+        _walkers = Enumerable.Range(0, PedestrianCount).Select(i => PedestrianView.Create(walkers.Transform, i)).ToArray();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Sim is null || Pedestrians is null) return;
+        float dt = Time.FrameTime;
+        var focus = FocusPosition();
+        Sim.Focus = focus;
+        Sim.Obstacles.Clear();
+        if (Player is not null) Sim.Obstacles.Add(PlayerObstacle(dt));
+        Pedestrians.Focus = focus;
+        Pedestrians.AddCrossingObstacles(Sim.Obstacles);
+        Sim.Step(dt);
+        Pedestrians.Step(dt, Sim.Time);
+        for (int i = 0; i < _cars.Length; i++) _cars[i].Show(Sim.Agents[i]);
+        for (int i = 0; i < _walkers.Length; i++) _walkers[i].Show(Pedestrians.Walkers[i]);
+    }
+
+    private Vector3 FocusPosition()
+    {
+        if (Player is not null) return Player.Position;
+        return Camera.Main?.Transform.Position ?? Vector3.Zero;
+    }
+
+    private TrafficObstacle PlayerObstacle(float dt)
+    {
+        var p = Player!.Position;
+        var body = Player.GameObject.GetComponent<Rigidbody>();
+        var v = body?.Velocity ?? (_hasLastPlayer && dt > 0f ? (p - _lastPlayer) / dt : Vector3.Zero);
+        _lastPlayer = p; _hasLastPlayer = true;
+        return new TrafficObstacle { Position = p, Velocity = v, HalfLength = BikeHalfLength, HalfWidth = BikeHalfWidth, IsPlayer = true };
+    }
+
+    /// <summary>Whether the main camera could see a sphere: inside its view volume up to its fog's end.</summary>
+    private static bool SeenByCamera(Vector3 centre, float radius)
+    {
+        var cam = Camera.Main;
+        if (cam is null) return false;
+        var t = cam.Transform;
+        float far = cam.FogEnd > cam.FogStart ? MathF.Min(cam.Far, cam.FogEnd) : cam.Far;
+        if (Vector3.DistanceSquared(centre, t.Position) > (far + radius) * (far + radius)) return false;
+        float aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f;
+        var frustum = Frustum.ForCamera(t.Position, t.Forward, t.Up, cam.FieldOfView, aspect, cam.Near, far);
+        var r = new Vector3(radius);
+        return frustum.Intersects(new Bounds(centre - r + Vector3.UnitY * radius, centre + r + Vector3.UnitY * radius));
+    }
+}

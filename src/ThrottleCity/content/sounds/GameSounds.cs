@@ -24,11 +24,13 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> RollGrassClip = new(SurfaceSounds.RollGrass);
     private static readonly Lazy<AudioClip> RollDirtClip = new(SurfaceSounds.RollDirt);
     private static readonly Lazy<AudioClip> SkidDirtClip = new(SurfaceSounds.SkidDirt);
+    private static readonly Lazy<AudioClip> VictoryClip = new(ResultJingles.Victory);
+    private static readonly Lazy<AudioClip> DefeatClip = new(ResultJingles.Defeat);
 
     private static readonly Lazy<AudioClip>[] AllLazy =
     {
         Idle, Low, High, CrashClip, NitroClip, GearClip, WailClip, YelpClip, ClickClip, MusicClip,
-        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip,
+        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, VictoryClip, DefeatClip,
     };
 
     private static readonly Lazy<AudioClip>[] LoopLazy =
@@ -66,6 +68,12 @@ public static class GameSounds
 
     /// <summary>UI button click (once, 60 ms).</summary>
     public static AudioClip ButtonClick => ClickClip.Value;
+
+    /// <summary>The result screen's cue after a finished level (plays once).</summary>
+    public static AudioClip Victory => VictoryClip.Value;
+
+    /// <summary>The result screen's cue after a failed run (plays once).</summary>
+    public static AudioClip Defeat => DefeatClip.Value;
 
     /// <summary>The menus' music (loop, four bars, 8 s).</summary>
     public static AudioClip MenuMusic => MusicClip.Value;

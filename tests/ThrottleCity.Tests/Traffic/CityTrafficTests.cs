@@ -61,12 +61,6 @@ public class CityTrafficTests
         var nodes = network.Nodes.Select(n => RoadNetwork.ToWorld(n.Position)).ToArray();
         var sw = nodes.MinBy(p => p.X + p.Z); var ne = nodes.MaxBy(p => p.X + p.Z);
         Vector3 Focus(double t) => Vector3.Lerp(sw, ne, 0.5f - 0.5f * MathF.Cos((float)t * MathF.PI / 300f));
-        sim.Focus = Focus(0);
-        var overlaps = TrafficRun.Run(sim, 600f, Focus);
-        Assert.Empty(overlaps);
-        Assert.Equal(0, sim.UnreservedEntries);
-        Assert.Equal(0, sim.StuckDespawns);
-        Assert.True(sim.LongestWait < 60f, $"a car waited {sim.LongestWait:0} s outside a red light");
-        Assert.InRange(sim.ActiveCount, 55, 60);   // the pool stays (nearly) full: removed cars are replaced within steps
+        TrafficRun.TenMinutes(sim, Focus);
     }
 }

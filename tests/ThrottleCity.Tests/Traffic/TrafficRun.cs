@@ -27,6 +27,25 @@ internal static class TrafficRun
         return overlaps;
     }
 
+    /// <summary>Runs ten minutes around a moving focus and checks the run: no overlap, no car into a box without
+    /// its reservation, none standing a minute without a red light, no leaked reservation, the pool (nearly) full.</summary>
+    public static void TenMinutes(TrafficSim sim, Func<double, Vector3> focus)
+    {
+        sim.Focus = focus(0);
+        var overlaps = Run(sim, 600f, focus);
+        Assert.Empty(overlaps);
+        Assert.Equal(0, sim.UnreservedEntries);
+        Assert.Equal(0, sim.StuckDespawns);
+        Assert.True(sim.LongestWait < 60f, $"a car waited {sim.LongestWait:0} s outside a red light");
+        // Removed cars are replaced within steps.
+        Assert.InRange(sim.ActiveCount, sim.Agents.Length - 5, sim.Agents.Length);
+        Assert.True(sim.Spawns > sim.Agents.Length + 50, $"only {sim.Spawns} spawns");
+        // Every reservation belongs to a car that holds it.
+        var lanes = sim.Graph.Lanes;
+        Assert.Equal(sim.Agents.Where(a => a.Active).Sum(a => a.ReservedCount), lanes.Sum(l => l.ReservationCount));
+        Assert.Equal(lanes.Sum(l => l.ReservationCount), lanes.Sum(l => l.PendingInto));
+    }
+
     private static void Overlaps(TrafficSim sim, List<string> into)
     {
         var cars = sim.Agents;

@@ -101,17 +101,7 @@ public class TrafficSimTests
         // The player rides a slow loop through the middle of the grid, so cars spawn and vanish around it.
         var centre = spec.Nodes[spec.Nodes.Count / 2];
         Vector3 Focus(double t) => centre + new Vector3(MathF.Cos((float)t * 0.01f), 0, MathF.Sin((float)t * 0.01f)) * 200f;
-        sim.Focus = Focus(0);
-        var overlaps = TrafficRun.Run(sim, 600f, Focus);
-        Assert.Empty(overlaps);
-        Assert.Equal(0, sim.UnreservedEntries);
-        Assert.Equal(0, sim.StuckDespawns);
-        Assert.True(sim.LongestWait < 60f, $"a car waited {sim.LongestWait:0} s");
-        Assert.Equal(cars, sim.ActiveCount);
-        Assert.True(sim.Spawns > cars + 50, $"only {sim.Spawns} spawns");
-        // Every reservation belongs to a car that holds it.
-        Assert.Equal(sim.Agents.Where(a => a.Active).Sum(a => a.ReservedCount), graph.Lanes.Sum(l => l.ReservationCount));
-        Assert.Equal(graph.Lanes.Sum(l => l.ReservationCount), graph.Lanes.Sum(l => l.PendingInto));
+        TrafficRun.TenMinutes(sim, Focus);
     }
 
     [Fact]

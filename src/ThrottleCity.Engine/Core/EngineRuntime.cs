@@ -52,6 +52,9 @@ public sealed class EngineRuntime
 
     public InputState Input { get; } = new();
 
+    /// <summary>Object templates registered by name (<see cref="Engine.Templates"/>).</summary>
+    public TemplateRegistry Templates { get; } = new();
+
     /// <summary>What the game asks of the system (platform, reachability, addresses, remote settings, screen
     /// sleep). Hosts hand in their own; a new runtime starts with scripted services that only record.</summary>
     public Platform.PlatformServices PlatformServices { get; set; } = Platform.PlatformServices.Scripted();
@@ -213,7 +216,7 @@ public sealed class EngineRuntime
     internal void RefreshLiveness(Component c)
     {
         var go = c.GameObject;
-        bool objectLive = go.ActiveInHierarchy && go.Scene.IsActivated && !c.IsDestroyed;
+        bool objectLive = go.ActiveInHierarchy && go.Scene.IsActivated && !c.IsDestroyed && !go.IsHeldForBuild;
         if (c is not Behaviour b)
         {
             if (objectLive != c.DataLive)
@@ -230,7 +233,7 @@ public sealed class EngineRuntime
             b.Created = true;
             try { b.OnCreated(); }
             catch (Exception ex) { ReportError(ex, $"Creation of {b}"); }
-            objectLive = go.ActiveInHierarchy && go.Scene.IsActivated && !c.IsDestroyed;
+            objectLive = go.ActiveInHierarchy && go.Scene.IsActivated && !c.IsDestroyed && !go.IsHeldForBuild;
         }
 
         bool live = objectLive && b.Enabled && b.Created;

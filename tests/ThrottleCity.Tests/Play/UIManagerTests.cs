@@ -160,4 +160,27 @@ public class UIManagerTests : HudTestBase
         Keys.HasFocus = true; Frames(2);
         Assert.True(hud.isPause);               // coming back leaves the menu open
     }
+
+    [Fact]
+    public void TheLastSecondsTickOncePerSecondButNotWhilePaused()
+    {
+        var hud = StartLevel(1);
+        var ticks = new List<string>();
+        Action<AudioSource, AudioClip, float> listen = (_, clip, _) => ticks.Add(clip.Name);
+        var source = hud.GameObject.AddComponent<AudioSource>(a => a.Clip = new AudioClip("tick", new float[10], 44100));
+        hud.GameObject.AddComponent<CountdownTicks>(t => { t.hud = hud; t.source = source; });
+        AudioSource.OneShotRequested += listen;
+        try
+        {
+            hud.mytime = 12.5f;
+            Seconds(5f);                          // 12.5 → 7.5: the seconds 10, 9 and 8 begin
+            Assert.Equal(3, ticks.Count);
+            hud.PauseBtnFun();
+            Seconds(2f);
+            hud.mytime = 5.5f;
+            Frames(1);
+            Assert.Equal(3, ticks.Count);
+        }
+        finally { AudioSource.OneShotRequested -= listen; }
+    }
 }

@@ -6,6 +6,7 @@ using ThrottleCity.Game.Effects;
 using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.Menus;
 using ThrottleCity.Game.State;
+using ThrottleCity.Services.Ads;
 
 namespace ThrottleCity.Game.Play;
 
@@ -38,7 +39,7 @@ public sealed class GameOver : Behaviour
 
     protected override void OnFirstFrame()
     {
-        LevelAds.DestroyBanners();
+        AdsLoader.instance?.DestroyBanners();
         Screen.SleepTimeout = Screen.NeverSleep;
         if (Progress.GetString(StoreKeys.GameOver) == StoreKeys.LevelCompleted)
         {
@@ -84,7 +85,7 @@ public sealed class GameOver : Behaviour
     public void NextBtnFun()
     {
         loading?.SetActive(true);
-        LevelAds.Third_Ads_Iteration();
+        AdsLoader.instance?.Third_Ads_Iteration();
         Load(SceneNames.LevelSelection);
     }
 
@@ -92,14 +93,14 @@ public sealed class GameOver : Behaviour
     public void RestartBtnFun()
     {
         loading?.SetActive(true);
-        LevelAds.First_Ads_Iteration();
+        AdsLoader.instance?.First_Ads_Iteration();
         if (SceneNames.ForMode(Progress.GetInt(StoreKeys.Mode)) is { } scene) Load(scene);
     }
 
     public void HomeBtnFun()
     {
         loading?.SetActive(true);
-        LevelAds.Second_Ads_Iteration();
+        AdsLoader.instance?.Second_Ads_Iteration();
         Load(SceneNames.MainMenu);
     }
 

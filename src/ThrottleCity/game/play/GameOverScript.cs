@@ -1,5 +1,6 @@
 using ThrottleCity.Engine;
 using ThrottleCity.Game.State;
+using ThrottleCity.Services.Ads;
 
 namespace ThrottleCity.Game.Play;
 
@@ -11,19 +12,19 @@ public sealed class GameOverScript : Behaviour
 
     public void GOHome()
     {
-        LevelAds.First_Ads_Iteration();
+        AdsLoader.instance?.First_Ads_Iteration();
         SceneManager.LoadSceneAsync(SceneNames.MainMenu);
     }
 
     public void GO_NextPlay()
     {
-        LevelAds.Second_Ads_Iteration();
+        AdsLoader.instance?.Second_Ads_Iteration();
         SceneManager.LoadSceneAsync(SceneNames.MainMenu);
     }
 
     public void GO_RestartPlay()
     {
-        LevelAds.Third_Ads_Iteration();
+        AdsLoader.instance?.Third_Ads_Iteration();
         SceneManager.LoadSceneAsync(SceneNames.GameOver);
     }
 }

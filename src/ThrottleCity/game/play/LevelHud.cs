@@ -1,8 +1,11 @@
 using System.Numerics;
 using ThrottleCity.Content.Hud;
+using ThrottleCity.Content.Sounds;
+using ThrottleCity.Engine.Audio;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Effects;
+using ThrottleCity.Game.State;
 
 namespace ThrottleCity.Game.Play;
 
@@ -40,6 +43,8 @@ public static class LevelHud
         });
         go.AddComponent<PauseKeys>(k => { k.hud = hud; k.menuCanvas = canvas.GetComponent<Canvas>(); });
         resume.PreferredSelection = true;
+        var tick = go.AddComponent<AudioSource>(a => a.Clip = GameSounds.CountdownTick);
+        go.AddComponent<CountdownTicks>(t => { t.hud = hud; t.source = tick; });
         pauseButton.Clicked += hud.PauseBtnFun;
         resume.Clicked += hud.Resume;
         restart.Clicked += hud.Restart;
@@ -117,7 +122,10 @@ public static class LevelHud
         var card = PlayStyle.CardAt(dim.Transform, "Card", Centre, Vector2.Zero, new Vector2(700, 660));
         var body = card.Transform.GetChild(0);
         PlayStyle.Title(body, "Title", "PAUSED", 92, Color.White, new Vector2(0, -232), 640);
-        PlayStyle.Line(body, "Where", $"Level {levelNum}  ·  {place}", 36, new Vector2(0, -150), 640);
+        PlayStyle.Line(body, "Where", $"Level {levelNum}  ·  {place}", 36, new Vector2(0, -160), 640);
+        int mode = Progress.GetInt(StoreKeys.Mode);
+        string best = PersonalBests.HasFinished(mode, levelNum) ? "Best: " + PersonalBests.Format(PersonalBests.Get(mode, levelNum)) + " left" : "Not finished yet";
+        PlayStyle.Line(body, "Best", best, 28, new Vector2(0, -116), 640, PlayStyle.Gold);
         var size = new Vector2(520, 104);
         resume = PlayStyle.MenuButton(body, "Resume", "RESUME", new Vector2(0, -40), size, primary: true);
         restart = PlayStyle.MenuButton(body, "Restart", "RESTART", new Vector2(0, 86), size, primary: false);

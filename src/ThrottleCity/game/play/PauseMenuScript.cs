@@ -1,5 +1,6 @@
 using ThrottleCity.Engine;
 using ThrottleCity.Game.State;
+using ThrottleCity.Services.Ads;
 
 namespace ThrottleCity.Game.Play;
 
@@ -11,11 +12,11 @@ public sealed class PauseMenuScript : Behaviour
 {
     protected override void OnFirstFrame() { }
 
-    public void PauseMenuPlay() => LevelAds.First_Ads_Iteration();
+    public void PauseMenuPlay() => AdsLoader.instance?.First_Ads_Iteration();
 
     public void PauseMenu_HomePlay()
     {
-        LevelAds.Second_Ads_Iteration();
+        AdsLoader.instance?.Second_Ads_Iteration();
         SceneManager.LoadSceneAsync(SceneNames.MainMenu);
     }
 
@@ -23,13 +24,13 @@ public sealed class PauseMenuScript : Behaviour
     /// reloaded by its build index.</summary>
     public void PauseMenu_RestartPlay()
     {
-        LevelAds.Third_Ads_Iteration();
+        AdsLoader.instance?.Third_Ads_Iteration();
         SceneManager.LoadSceneAsync(SceneManager.ActiveScene.BuildIndex);
     }
 
     public void Next_Scene()
     {
-        LevelAds.First_Ads_Iteration();
+        AdsLoader.instance?.First_Ads_Iteration();
         SceneManager.LoadSceneAsync(SceneNames.GameOver);
     }
 }

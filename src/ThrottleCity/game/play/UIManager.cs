@@ -5,6 +5,7 @@ using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Effects;
 using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.State;
+using ThrottleCity.Services.Ads;
 
 namespace ThrottleCity.Game.Play;
 
@@ -46,7 +47,7 @@ public sealed class UIManager : Behaviour
 
     protected override void OnFirstFrame()
     {
-        LevelAds.ShowBanner_Bottom();
+        AdsLoader.instance?.ShowBanner_Bottom();
         if (levelNum > 1) tutorials?.SetActive(false);
         AudioRegistry.ListenerVolume = 1f;
         CallLater(nameof(FalseTutorial), 3f);
@@ -127,7 +128,7 @@ public sealed class UIManager : Behaviour
     public void PauseBtnFun()
     {
         pauseMenu?.SetActive(true);
-        LevelAds.First_Ads_Iteration();
+        AdsLoader.instance?.First_Ads_Iteration();
         isPause = true;
         AudioRegistry.ListenerVolume = 0f;
         Time.TimeScale = PausedTimeScale;
@@ -141,23 +142,22 @@ public sealed class UIManager : Behaviour
         AudioRegistry.ListenerVolume = 1f;
     }
 
-    public void Restart()
-    {
-        LevelAds.DestroyBanners();
-        loading?.SetActive(true);
-        LevelAds.Third_Ads_Iteration();
-        SceneManager.LoadSceneAsync(SceneManager.ActiveScene.BuildIndex);
-        Time.TimeScale = 1f;
-        AudioRegistry.ListenerVolume = 1f;
-    }
+    public void Restart() => Leave(() => AdsLoader.instance?.Third_Ads_Iteration(), () => SceneManager.LoadSceneAsync(SceneManager.ActiveScene.BuildIndex));
 
-    public void Home()
+    public void Home() => Leave(() => AdsLoader.instance?.Second_Ads_Iteration(), () =>
     {
-        LevelAds.DestroyBanners();
-        loading?.SetActive(true);
-        LevelAds.Second_Ads_Iteration();
         if (LoadingManager.instance is { } loader) loader.LoadLevel(SceneNames.MainMenu);
         else SceneManager.LoadSceneAsync(SceneNames.MainMenu);
+    });
+
+    /// <summary>Leaves the level: banner gone, loading panel up, the ad rotation, the load, then full speed and
+    /// sound again so the next scene does not start paused.</summary>
+    private void Leave(Action adRotation, Action load)
+    {
+        AdsLoader.instance?.DestroyBanners();
+        loading?.SetActive(true);
+        adRotation();
+        load();
         Time.TimeScale = 1f;
         AudioRegistry.ListenerVolume = 1f;
     }

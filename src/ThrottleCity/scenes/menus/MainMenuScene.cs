@@ -48,6 +48,8 @@ public static class MainMenuScene
         var moreGame = SideLink(native.Transform, "moreGame", "MORE GAMES", MenuIcons.Grid, manager.OnMoreGame, Sky, 30);
         var privacyBtn = SideLink(native.Transform, "PrivacyBtn", "PRIVACY", MenuIcons.Shield, manager.OnPrivacyPolicy, Muted, 180);
 
+        PromoViews.AddToMenu(canvas, native.Transform);
+
         var settings = MenuPanels.Settings(canvas, manager.OnSettingNo);
         var freeCash = MenuPanels.FreeCash(canvas, manager.OnWatchVideo, manager.OnFreeCashBack);
         var exit = MenuPanels.Exit(canvas, manager.OnExitYes, manager.OnExitNo);

@@ -3,10 +3,20 @@ using ThrottleCity.Engine.Audio.Synthesis;
 
 namespace ThrottleCity.Content.Sounds;
 
-/// <summary>The result screen's two short cues: a rising major arpeggio with a held chord for a finished level, and
-/// a falling minor pair for a failed run. Soft triangle and sine voices, so they sit under the menu music.</summary>
-internal static class ResultJingles
+/// <summary>The cues of level play: the countdown's tick in the last seconds, and the result screen's rising major
+/// arpeggio with a held chord for a finished level and falling minor pair for a failed run. Soft triangle and sine
+/// voices, so they sit under the engine and the menu music.</summary>
+internal static class PlayCues
 {
+    public static AudioClip Tick()
+    {
+        var buf = SampleBuffer.OfSeconds(0.16f);
+        Note(buf, 0f, 1318.5f, 0.03f, 1f);                                   // E6, short
+        buf.FadeEdges(0.001f, 0.02f);
+        buf.Normalize(0.5f);
+        return buf.ToClip("countdown tick");
+    }
+
     public static AudioClip Victory()
     {
         var buf = SampleBuffer.OfSeconds(1.6f);

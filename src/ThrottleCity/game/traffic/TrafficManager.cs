@@ -33,6 +33,9 @@ public sealed class TrafficManager : Behaviour
 
     private TrafficCarView[] _cars = Array.Empty<TrafficCarView>();
     private PedestrianView[] _walkers = Array.Empty<PedestrianView>();
+    private Frustum? _view;
+    private Vector3 _viewFrom;
+    private float _viewFar;
     private Vector3 _lastPlayer;
     private bool _hasLastPlayer;
 
@@ -72,6 +75,7 @@ public sealed class TrafficManager : Behaviour
         if (Sim is null || Pedestrians is null) return;
         float dt = Time.FrameTime;
         var focus = FocusPosition();
+        UpdateView();
         Sim.Focus = focus;
         Sim.Obstacles.Clear();
         if (Player is not null) Sim.Obstacles.Add(PlayerObstacle(dt));
@@ -98,17 +102,25 @@ public sealed class TrafficManager : Behaviour
         return new TrafficObstacle { Position = p, Velocity = v, HalfLength = BikeHalfLength, HalfWidth = BikeHalfWidth, IsPlayer = true };
     }
 
-    /// <summary>Whether the main camera could see a sphere: inside its view volume up to its fog's end.</summary>
-    private static bool SeenByCamera(Vector3 centre, float radius)
+    /// <summary>The main camera's view this step: its frustum up to the fog's end (null without a camera).</summary>
+    private void UpdateView()
     {
         var cam = Camera.Main;
-        if (cam is null) return false;
+        if (cam is null) { _view = null; return; }
         var t = cam.Transform;
-        float far = cam.FogEnd > cam.FogStart ? MathF.Min(cam.Far, cam.FogEnd) : cam.Far;
-        if (Vector3.DistanceSquared(centre, t.Position) > (far + radius) * (far + radius)) return false;
+        _viewFar = cam.FogEnd > cam.FogStart ? MathF.Min(cam.Far, cam.FogEnd) : cam.Far;
+        _viewFrom = t.Position;
         float aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f;
-        var frustum = Frustum.ForCamera(t.Position, t.Forward, t.Up, cam.FieldOfView, aspect, cam.Near, far);
+        _view = Frustum.ForCamera(t.Position, t.Forward, t.Up, cam.FieldOfView, aspect, cam.Near, _viewFar);
+    }
+
+    /// <summary>Whether the main camera could see a sphere resting on the ground at <paramref name="centre"/>.</summary>
+    private bool SeenByCamera(Vector3 centre, float radius)
+    {
+        if (_view is not { } view) return false;
+        if (Vector3.DistanceSquared(centre, _viewFrom) > (_viewFar + radius) * (_viewFar + radius)) return false;
         var r = new Vector3(radius);
-        return frustum.Intersects(new Bounds(centre - r + Vector3.UnitY * radius, centre + r + Vector3.UnitY * radius));
+        var c = centre + Vector3.UnitY * radius;
+        return view.Intersects(new Bounds(c - r, c + r));
     }
 }

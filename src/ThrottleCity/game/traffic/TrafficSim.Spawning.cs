@@ -4,7 +4,7 @@ namespace ThrottleCity.Game.Traffic;
 
 public sealed partial class TrafficSim
 {
-    public const float SpawnInner = 120f, SpawnOuter = 260f, DespawnDistance = 320f, FirstFillInner = 40f;
+    public const float SpawnInner = 120f, SpawnOuter = 260f, DespawnDistance = 320f, FirstFillInner = 40f, DeepFogDistance = 420f;
     private const float MinSpawnLaneLength = 60f, SpawnSpacing = 30f, StuckLimit = 60f;
     private const int SpawnTries = 12;
     /// <summary>Visibility test radius of a car (m): a car is hidden only when all of it is.</summary>
@@ -73,11 +73,14 @@ public sealed partial class TrafficSim
         {
             if (!a.Active) continue;
             var d = a.Position - Focus;
-            bool far = d.X * d.X + d.Z * d.Z > DespawnDistance * DespawnDistance;
+            float dist2 = d.X * d.X + d.Z * d.Z;
+            bool far = dist2 > DespawnDistance * DespawnDistance;
             bool deadEnd = a.PlanCount == 0 && a.S >= a.Lane.Length - 0.01f;
             bool stuck = a.Stopped > StuckLimit;
             if (!far && !deadEnd && !stuck) continue;
-            if (!far && IsVisible?.Invoke(a.Position, CarRadius) == true) continue;
+            // A far car still in view goes once the fog has all but swallowed it.
+            bool deep = dist2 > DeepFogDistance * DeepFogDistance;
+            if (!deep && IsVisible?.Invoke(a.Position, CarRadius) == true) continue;
             if (stuck && !far) StuckDespawns++;
             Remove(a);
         }

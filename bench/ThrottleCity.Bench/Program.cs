@@ -3,14 +3,16 @@ using BenchmarkDotNet.Running;
 namespace ThrottleCity.Bench;
 
 /// <summary>Runs the micro-benchmarks: `dotnet run -c Release --project bench/ThrottleCity.Bench -- --filter '*'`;
-/// `-- --profile [frames]` prints where a riding proving-ground frame's time goes instead.</summary>
+/// `-- --profile [traffic] [frames]` prints where a riding proving-ground (or city traffic) frame's time goes instead.</summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--profile")
         {
-            FrameProfileRun.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 60000);
+            bool traffic = args.Length > 1 && args[1] == "traffic";
+            int at = traffic ? 2 : 1;
+            FrameProfileRun.Run(args.Length > at && int.TryParse(args[at], out int n) ? n : 60000, traffic);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

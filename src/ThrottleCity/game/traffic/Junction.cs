@@ -63,9 +63,13 @@ public sealed class Junction
 
     /// <summary>Where approach <paramref name="approach"/> is in its cycle; <paramref name="remaining"/> is the time
     /// left in that state (for green and amber).</summary>
-    internal LightPhase Phase(int approach, double time, out float remaining)
+    internal LightPhase Phase(int approach, double time, out float remaining) => Phase(approach, time, out remaining, out _);
+
+    /// <summary>As above; <paramref name="elapsed"/> is the time since green began (green), since amber began
+    /// (amber), or since amber ended (all-red and red).</summary>
+    internal LightPhase Phase(int approach, double time, out float remaining, out float elapsed)
     {
-        remaining = float.MaxValue;
+        remaining = float.MaxValue; elapsed = 0f;
         if (!Signalized || approach < 0 || Cycle <= 0f) return LightPhase.None;
         int phase = Approaches[approach].Phase;
         double t = (time + Offset) % Cycle;
@@ -74,12 +78,14 @@ public sealed class Junction
         for (int p = 0; p < phase; p++) start += Green[p] + Amber + AllRed;
         float local = (float)(t - start);
         if (local < 0f) local += Cycle;
+        elapsed = local;
         if (local < Green[phase]) { remaining = Green[phase] - local; return LightPhase.Green; }
         local -= Green[phase];
+        elapsed = local;
         if (local < Amber) { remaining = Amber - local; return LightPhase.Amber; }
         local -= Amber;
-        if (local < AllRed) return LightPhase.OwnAllRed;
-        return LightPhase.Red;
+        elapsed = local;
+        return local < AllRed ? LightPhase.OwnAllRed : LightPhase.Red;
     }
 
     public override string ToString() => $"Junction {Node} ({Approaches.Count} roads{(Signalized ? ", lights" : "")})";

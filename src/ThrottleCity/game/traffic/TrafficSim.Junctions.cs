@@ -8,6 +8,9 @@ public sealed partial class TrafficSim
     private const float CriticalGap = 4.5f;
     /// <summary>Room kept on an exit lane for each car already committed into it (m).</summary>
     private const float CommittedRoom = 4.5f + 2f;
+    /// <summary>How long after its amber a turning car still waiting at the line may finish its turn (the box
+    /// clears of the last cars through amber first), and how long the cross roads' fresh green lets it (s).</summary>
+    private const float SneakerGrace = 4.5f;
 
     /// <summary>
     /// Decides whether the car may enter the next junction box: light, interlock (no conflicting connector held),
@@ -32,23 +35,48 @@ public sealed partial class TrafficSim
     private Verdict Permission(TrafficAgent a, Lane conn, float d)
     {
         var j = conn.Junction!;
-        var phase = j.Phase(conn.Approach, Time, out _);
-        bool sneaker = conn.Turn is TurnKind.Left or TurnKind.Right && d < 8f && a.V < 3f;
+        var phase = j.Phase(conn.Approach, Time, out _, out float elapsed);
+        bool sneaker = IsSneaker(a, conn, d);
         switch (phase)
         {
-            case Junction.LightPhase.Red: return Verdict.Light;
+            case Junction.LightPhase.Red when !sneaker || elapsed > SneakerGrace: return Verdict.Light;
             case Junction.LightPhase.OwnAllRed when !sneaker: return Verdict.Light;
             case Junction.LightPhase.Amber when !sneaker && d > a.V * a.V / 7f + 1f: return Verdict.Light;
+            case Junction.LightPhase.Green when elapsed < SneakerGrace && SneakerWaiting(conn, j): return Verdict.Wait;
         }
         foreach (var k in conn.Conflicts) if (k.ReservationCount > 0) return Verdict.Wait;
         if (PlayerInBox(j, conn)) return Verdict.Wait;
         if (MustYield(conn, j)) return Verdict.Wait;
+        return HasRoom(a, conn) ? Verdict.Go : Verdict.Wait;
+    }
+
+    /// <summary>A turning car standing at its line: it may finish its turn through amber and the start of red.</summary>
+    private static bool IsSneaker(TrafficAgent a, Lane conn, float d) => conn.Turn is TurnKind.Left or TurnKind.Right && d < 8f && a.V < 3f;
+
+    /// <summary>The exit lane has room for the car beyond the cars already committed into it (never block the box).</summary>
+    private bool HasRoom(TrafficAgent a, Lane conn)
+    {
         var exit = conn.To!;
         float free = exit.Length;
         var list = _occupancy[exit.Id];
         if (list.Count > 0) free = MathF.Min(free, list[0].Front - list[0].Agent.Length);
         free -= CommittedRoom * exit.PendingInto;
-        return free >= a.Length + Idm.S0 + 1f ? Verdict.Go : Verdict.Wait;
+        return free >= a.Length + Idm.S0 + 1f;
+    }
+
+    /// <summary>True when a turning car of another phase still stands at its line within its grace: the fresh
+    /// green waits for it to go first.</summary>
+    private bool SneakerWaiting(Lane conn, Junction j)
+    {
+        foreach (var k in conn.Conflicts)
+        {
+            if (k.Turn is not (TurnKind.Left or TurnKind.Right)) continue;
+            var phase = j.Phase(k.Approach, Time, out _, out float elapsed);
+            if (phase is not (Junction.LightPhase.OwnAllRed or Junction.LightPhase.Red) || elapsed > SneakerGrace) continue;
+            foreach (var (other, front) in _occupancy[k.From!.Id])
+                if (other.Lane == k.From && other.PlanCount > 0 && other.Plan[0] == k && IsSneaker(other, k, k.From.Length - front)) return true;
+        }
+        return false;
     }
 
     /// <summary>A lower-ranked movement (left below right below straight) waits while a car with right of way on a
@@ -63,8 +91,15 @@ public sealed partial class TrafficSim
             if (phase is Junction.LightPhase.Red or Junction.LightPhase.OwnAllRed) continue;
             foreach (var (other, front) in _occupancy[k.From!.Id])
             {
-                if (other.Lane != k.From || other.PlanCount == 0 || other.Plan[0] != k || other.V < 1f) continue;
+                if (other.Lane != k.From || other.PlanCount == 0 || other.Plan[0] != k) continue;
                 float dk = k.From.Length - front;
+                // A car with right of way standing at its line on green goes next once it has room: a stream of
+                // turning cars would otherwise never let it.
+                if (other.V < 1f)
+                {
+                    if (phase == Junction.LightPhase.Green && dk < 8f && HasRoom(other, k)) return true;
+                    continue;
+                }
                 if (phase == Junction.LightPhase.Amber && dk > other.V * other.V / 7f + 1f) continue;   // it will stop
                 if (dk / other.V < CriticalGap) return true;
             }

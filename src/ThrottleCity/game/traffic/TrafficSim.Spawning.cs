@@ -76,7 +76,7 @@ public sealed partial class TrafficSim
             float dist2 = d.X * d.X + d.Z * d.Z;
             bool far = dist2 > DespawnDistance * DespawnDistance;
             bool deadEnd = a.PlanCount == 0 && a.S >= a.Lane.Length - 0.01f;
-            bool stuck = a.Stopped > StuckLimit;
+            bool stuck = a.Waiting > StuckLimit;
             if (!far && !deadEnd && !stuck) continue;
             // A far car still in view goes once the fog has all but swallowed it.
             bool deep = dist2 > DeepFogDistance * DeepFogDistance;

@@ -47,7 +47,7 @@ public sealed partial class TrafficSim
     public int ActiveCount { get; private set; }
     public int Spawns { get; private set; }
     public int Despawns { get; private set; }
-    /// <summary>Cars removed because they stood for more than a minute out of sight (the gridlock fail-safe).</summary>
+    /// <summary>Cars removed because they stood for more than a minute without a red light to explain it, out of sight (the gridlock fail-safe).</summary>
     public int StuckDespawns { get; private set; }
     /// <summary>Cars that reached a junction box without holding its connector (should stay 0).</summary>
     public int UnreservedEntries { get; private set; }

@@ -21,26 +21,34 @@ public class TrafficManagerTests : GameTestBase
     }
 
     [Fact]
-    public void CarsAreTaggedKinematicBodiesThatFollowTheSimulation()
+    public void CarsNearTheBikeAreTaggedKinematicBodiesWhereTheSimulationPutsThem()
     {
-        var camera = new GameObject("Camera");
-        camera.AddComponent<ThrottleCity.Engine.Rendering.Camera>();
-        camera.Transform.Position = new Vector3(200, 2, 200);
-        var traffic = Traffic(null, 40);
-        Seconds(3f);
-        var cars = GameObject.FindAll<BoxCollider>().Where(c => c.GameObject.ActiveInHierarchy && c.GameObject.Tag == TrafficManager.CarTag).ToArray();
-        Assert.Equal(40, traffic.Sim!.ActiveCount);
-        Assert.Equal(40, cars.Length);
-        foreach (var c in cars)
+        var bike = new GameObject("Bike");
+        bike.Transform.Position = new Vector3(200, 0, 200);
+        var traffic = Traffic(bike.Transform, 40);
+        Seconds(1f);
+        // Stand the bike beside a car's road, 20 m from it.
+        var some = traffic.Sim!.Agents.First(a => a.Active);
+        bike.Transform.Position = some.Position + LaneGraphBuilder.RightOf(some.Forward) * 20f;
+        Frames(3);
+        Assert.InRange(traffic.Sim.ActiveCount, 20, 40);
+        var bodies = GameObject.FindAll<BoxCollider>().Where(c => c.GameObject.ActiveInHierarchy).ToArray();
+        var near = traffic.Sim.Agents.Where(a => a.Active && Flat(a.Position - bike.Transform.Position) < 45f).ToArray();
+        Assert.NotEmpty(near);
+        Assert.InRange(bodies.Length, near.Length, traffic.Sim.Agents.Count(a => a.Active && Flat(a.Position - bike.Transform.Position) < 55f));
+        foreach (var c in bodies)
         {
-            var body = c.GameObject.GetComponent<Rigidbody>();
-            Assert.True(body is { IsKinematic: true });
+            Assert.Equal(TrafficManager.CarTag, c.GameObject.Tag);
+            Assert.Equal(TrafficManager.CarTag, c.Transform.Parent!.GameObject.Tag);
+            Assert.True(c.GameObject.GetComponent<Rigidbody>() is { IsKinematic: true });
             Assert.False(c.IsTrigger);
-            // Each car object stands where its simulated car is.
+            // Each body stands where its simulated car is.
             Assert.Contains(traffic.Sim.Agents, a => a.Active && Vector3.Distance(a.Position, c.Transform.Position) < 0.01f);
         }
         Assert.Same(traffic, TrafficManager.instance);
     }
+
+    private static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
 
     [Fact]
     public void ABikeThatRidesIntoACarTouchesIt()

@@ -33,13 +33,15 @@ internal sealed class PedestrianView
         return new PedestrianView(go, body, limbs);
     }
 
-    public void Show(Walker w)
+    /// <summary>Follows the walker; out of view (<paramref name="seen"/> false) the figure is left where it was.</summary>
+    public void Show(Walker w, bool seen)
     {
         if (!w.Active)
         {
             if (_root.ActiveSelf) _root.SetActive(false);
             return;
         }
+        if (!seen && _root.ActiveSelf && _serial == w.Serial) return;
         if (_serial != w.Serial)
         {
             _serial = w.Serial;

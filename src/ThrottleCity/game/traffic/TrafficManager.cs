@@ -17,6 +17,8 @@ public sealed class TrafficManager : Behaviour
 {
     public const string CarTag = "TrafficCar";
     private const float BikeHalfLength = 1.1f, BikeHalfWidth = 0.4f;
+    /// <summary>Cars get their rigid body within this distance of the bike, and lose it beyond the second (m).</summary>
+    private const float PhysicalOn = 45f, PhysicalOff = 55f;
 
     /// <summary>The traffic of the loaded level, if it has one.</summary>
     public static TrafficManager? instance;
@@ -83,8 +85,25 @@ public sealed class TrafficManager : Behaviour
         Pedestrians.AddCrossingObstacles(Sim.Obstacles);
         Sim.Step(dt);
         Pedestrians.Step(dt, Sim.Time);
-        for (int i = 0; i < _cars.Length; i++) _cars[i].Show(Sim.Agents[i]);
-        for (int i = 0; i < _walkers.Length; i++) _walkers[i].Show(Pedestrians.Walkers[i]);
+        for (int i = 0; i < _cars.Length; i++)
+        {
+            var car = Sim.Agents[i];
+            _cars[i].Show(car, car.Active && IsPhysical(_cars[i], car), car.Active && SeenByCamera(car.Position, 3f));
+        }
+        for (int i = 0; i < _walkers.Length; i++)
+        {
+            var w = Pedestrians.Walkers[i];
+            _walkers[i].Show(w, w.Active && SeenByCamera(w.Position, 1.5f));
+        }
+    }
+
+    /// <summary>Near the bike a car is a body the bike can touch; without a bike no car needs one.</summary>
+    private bool IsPhysical(TrafficCarView view, TrafficAgent car)
+    {
+        if (Player is null) return false;
+        float limit = view.Physical ? PhysicalOff : PhysicalOn;
+        var d = car.Position - Player.Position;
+        return d.X * d.X + d.Z * d.Z < limit * limit;
     }
 
     private Vector3 FocusPosition()

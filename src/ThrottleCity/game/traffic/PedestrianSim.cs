@@ -50,8 +50,10 @@ public sealed class PedestrianSim
     public Walker[] Walkers { get; }
     public Vector3 Focus { get; set; }
     public Func<Vector3, float, bool>? IsVisible { get; set; }
-    /// <summary>How far right of the curb lane's centre the walkers walk (lane half, parking strip, half the sidewalk).</summary>
-    public float SidewalkOffset { get; set; } = 1.75f + 2.3f + 1.6f;
+    /// <summary>How far right of the curb lane's centre the walkers walk (lane half, parking strip, half a 4 m sidewalk).</summary>
+    public float SidewalkOffset { get; set; } = 1.75f + 2.3f + 2f;
+    /// <summary>Height of the sidewalks above the road (the kerb).</summary>
+    public float SidewalkHeight { get; set; } = 0.15f;
 
     /// <summary>Pedestrians on a crossing, as obstacles the cars brake for.</summary>
     public void AddCrossingObstacles(List<TrafficObstacle> into)
@@ -108,7 +110,7 @@ public sealed class PedestrianSim
         var next = cross ? straight : right;
         if (next is null) { w.Active = false; return; }
         var start = SidewalkOf(next)[0];
-        w.Path = cross ? new[] { end, start } : Corner(end, start, w.Sidewalk.DirectionAt(w.Sidewalk.Length), next.DirectionAt(0f));
+        w.Path = cross ? Crossing(end, start) : Corner(end, start, w.Sidewalk.DirectionAt(w.Sidewalk.Length), next.DirectionAt(0f));
         w.PathLength = Length(w.Path);
         w.S = 0f;
         w.OnSidewalk = false;
@@ -147,6 +149,16 @@ public sealed class PedestrianSim
         return (right, straight);
     }
 
+    /// <summary>Down the kerb, over the zebra, up the far kerb.</summary>
+    private Vector3[] Crossing(Vector3 a, Vector3 b)
+    {
+        var d = b - a; float len = d.Length();
+        if (len < 2f) return new[] { a, b };
+        d /= len;
+        var down = new Vector3(0f, SidewalkHeight, 0f);
+        return new[] { a, a + d * 0.8f - down, b - d * 0.8f - down, b };
+    }
+
     private static Vector3[] Corner(Vector3 a, Vector3 b, Vector3 da, Vector3 db)
     {
         var pts = new Vector3[7];
@@ -162,7 +174,7 @@ public sealed class PedestrianSim
     private Vector3[] SidewalkOf(Lane curb)
     {
         if (!_sidewalks.TryGetValue(curb, out var path))
-            _sidewalks[curb] = path = LaneGraphBuilder.Offset(curb.Points, SidewalkOffset);
+            _sidewalks[curb] = path = LaneGraphBuilder.Offset(curb.Points, SidewalkOffset).Select(p => p + new Vector3(0f, SidewalkHeight, 0f)).ToArray();
         return path;
     }
 

@@ -38,7 +38,7 @@ public static class TrafficTestScene
             .MinBy(j => Vector3.DistanceSquared(j!.Centre, centre))!;
         var camera = CityScape.AddCamera();
         camera.GameObject.AddComponent<OrbitCamera>(o => o.Target = junction.Centre);
-        TrafficManager.Create(graph, null, seed: 1);
+        TrafficManager.Create(graph, (Transform?)null, seed: 1);
         yield return 1f;
     }
 }

@@ -48,6 +48,21 @@ public class TrafficManagerTests : GameTestBase
         Assert.Same(traffic, TrafficManager.instance);
     }
 
+    [Fact]
+    public void TheRiddenBikeIsTheOneSwitchedOn()
+    {
+        var a = new GameObject("Bike A"); a.Transform.Position = new Vector3(100, 0, 100); a.SetActive(false);
+        var b = new GameObject("Bike B"); b.Transform.Position = new Vector3(300, 0, 200);
+        var graph = LaneGraphBuilder.Build(TrafficTestRoads.Build(5, 5, 5), 5);
+        var traffic = TrafficManager.Create(graph, new[] { a.Transform, b.Transform }, seed: 3);
+        Frames(3);
+        Assert.Equal(b.Transform.Position, traffic.Sim!.Obstacles.Single(o => o.IsPlayer).Position);
+        b.SetActive(false); a.SetActive(true);
+        Frames(3);
+        Assert.Equal(a.Transform.Position, traffic.Sim.Obstacles.Single(o => o.IsPlayer).Position);
+        Assert.Equal(a.Transform.Position, traffic.Sim.Focus);
+    }
+
     private static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
 
     [Fact]

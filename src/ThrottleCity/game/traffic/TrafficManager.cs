@@ -24,8 +24,11 @@ public sealed class TrafficManager : Behaviour
     public static TrafficManager? instance;
 
     public LaneGraph? Graph { get; set; }
-    /// <summary>The ridden bike; cars brake for it and spawn around it. Null: the main camera is the focus.</summary>
+    /// <summary>The ridden bike; cars brake for it and spawn around it. Null: the first active one of
+    /// <see cref="Bikes"/>, else the main camera is the focus.</summary>
     public Transform? Player { get; set; }
+    /// <summary>The level's bikes, of which the one switched on is ridden (the level set-up picks it at start).</summary>
+    public IReadOnlyList<Transform> Bikes { get; set; } = Array.Empty<Transform>();
     public int Seed { get; set; } = 1;
     public int CarCount { get; set; } = 60;
     public int PedestrianCount { get; set; } = 14;
@@ -38,6 +41,7 @@ public sealed class TrafficManager : Behaviour
     private Frustum? _view;
     private Vector3 _viewFrom;
     private float _viewFar;
+    private Transform? _rider;
     private Vector3 _lastPlayer;
     private bool _hasLastPlayer;
 
@@ -46,6 +50,14 @@ public sealed class TrafficManager : Behaviour
     {
         var go = new GameObject("Traffic");
         return go.AddComponent<TrafficManager>(m => { m.Graph = graph; m.Player = player; m.Seed = seed; m.CarCount = cars; });
+    }
+
+    /// <summary>As above, riding whichever of <paramref name="bikes"/> is switched on.</summary>
+    public static TrafficManager Create(LaneGraph graph, IReadOnlyList<Transform> bikes, int seed, int cars = 60)
+    {
+        var m = Create(graph, (Transform?)null, seed, cars);
+        m.Bikes = bikes;
+        return m;
     }
 
     /// <summary>The colour a junction's light shows to the road <paramref name="fromSegment"/> arriving at <paramref name="node"/>.</summary>
@@ -76,11 +88,13 @@ public sealed class TrafficManager : Behaviour
     {
         if (Sim is null || Pedestrians is null) return;
         float dt = Time.FrameTime;
-        var focus = FocusPosition();
+        var rider = Rider();
+        if (rider != _rider) { _rider = rider; _hasLastPlayer = false; }
+        var focus = rider?.Position ?? Camera.Main?.Transform.Position ?? Vector3.Zero;
         UpdateView();
         Sim.Focus = focus;
         Sim.Obstacles.Clear();
-        if (Player is not null) Sim.Obstacles.Add(PlayerObstacle(dt));
+        if (rider is not null) Sim.Obstacles.Add(PlayerObstacle(rider, dt));
         Pedestrians.Focus = focus;
         Pedestrians.AddCrossingObstacles(Sim.Obstacles);
         Sim.Step(dt);
@@ -100,22 +114,24 @@ public sealed class TrafficManager : Behaviour
     /// <summary>Near the bike a car is a body the bike can touch; without a bike no car needs one.</summary>
     private bool IsPhysical(TrafficCarView view, TrafficAgent car)
     {
-        if (Player is null) return false;
+        if (_rider is null) return false;
         float limit = view.Physical ? PhysicalOff : PhysicalOn;
-        var d = car.Position - Player.Position;
+        var d = car.Position - _rider.Position;
         return d.X * d.X + d.Z * d.Z < limit * limit;
     }
 
-    private Vector3 FocusPosition()
+    /// <summary>The bike being ridden: <see cref="Player"/>, else the first of <see cref="Bikes"/> that is switched on.</summary>
+    private Transform? Rider()
     {
-        if (Player is not null) return Player.Position;
-        return Camera.Main?.Transform.Position ?? Vector3.Zero;
+        if (Player is not null) return Player;
+        foreach (var b in Bikes) if (b.GameObject.ActiveInHierarchy) return b;
+        return null;
     }
 
-    private TrafficObstacle PlayerObstacle(float dt)
+    private TrafficObstacle PlayerObstacle(Transform rider, float dt)
     {
-        var p = Player!.Position;
-        var body = Player.GameObject.GetComponent<Rigidbody>();
+        var p = rider.Position;
+        var body = rider.GameObject.GetComponent<Rigidbody>();
         var v = body?.Velocity ?? (_hasLastPlayer && dt > 0f ? (p - _lastPlayer) / dt : Vector3.Zero);
         _lastPlayer = p; _hasLastPlayer = true;
         return new TrafficObstacle { Position = p, Velocity = v, HalfLength = BikeHalfLength, HalfWidth = BikeHalfWidth, IsPlayer = true };

@@ -69,6 +69,10 @@ public static class ProvingGroundScene
         bike.GameObject.AddComponent<RideStats>();
         Skidmarks.Create();
         AddCameraAndHud(bike.Transform);
+        // The bike's paint reflects the sky and the track through a probe kept under the camera.
+        var probe = new GameObject("Reflection Probe");
+        probe.AddComponent<ReflectionProbe>(p => { p.Resolution = 64; p.Range = 90f; });
+        probe.AddComponent<Game.Effects.RealtimeReflection>();
         yield return 1f;
     }
 

@@ -25,7 +25,7 @@ public static class BikeSelectionScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        var turntable = Showroom();
+        var (turntable, orbit, focus) = Showroom();
         yield return 0.3f;
 
         var bikes = new List<GameObject?>();
@@ -106,6 +106,16 @@ public static class BikeSelectionScene
         garage.header = header;
         garage.midle = midle.GameObject;
         garage.spes = spes.GameObject;
+
+        // The 360° view and the exploded view, bottom left.
+        var showcase = new GameObject("Showcase").AddComponent<GarageShowcase>(g =>
+        {
+            g.orbit = orbit; g.focus = focus; g.bikes = bikes; g.hidden = new[] { midle.GameObject, spes.GameObject };
+        });
+        var tools = Ui.Element(canvas, "showcaseTools");
+        tools.Place(new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(620, 100), new Vector2(0f, 1f));
+        Button(tools.Transform, "orbitButton", "360° VIEW", showcase.ToggleOrbit, Sky, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(290, 92), null, 38);
+        Button(tools.Transform, "explodeButton", "EXPLODE", showcase.ToggleExplode, Muted, new Vector2(0f, 0.5f), new Vector2(310, 0), new Vector2(290, 92), null, 38);
         yield return 1f;
     }
 
@@ -167,7 +177,7 @@ public static class BikeSelectionScene
 
     /// <summary>The showroom: floor, back wall with lit panels, the turntable and a sun from the front.
     /// Returns the turntable's top, which the bikes stand on.</summary>
-    private static Transform Showroom()
+    private static (Transform Deck, CameraRotate Orbit, Transform Focus) Showroom()
     {
         var mat = new Material { Name = "showroom" };
         // The polished showroom floor mirrors the bike (from Medium up).
@@ -192,12 +202,17 @@ public static class BikeSelectionScene
 
         var deck = new GameObject("Turntable");
         deck.Transform.Position = Vector3.Zero;
-        deck.AddComponent<Turntable>();
+        deck.AddComponent<ObjectRotation>(r => { r.speed = 16f; r.y = true; });
         var disc = new GameObject("Deck", deck.Transform);
         disc.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
         disc.Transform.LocalPosition = new Vector3(0f, DeckTop / 2f, 0f);
         disc.AddComponent<MeshRenderer>(r => { r.Mesh = ShapeMeshes.Wheel(1.9f, DeckTop, Color.FromBytes(32, 34, 42), Color.FromBytes(86, 90, 104), 40); r.Material = mat; });
         deck.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, DeckTop / 2f, 0); c.Size = new Vector3(2.6f, DeckTop, 2.6f); });
+
+        // A probe under the camera, mirrored in the floor: the bikes' paint and chrome reflect the showroom.
+        var probe = new GameObject("Reflection Probe");
+        probe.AddComponent<ReflectionProbe>(p => { p.Resolution = 64; p.Range = 60f; });
+        probe.AddComponent<RealtimeReflection>();
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(48f, -150f, 0f);
@@ -216,7 +231,16 @@ public static class BikeSelectionScene
             c.FieldOfView = 42f; c.Sky = true; c.SkyZenith = Color.FromBytes(14, 16, 28); c.SkyHorizon = Color.FromBytes(40, 44, 66);
             c.FogStart = 30f; c.FogEnd = 60f;
         });
-        return deck.Transform;
+        // The orbit of the 360° view: off until asked for; drag turns, the wheel zooms, idle it spins slowly.
+        var focus = new GameObject("Cam Target").Transform;
+        focus.Position = new Vector3(0f, 0.85f, 0f);
+        var orbit = cam.AddComponent<CameraRotate>(o =>
+        {
+            o.targetObject = focus; o.minDistance = 2.4f; o.maxDistance = 9f; o.yMinLimit = -5; o.yMaxLimit = 60;
+            o.xSpeed = 120f; o.ySpeed = 120f; o.rotateOnOff = 4f;
+        });
+        orbit.Enabled = false;
+        return (deck.Transform, orbit, focus);
     }
 
     private static GameObject Static(string name, Mesh mesh, Vector3 at, Material mat)
@@ -237,6 +261,7 @@ public static class BikeSelectionScene
         root.Transform.LocalPosition = new Vector3(0f, DeckTop + tuning.WheelRadius - PlainBike.AxleHeight, 0f);
         var model = BikeModelBuilder.Build(root.Transform, look, tuning.WheelRadius, PlainBike.AxleHeight);
         model.Rider.Root.GameObject.SetActive(false);
+        ExplodedView.Prepare(model);
         foreach (var lamp in model.BrakeLights) lamp.Enabled = false;
         root.AddComponent<ContactShadow>(s =>
         {

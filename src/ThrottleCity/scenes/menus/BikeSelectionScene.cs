@@ -189,6 +189,10 @@ public static class BikeSelectionScene
         floor.AddComponent<MirrorReflectionScript>();
         floor.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, -1f, 0); c.Size = new Vector3(60f, 2f, 60f); });
         Static("BackWall", ShapeMeshes.Box(new Vector3(40f, 12f, 0.5f), Color.FromBytes(40, 44, 60)), new Vector3(0f, 6f, 9f), mat);
+        // Side and front walls close the room for the 360° view.
+        Static("LeftWall", ShapeMeshes.Box(new Vector3(0.5f, 12f, 24f), Color.FromBytes(34, 38, 52)), new Vector3(-20f, 6f, -3f), mat);
+        Static("RightWall", ShapeMeshes.Box(new Vector3(0.5f, 12f, 24f), Color.FromBytes(34, 38, 52)), new Vector3(20f, 6f, -3f), mat);
+        Static("FrontWall", ShapeMeshes.Box(new Vector3(40f, 12f, 0.5f), Color.FromBytes(36, 40, 56)), new Vector3(0f, 6f, -15f), mat);
         for (int i = -3; i <= 3; i++)
         {
             Static("Panel" + i, ShapeMeshes.Box(new Vector3(3.6f, 5f, 0.1f), i % 2 == 0 ? Color.FromBytes(54, 60, 84) : Color.FromBytes(48, 52, 74)), new Vector3(i * 4.2f, 3.4f, 8.7f), mat);

@@ -89,6 +89,7 @@ public sealed class WindowHost : GameHost
             ((IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) && IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreenMode();
         UpdateScreenSize();
+        Audio.AudioDevice.Watch();
         double now = _clock.Elapsed.TotalSeconds;
         float dt = _lastTick == 0 ? 1f / 60f : (float)(now - _lastTick);
         _lastTick = now;

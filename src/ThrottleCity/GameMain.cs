@@ -5,6 +5,8 @@ using ThrottleCity.Engine.Store;
 using ThrottleCity.Content.Sounds;
 using ThrottleCity.Game.State;
 using ThrottleCity.Scenes;
+using ThrottleCity.Scenes.Common;
+using ThrottleCity.Services.Ads;
 
 namespace ThrottleCity;
 
@@ -44,6 +46,7 @@ internal static class GameMain
         try
         {
             ProgressStore.Current = store;
+            Game.Menus.GraphicsQuality.RunOverride = options.Quality;   // --quality holds for the run over the stored "Graphics"
             var runtime = EngineRuntime.Current;
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);
@@ -58,6 +61,7 @@ internal static class GameMain
                 return 2;
             }
 
+            var ads = GameSettings.Current.Get<AdsSettings>();
             var hostOptions = new HostOptions
             {
                 Headless = options.Headless,
@@ -68,9 +72,11 @@ internal static class GameMain
                 HeldKeys = options.HeldKeys,
                 Quality = options.Quality,
                 Platform = options.Platform,
+                RemoteSettings = new RemoteSettingsTable(new Dictionary<string, bool> { [AdsLoader.AdsStatusKey] = ads.AdsStatus }),
             };
             GameHost host = HostFactory.Create(hostOptions);
             Log.Info($"Platform: {App.Platform}");
+            AdsObject.Create(ads);                      // before the first scene, so every scene finds the ads ready
             SceneManager.LoadSceneNow(start);
             int code = host.Run();
             Log.Info(code == 0 ? "Quit" : $"Stopped with exit code {code}");

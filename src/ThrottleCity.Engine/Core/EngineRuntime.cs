@@ -20,6 +20,9 @@ public sealed class EngineRuntime
     private readonly List<Behaviour> _firstFrame = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<EngineSystem> _systems = new();
+    // What the frame walks: a copy, so a system added from inside a phase (a first tween started from a trigger)
+    // joins from the next phase on instead of breaking the walk.
+    private EngineSystem[] _systemOrder = Array.Empty<EngineSystem>();
     private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
     private bool _shutDown;
 
@@ -48,6 +51,9 @@ public sealed class EngineRuntime
     }
 
     public InputState Input { get; } = new();
+
+    /// <summary>Object templates registered by name (<see cref="Engine.Templates"/>).</summary>
+    public TemplateRegistry Templates { get; } = new();
 
     /// <summary>What the game asks of the system (platform, reachability, addresses, remote settings, screen
     /// sleep). Hosts hand in their own; a new runtime starts with scripted services that only record.</summary>
@@ -90,6 +96,7 @@ public sealed class EngineRuntime
         _systemsByType[system.GetType()] = system;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemOrder = _systems.ToArray();
     }
 
     // ---- the frame ----
@@ -117,7 +124,7 @@ public sealed class EngineRuntime
             if (prof is not null) t = prof.Lap("first-frame hooks", t);
             _physics.ForEach(static b => b.OnPhysicsStep(), this, "Physics step", prof, "physics step: ");
             if (prof is not null) t = System.Diagnostics.Stopwatch.GetTimestamp();
-            foreach (var s in _systems)
+            foreach (var s in _systemOrder)
             {
                 try { s.PhysicsStep(step); }
                 catch (Exception ex) { ReportError(ex, $"{s.GetType().Name} physics step"); }
@@ -140,7 +147,7 @@ public sealed class EngineRuntime
         if (prof is not null) t = prof.Lap("delayed calls and routines", t);
         _after.ForEach(static b => b.OnAfterFrame(), this, "After-frame", prof, "after frame: ");
         if (prof is not null) t = System.Diagnostics.Stopwatch.GetTimestamp();
-        foreach (var s in _systems)
+        foreach (var s in _systemOrder)
         {
             try { s.LateFrame(); }
             catch (Exception ex) { ReportError(ex, $"{s.GetType().Name} late frame"); }
@@ -151,7 +158,7 @@ public sealed class EngineRuntime
         Scenes.AdvanceLoads();
         ProcessDestroyQueue();
         if (prof is not null) t = prof.Lap("destruction and scene loads", t);
-        foreach (var s in _systems)
+        foreach (var s in _systemOrder)
         {
             try { s.EndFrame(); }
             catch (Exception ex) { ReportError(ex, $"{s.GetType().Name} end of frame"); }
@@ -209,7 +216,7 @@ public sealed class EngineRuntime
     internal void RefreshLiveness(Component c)
     {
         var go = c.GameObject;
-        bool objectLive = go.ActiveInHierarchy && go.Scene.IsActivated && !c.IsDestroyed;
+        bool objectLive = go.ActiveInHierarchy && go.Scene.IsActivated && !c.IsDestroyed && !go.IsHeldForBuild;
         if (c is not Behaviour b)
         {
             if (objectLive != c.DataLive)
@@ -226,7 +233,7 @@ public sealed class EngineRuntime
             b.Created = true;
             try { b.OnCreated(); }
             catch (Exception ex) { ReportError(ex, $"Creation of {b}"); }
-            objectLive = go.ActiveInHierarchy && go.Scene.IsActivated && !c.IsDestroyed;
+            objectLive = go.ActiveInHierarchy && go.Scene.IsActivated && !c.IsDestroyed && !go.IsHeldForBuild;
         }
 
         bool live = objectLive && b.Enabled && b.Created;

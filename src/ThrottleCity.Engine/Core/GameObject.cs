@@ -9,6 +9,20 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> Components = new();
     private bool _activeSelf = true;
 
+    /// <summary>Set while a template builds this object: nothing under it starts until the whole object exists.</summary>
+    internal bool HeldForBuild;
+
+    /// <summary>True while this object or one of its parents is being built by a template.</summary>
+    internal bool IsHeldForBuild
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (t.GameObject.HeldForBuild) return true;
+            return false;
+        }
+    }
+
     public string Name { get; set; }
 
     /// <summary>Free-form tag used by triggers and look-ups ("Untagged" by default).</summary>

@@ -39,6 +39,8 @@ public sealed class RaylibInput : IInputSource
 
     public float ScrollDelta => GetMouseWheelMove();
 
+    public bool HasFocus => IsWindowFocused();
+
     public Vector2 LeftStick => IsGamepadAvailable(0)
         ? new Vector2(GetGamepadAxisMovement(0, GamepadAxis.LeftX), -GetGamepadAxisMovement(0, GamepadAxis.LeftY))
         : Vector2.Zero;

@@ -15,6 +15,8 @@ public interface IInputSource
     /// <summary>Analog triggers 0..1 (left, right); zero without a pad.</summary>
     Vector2 Triggers { get; }
     bool IsPadButtonHeld(PadButton button);
+    /// <summary>False while the window does not have the keyboard focus (always true without a window).</summary>
+    bool HasFocus => true;
 }
 
 /// <summary>An input source driven by code: tests and headless runs hold keys and move the pointer by hand.</summary>
@@ -28,6 +30,7 @@ public sealed class ScriptedInput : IInputSource
     public float ScrollDelta { get; set; }
     public Vector2 LeftStick { get; set; }
     public Vector2 Triggers { get; set; }
+    public bool HasFocus { get; set; } = true;
 
     public bool IsKeyHeld(Key key) => _keys.Contains(key);
     public bool IsPointerButtonHeld(int button) => _buttons.Contains(button);

@@ -12,6 +12,8 @@ public sealed class InputState
     private readonly bool[] _held = new bool[AllKeys.Length];
     private readonly bool[] _prev = new bool[AllKeys.Length];
     private readonly bool[] _button = new bool[3], _buttonPrev = new bool[3];
+    private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
+    private readonly bool[] _pad = new bool[AllPadButtons.Length], _padPrev = new bool[AllPadButtons.Length];
     private bool _jump, _jumpPrev;
     private float _horizontal, _vertical;
     private Vector2 _pointer, _pointerDelta;
@@ -43,6 +45,9 @@ public sealed class InputState
             _held[i] = src.IsKeyHeld(AllKeys[i]) || ForcedKeys.Contains(AllKeys[i]);
         }
         for (int b = 0; b < 3; b++) { _buttonPrev[b] = _button[b]; _button[b] = src.IsPointerButtonHeld(b); }
+        for (int b = 0; b < AllPadButtons.Length; b++) { _padPrev[b] = _pad[b]; _pad[b] = src.IsPadButtonHeld(AllPadButtons[b]); }
+        // The pad's B is the back key, which the platform reports as Escape.
+        if (_pad[(int)PadButton.East]) _held[(int)Key.Escape] = true;
         _jumpPrev = _jump;
         _jump = Held(Key.Space) || src.IsPadButtonHeld(PadButton.South);
 
@@ -62,9 +67,18 @@ public sealed class InputState
         RawVertical = keyV != 0 ? keyV : Deadzone(stick.Y);
         StickH = Deadzone(stick.X);
         StickV = Deadzone(stick.Y);
+
+        _focusPrev = _focus;
+        _focus = src.HasFocus;
     }
 
     private float StickH, StickV;
+    private bool _focus = true, _focusPrev = true;
+
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public bool HasFocus => _focus;
+    /// <summary>The window lost the focus this frame.</summary>
+    public bool FocusLost => _focusPrev && !_focus;
 
     private static float Deadzone(float v)
     {
@@ -89,6 +103,10 @@ public sealed class InputState
     public bool GetKey(Key k) => _held[(int)k];
     public bool GetKeyDown(Key k) => _held[(int)k] && !_prev[(int)k];
     public bool GetKeyUp(Key k) => !_held[(int)k] && _prev[(int)k];
+    public bool GetPadButton(PadButton b) => _pad[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _pad[(int)b] && !_padPrev[(int)b];
+    /// <summary>The left stick (dead zone applied), each axis −1..1 with y up.</summary>
+    public Vector2 Stick => new(StickH, StickV);
     public bool GetPointerButton(int b) => b is >= 0 and < 3 && _button[b];
     public bool GetPointerButtonDown(int b) => b is >= 0 and < 3 && _button[b] && !_buttonPrev[b];
     public bool GetPointerButtonUp(int b) => b is >= 0 and < 3 && !_button[b] && _buttonPrev[b];
@@ -140,6 +158,14 @@ public static class Input
     public static bool GetPointerButtonDown(int b) => S.GetPointerButtonDown(b);
     public static bool GetPointerButtonUp(int b) => S.GetPointerButtonUp(b);
 
-    /// <summary>The device's back key (Escape on the desktop) went down this frame.</summary>
+    public static bool GetPadButton(PadButton b) => S.GetPadButton(b);
+    public static bool GetPadButtonDown(PadButton b) => S.GetPadButtonDown(b);
+
+    /// <summary>True while the window has the keyboard focus.</summary>
+    public static bool HasFocus => S.HasFocus;
+    /// <summary>The window lost the focus this frame.</summary>
+    public static bool FocusLost => S.FocusLost;
+
+    /// <summary>The device's back key (Escape on the desktop, B on a pad) went down this frame.</summary>
     public static bool BackPressed => S.GetKeyDown(Key.Escape);
 }

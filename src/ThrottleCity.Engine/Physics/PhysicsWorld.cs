@@ -21,6 +21,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly HashSet<Collider> _dirtyColliders = new();
     private readonly List<Collider> _statics = new();
     private readonly List<WheelCollider> _wheels = new();
+    private readonly List<Joint> _joints = new();
+    private readonly List<Joint> _unbuiltJoints = new();
     private readonly List<RigidBodyShape> _shapeBuffer = new();
     private readonly List<Collider> _colliderBuffer = new();
     private const int CollisionGraceSteps = 5;
@@ -75,6 +77,18 @@ public sealed class PhysicsWorld : EngineSystem
         else _wheels.Remove(w);
     }
 
+    internal void JointLiveChanged(Joint joint, bool live)
+    {
+        if (live)
+        {
+            if (!_joints.Contains(joint)) { _joints.Add(joint); _unbuiltJoints.Add(joint); }
+            return;
+        }
+        joint.Forget(_world);
+        _joints.Remove(joint);
+        _unbuiltJoints.Remove(joint);
+    }
+
     internal void BodyLiveChanged(Rigidbody rb, bool live)
     {
         if (live && rb.Body is null && !rb.IsDestroyRequested)
@@ -97,14 +111,17 @@ public sealed class PhysicsWorld : EngineSystem
             ApplyMotionType(rb);
             var v = rb.Velocity; var w = rb.AngularVelocity;     // values set before the body existed
             if (body.MotionType != MotionType.Static) { body.Velocity = JitterMath.J(v); body.AngularVelocity = JitterMath.J(w); }
-            _bodies.Add(rb);
+            AddBody(rb);
             foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>(true)) _dirtyColliders.Add(c);
+            foreach (var j in _joints) if (!j.IsBuilt && !_unbuiltJoints.Contains(j)) _unbuiltJoints.Add(j);
         }
         else if (!live && rb.Body is not null)
         {
             foreach (var c in rb.Colliders) { ForgetShapes(c); c.Owner = null; _dirtyColliders.Add(c); }
             rb.Colliders.Clear();
             var v = JitterMath.V(rb.Body.Velocity); var w = JitterMath.V(rb.Body.AngularVelocity);
+            foreach (var j in _joints)
+                if (j.Body == rb || j.ConnectedBody == rb) { j.Forget(_world); if (!_unbuiltJoints.Contains(j)) _unbuiltJoints.Add(j); }
             _world.Remove(rb.Body);
             rb.Body = null;
             rb.Velocity = v; rb.AngularVelocity = w;
@@ -113,11 +130,31 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
+    /// <summary>Bodies are stepped and written back parents first, so a body under another body's object is placed
+    /// after the one that carries it.</summary>
+    private void AddBody(Rigidbody rb)
+    {
+        int depth = Depth(rb.Transform);
+        int at = _bodies.Count;
+        while (at > 0 && Depth(_bodies[at - 1].Transform) > depth) at--;
+        _bodies.Insert(at, rb);
+    }
+
+    private static int Depth(Transform t) { int d = 0; for (var p = t.Parent; p is not null; p = p.Parent) d++; return d; }
+
     internal void ApplyMotionType(Rigidbody rb)
     {
         if (rb.Body is null) return;
+        bool wasKinematic = rb.Body.MotionType == MotionType.Kinematic;
         rb.Body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (rb.IsKinematic) { rb.Body.Velocity = JVector.Zero; rb.Body.AngularVelocity = JVector.Zero; }
+        if (rb.IsKinematic) { rb.Body.Velocity = JVector.Zero; rb.Body.AngularVelocity = JVector.Zero; return; }
+        if (wasKinematic && !_stepping)
+        {
+            // A posed body let go keeps moving as its pose moved in the last step, from where its object is now.
+            PullPose(rb);
+            rb.Body.Velocity = JitterMath.J(rb.KinematicVelocity);
+            rb.Body.AngularVelocity = JitterMath.J(rb.KinematicAngularVelocity);
+        }
     }
 
     internal void BodyChanged(Rigidbody rb) { if (!_stepping) Flush(); }
@@ -153,6 +190,47 @@ public sealed class PhysicsWorld : EngineSystem
             foreach (var c in _colliderBuffer) Resolve(c);
         }
         foreach (var rb in _bodies) if (rb.ShapesDirty) RebuildBody(rb);
+        if (_unbuiltJoints.Count > 0) BuildJoints();
+    }
+
+    private void BuildJoints()
+    {
+        for (int i = _unbuiltJoints.Count - 1; i >= 0; i--)
+        {
+            var j = _unbuiltJoints[i];
+            var own = j.Body;
+            if (own?.Body is null || j.ConnectedBody is { Body: null }) continue;
+            _unbuiltJoints.RemoveAt(i);
+            var other = j.ConnectedBody;
+            // Pose the body at the joint's reference pose while the constraints read it, so the limits are measured
+            // from that pose whatever pose the two bodies are in now.
+            var body = own.Body;
+            var keepPos = body.Position; var keepRot = body.Orientation;
+            Vector3 anchor; Quaternion rot;
+            if (other is null) { anchor = j.ReferencePosition; rot = j.ReferenceRotation; }
+            else
+            {
+                var otherRot = other.Rotation; var otherPos = other.Position;
+                anchor = otherPos + Vector3.Transform(j.ReferencePosition, otherRot);
+                rot = Quaternion.Normalize(otherRot * j.ReferenceRotation);
+            }
+            body.Orientation = JitterMath.J(rot);
+            body.Position = JitterMath.J(anchor + Vector3.Transform(own.CenterOfMass, rot));
+            try { j.Build(_world, body, other?.Body ?? _world.NullBody, anchor, rot); }
+            catch (Exception ex) { Log.Exception(ex, $"building {j}"); }
+            finally { body.Position = keepPos; body.Orientation = keepRot; }
+            if (!j.EnableCollision && other is not null) IgnoreBodyPair(own, other);
+        }
+    }
+
+    private void IgnoreBodyPair(Rigidbody a, Rigidbody b)
+    {
+        foreach (var ca in a.GameObject.GetComponentsInChildren<Collider>(true))
+        {
+            if (ca.FindBody() != a) continue;
+            foreach (var cb in b.GameObject.GetComponentsInChildren<Collider>(true))
+                if (cb.FindBody() == b) _filter.SetIgnored(ca, cb, true);
+        }
     }
 
     private void Resolve(Collider c)
@@ -321,8 +399,11 @@ public sealed class PhysicsWorld : EngineSystem
                 float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
                 var axis = new Vector3(dq.X, dq.Y, dq.Z);
                 body.AngularVelocity = axis.LengthSquared() > 1e-12f ? JitterMath.J(Vector3.Normalize(axis) * (angle / dt)) : JVector.Zero;
-                rb.KinematicTarget = (targetPos, targetRot);
+                rb.KinematicTarget = (targetPos, targetRot, rb.PendingPosition.HasValue || rb.PendingRotation.HasValue);
+                rb.SyncedVersion = rb.Transform.Version;
             }
+            rb.KinematicVelocity = JitterMath.V(body.Velocity);
+            rb.KinematicAngularVelocity = JitterMath.V(body.AngularVelocity);
             rb.PendingPosition = null; rb.PendingRotation = null;
             return;
         }
@@ -355,7 +436,11 @@ public sealed class PhysicsWorld : EngineSystem
             body.Orientation = JitterMath.J(target.Rotation);
             body.Position = JitterMath.J(target.Position + Vector3.Transform(rb.CenterOfMass, target.Rotation));
             rb.KinematicTarget = null;
+            // A body that follows its transform leaves the transform alone: a carrying object written back in this
+            // pass may have moved it on already, and the next step picks that up.
+            if (!target.ByMove) return;
         }
+        else if (rb.IsKinematic) return;
         var q = JitterMath.Q(body.Orientation);
         if (!IsFinite(body.Position) || !float.IsFinite(q.W))
         {

@@ -30,7 +30,9 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingForce, PendingTorque;
     internal Vector3? PendingPosition;
     internal Quaternion? PendingRotation;
-    internal (Vector3 Position, Quaternion Rotation)? KinematicTarget;
+    internal (Vector3 Position, Quaternion Rotation, bool ByMove)? KinematicTarget;
+    /// <summary>The velocities a kinematic body moved with in its last step (kept when it turns dynamic).</summary>
+    internal Vector3 KinematicVelocity, KinematicAngularVelocity;
     /// <summary>Linear velocity at the start of this and of the previous step (impact speeds for collision events).</summary>
     internal Vector3 StartVelocity, PreviousStartVelocity;
 

@@ -13,6 +13,7 @@ public sealed class PlatformServices
     public IAddressOpener Addresses { get; set; } = new ScriptedAddressOpener();
     public IRemoteSettings RemoteSettings { get; set; } = new RemoteSettingsTable();
     public IScreenSleep ScreenSleep { get; set; } = new RecordedScreenSleep();
+    public IWebClient Web { get; set; } = new ScriptedWebClient();
 
     /// <summary>The desktop's real services: network interfaces, the system's address handler, and remote
     /// settings from <paramref name="remoteSettings"/> (there is no settings server behind a desktop build).</summary>
@@ -21,6 +22,7 @@ public sealed class PlatformServices
         Platform = platform ?? RuntimePlatforms.ThisMachine(),
         Network = new SystemNetworkStatus(),
         Addresses = new SystemAddressOpener(),
+        Web = new HttpWebClient(),
         RemoteSettings = remoteSettings ?? new RemoteSettingsTable(),
     };
 

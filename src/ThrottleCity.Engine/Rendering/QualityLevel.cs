@@ -5,7 +5,8 @@ namespace ThrottleCity.Engine.Rendering;
 /// The renderer reads the level's figures every frame, so a change takes effect on the next frame.
 /// <list type="table">
 /// <listheader><term>figure</term><description>Low / Medium / High</description></listheader>
-/// <item><term><see cref="RenderScale"/></term><description>0.5 / 1.0 / 1.0: the 3D scene is drawn at this fraction of
+/// <item><term><see cref="RenderScale"/></term><description>1.0 / 1.0 / 1.0 (every level draws at full resolution; the
+/// figure stays for measurements): the 3D scene is drawn at this fraction of
 /// the window's pixels and stretched to fill it (the UI is always drawn at full resolution).</description></item>
 /// <item><term><see cref="AntiAliasing"/></term><description>off / off / on: a post pass that smooths the 3D scene's
 /// edges (an edge-detecting blur on the finished image; multisampling cannot be switched while the window is open).</description></item>
@@ -23,7 +24,7 @@ public static class QualitySettings
     public static readonly string[] Names = { "Low", "Medium", "High" };
     private static int _level = 1;
 
-    private static readonly float[] RenderScales = { 0.5f, 1f, 1f };
+    private static readonly float[] RenderScales = { 1f, 1f, 1f };
     private static readonly bool[] AntiAliased = { false, false, true };
     private static readonly int[] ShadowSizes = { 0, 0, 2048 };
     private static readonly float[] DrawDistances = { 260f, 460f, 460f };

@@ -22,6 +22,12 @@ public sealed class Button : Component
     public bool Enabled { get; set; } = true;
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
+    /// <summary>Holds the keyboard and gamepad selection (see <see cref="UiNavigation"/>); drawn with a ring.</summary>
+    public bool IsSelected { get; internal set; }
+    /// <summary>Taken first when the keyboard or pad starts navigating, or when the selection has to move
+    /// because what it was on went away (a dialog's main button).</summary>
+    public bool PreferredSelection { get; set; }
+    public Color SelectionColor { get; set; } = new(1f, 0.86f, 0.3f);
 
     public Color HoverTint { get; set; } = new(0.9f, 0.9f, 0.9f);
     public Color PressedTint { get; set; } = new(0.7f, 0.7f, 0.7f);
@@ -35,13 +41,18 @@ public sealed class Button : Component
     public bool AcceptsPointer => Enabled && Interactable && IsLive && !IsDestroyRequested;
 
     /// <summary>Fires the click as the pointer would (tests and keyboard shortcuts).</summary>
-    public void Click() { if (Interactable && IsLive) Clicked?.Invoke(); }
+    public void Click()
+    {
+        if (!Interactable || !IsLive) return;
+        EngineRuntime.Current.FindSystem<UiSystem>()?.RaiseClicked(this);
+        Clicked?.Invoke();
+    }
 
     /// <summary>The tint for the button's own image in its current state.</summary>
     public Color CurrentTint => !Enabled ? Color.White
         : !Interactable ? DisabledTint
-        : IsPressed && IsHovered ? PressedTint
-        : IsHovered ? HoverTint
+        : IsPressed && (IsHovered || IsSelected) ? PressedTint
+        : IsHovered || IsSelected ? HoverTint
         : Color.White;
 
     internal void RaisePointerDown() => PointerDown?.Invoke();

@@ -17,6 +17,19 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
     public bool Enabled { get; set; } = true;
 
+    private bool _keyboardNavigation;
+
+    /// <summary>The arrow keys, the d-pad and Enter / A move between and press this canvas's buttons (<see cref="UiNavigation"/>).</summary>
+    public bool KeyboardNavigation
+    {
+        get => _keyboardNavigation;
+        set
+        {
+            _keyboardNavigation = value;
+            if (value && IsLive) EngineRuntime.Current.GetSystem<UiNavigation>();
+        }
+    }
+
     /// <summary>Scaling for the current screen (<see cref="Screen"/>).</summary>
     public CanvasScaling Scaling => ScalingFor(Screen.Width, Screen.Height);
 
@@ -29,7 +42,7 @@ public sealed class Canvas : Component
     protected internal override void OnLiveChanged(bool live)
     {
         var ui = EngineRuntime.Current.GetSystem<UiSystem>();
-        if (live) { ui.AddCanvas(this); CanvasOverlay.EnsureRegistered(); }
+        if (live) { ui.AddCanvas(this); CanvasOverlay.EnsureRegistered(); if (_keyboardNavigation) EngineRuntime.Current.GetSystem<UiNavigation>(); }
         else ui.RemoveCanvas(this);
     }
 

@@ -29,6 +29,12 @@ public sealed class UiSystem : EngineSystem
 
     public override int Order => 100;
 
+    /// <summary>Fires for every button click (pointer, keyboard or code) just before the button's own handlers:
+    /// the click sound listens here.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void RaiseClicked(Button b) => ButtonClicked?.Invoke(b);
+
     /// <summary>The button currently held down by the pointer, if any.</summary>
     public Button? PressedButton => _pressed;
 
@@ -206,6 +212,7 @@ public sealed class UiSystem : EngineSystem
     public override void Shutdown()
     {
         _canvases.Clear();
+        ButtonClicked = null;
         _pressed = null; _hovered = null; _dragSlider = null; _dragList = null;
     }
 }

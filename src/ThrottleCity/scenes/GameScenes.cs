@@ -9,15 +9,17 @@ public static class GameScenes
     public static void Register(SceneCatalogue catalogue)
     {
         catalogue.Add(SceneNames.Startup, StartupScene.Build);
-        catalogue.Add(SceneNames.MainMenu, s => ScreenScene.Build(s, "Throttle City"));
-        catalogue.Add(SceneNames.BikeSelection, s => ScreenScene.Build(s, "Garage"));
-        catalogue.Add(SceneNames.ModeSelection, s => ScreenScene.Build(s, "Choose your city"));
-        catalogue.Add(SceneNames.LevelSelection, s => ScreenScene.Build(s, "Choose a level"));
+        catalogue.Add(SceneNames.MainMenu, Menus.MainMenuScene.Build);
+        catalogue.Add(SceneNames.BikeSelection, Menus.BikeSelectionScene.Build);
+        catalogue.Add(SceneNames.ModeSelection, Menus.ModeSelectionScene.Build);
+        catalogue.Add(SceneNames.LevelSelection, Menus.LevelSelectionScene.Build);
         catalogue.Add(SceneNames.Authum, s => ScreenScene.Build(s, "Autumn city"));
         catalogue.Add(SceneNames.Summer, s => ScreenScene.Build(s, "Summer city"));
         catalogue.Add(SceneNames.Winter, s => ScreenScene.Build(s, "Winter city"));
-        catalogue.Add(SceneNames.GameOver, s => ScreenScene.Build(s, "Result"));
+        catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
         catalogue.Add(SceneNames.ProvingGround, ProvingGroundScene.Build);
         catalogue.Add(SceneNames.RenderBench, RenderBenchScene.Build);
+        catalogue.Add(SceneNames.AdsTest, AdsTestScene.Build);
+        catalogue.Add(SceneNames.PlayTest, PlayTestScene.Build);
     }
 }

@@ -6,7 +6,7 @@ namespace ThrottleCity.Engine.Tests.Rendering;
 public class QualitySettingsTests : EngineTestBase
 {
     [Theory]
-    [InlineData(0, "Low", 0.5f, false, 0, 260f, 1000)]
+    [InlineData(0, "Low", 1f, false, 0, 260f, 1000)]
     [InlineData(1, "Medium", 1f, false, 0, 460f, 2500)]
     [InlineData(2, "High", 1f, true, 2048, 460f, 4000)]
     public void EachLevelSetsItsFigures(int level, string name, float scale, bool aa, int shadow, float distance, int budget)

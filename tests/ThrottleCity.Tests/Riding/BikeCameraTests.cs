@@ -124,6 +124,7 @@ public sealed class BikeCameraTests : CameraTestBase
         Frames(10);
         var at = Cam.Transform.Position;
         Bike.crash = true;
+        BikeAnimation.instance!.timer = 50f;     // thrown: the rider does not set the bike upright again
         Bike.myRigidbody!.Velocity = new Vector3(3, 0, 8);
         Frames(20);
         Assert.Equal(at, Cam.Transform.Position);

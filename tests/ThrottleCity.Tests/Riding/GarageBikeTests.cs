@@ -23,7 +23,7 @@ public sealed class GarageBikeTests : RideTestBase
             Keys.Hold(Key.Up);
             float t100 = RunUntil(() => Bike.speed >= 100f, 12f);
             float max = Bike.speed;
-            while (Body.Position.Z < ProvingGroundScene.StraightEnd - 150f && Time.GameTime < 70f)
+            while (Body.Position.Z < ProvingGroundScene.StraightEnd - 260f && Time.GameTime < 70f)
             {
                 Steps(1);
                 max = MathF.Max(max, Bike.speed);
@@ -36,6 +36,7 @@ public sealed class GarageBikeTests : RideTestBase
             Assert.InRange(max, 125f, tuning.LimitForwardSpeed);
             Assert.True(stop <= 8f, $"stopping took {stop} s");
             Assert.InRange(Body.Position.X, -ProvingGroundScene.StraightHalfWidth, ProvingGroundScene.StraightHalfWidth);
+            foreach (var l in LogLines) _out.WriteLine(l);
             Assert.False(Bike.crash);
         }
         finally { ProvingGroundScene.BikePosition = 0; }

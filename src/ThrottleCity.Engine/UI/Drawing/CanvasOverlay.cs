@@ -49,6 +49,8 @@ public sealed class CanvasOverlay : IScreenOverlay
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyRequested) return;
         var frame = UiLayout.Child(parent, go.GetComponent<RectTransform>(), t);
+        if (go.GetComponent<Button>() is { Enabled: true, Interactable: true } b && (b.IsHovered || b.IsSelected || b.IsPressed))
+            frame = Lifted(frame, b.IsPressed && (b.IsHovered || b.IsSelected) ? 0.96f : 1.05f);
         var childTint = DrawObject(go, frame, tint, ref state);
         if (t.ChildCount == 0) return;
 
@@ -64,6 +66,13 @@ public sealed class CanvasOverlay : IScreenOverlay
             state.Clip = outerClip;
             if (outerClip == NoClip) EndScissorMode(); else SetScissor(outerClip, state.Scale);
         }
+    }
+
+    /// <summary>The frame scaled about its centre: a hovered or selected button rises a little, a pressed one sinks.</summary>
+    private static UiFrame Lifted(in UiFrame frame, float scale)
+    {
+        var c = frame.Rect.Min + new Vector2(frame.Rect.Width, frame.Rect.Height) / 2f;
+        return frame with { ToCanvas = Matrix3x2.CreateScale(scale, c) * frame.ToCanvas };
     }
 
     private static void SetScissor(UiRect clip, float s)
@@ -96,7 +105,10 @@ public sealed class CanvasOverlay : IScreenOverlay
                 if (!c.IsLive || c.IsDestroyRequested) continue;
                 switch (c)
                 {
-                    case Image { Enabled: true } img: DrawImage(img, frame.Rect, ownTint); break;
+                    case Image { Enabled: true } img:
+                        DrawImage(img, frame.Rect, ownTint);
+                        if (button is { IsSelected: true, Enabled: true }) DrawSelection(button, img, frame.Rect, pixelsPerUnit);
+                        break;
                     case Slider { Enabled: true } slider: DrawSlider(slider, frame.Rect, ownTint); break;
                     case Text { Enabled: true } text: UiDraw.Text(text, frame.Rect, MathF.Max(0.01f, pixelsPerUnit), childTint); break;
                 }
@@ -113,6 +125,16 @@ public sealed class CanvasOverlay : IScreenOverlay
         var color = img.Color * tint;
         if (img.Picture is { } pic) UiDraw.Picture(UiTextures.Get(pic), r, fill, img.PreserveAspect, color);
         else UiDraw.Rect(r with { Width = r.Width * fill }, img.CornerRadius, color);
+    }
+
+    /// <summary>The keyboard and pad selection: a bright ring just outside the button's rounded rectangle.</summary>
+    private static void DrawSelection(Button button, Image img, UiRect r, float pixelsPerUnit)
+    {
+        float gap = 7f, thick = MathF.Max(5f, 3f / MathF.Max(0.01f, pixelsPerUnit));
+        var ring = new UiRect(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        float radius = img.CornerRadius + gap, shortSide = MathF.Min(ring.Width, ring.Height);
+        float roundness = shortSide > 1f ? Math.Clamp(2f * radius / shortSide, 0f, 1f) : 0f;
+        DrawRectangleRoundedLinesEx(new Rectangle(ring.X, ring.Y, ring.Width, ring.Height), roundness, 10, thick, UiDraw.ToRl(button.SelectionColor));
     }
 
     private static void DrawSlider(Slider s, UiRect r, Color tint)

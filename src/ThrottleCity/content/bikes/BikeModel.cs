@@ -27,8 +27,8 @@ public sealed class BikeModel
     public required Transform LeftHand { get; init; }
     public required Transform RightFoot { get; init; }
     public required Transform LeftFoot { get; init; }
-    /// <summary>The seated rider's root.</summary>
-    public required Transform Rider { get; init; }
+    /// <summary>The seated rider.</summary>
+    public required Rider.RiderParts Rider { get; init; }
     /// <summary>Crash sensor at the nose, facing forward.</summary>
     public required Transform EventPoint { get; init; }
     /// <summary>Local centre and size of the body's collision box in the root's space.</summary>

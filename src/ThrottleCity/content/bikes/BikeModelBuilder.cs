@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThrottleCity.Content.Rider;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Rendering;
 
@@ -141,26 +142,26 @@ public static class BikeModelBuilder
         var flame1 = Flame(0);
         var flame2 = Flame(1);
 
-        // IK points: grips turn with the bars, pegs sit on the frame.
-        var rightHand = Child("RightHandIK", steerGo, gripR);
-        var leftHand = Child("LeftHandIK", steerGo, gripL);
+        // IK points: the wrists behind the grips (they turn with the bars), the ankles over the pegs on the frame.
+        var rightHand = Child("RightHandIK", steerGo, GripWrist(gripR, 1));
+        var leftHand = Child("LeftHandIK", steerGo, GripWrist(gripL, -1));
         var pegR = parts.Peg with { X = parts.Peg.X };
         var pegL = parts.Peg with { X = -parts.Peg.X };
-        var rightFoot = Child("RightFootIK", main, pegR);
-        var leftFoot = Child("LeftFootIK", main, pegL);
         var pegKit = new MeshKit();
         pegKit.Cylinder(new Vector3(-0.06f, 0, 0), new Vector3(0.03f, 0, 0), 0.014f, 0.014f, 6, Steel);
-        Draw(rightFoot, pegKit, material, "peg");
+        Draw(Child("PegR", main, pegR), pegKit, material, "peg");
         var pegKitL = new MeshKit();
         pegKitL.Cylinder(new Vector3(0.06f, 0, 0), new Vector3(-0.03f, 0, 0), 0.014f, 0.014f, 6, Steel);
-        Draw(leftFoot, pegKitL, material, "peg");
+        Draw(Child("PegL", main, pegL), pegKitL, material, "peg");
+        var rightFoot = Child("RightFootIK", main, pegR + PegAnkle);
+        var leftFoot = Child("LeftFootIK", main, pegL + PegAnkle);
 
         // The rider, seated.
         var seat = new Vector3(0, look.SeatHeight + 0.06f, parts.SeatZ);
-        var rider = RiderFigure.Build(mainBody, look, seat + lift, gripL + new Vector3(0, 0, zF) + lift, gripR + new Vector3(0, 0, zF) + lift, pegL + lift, pegR + lift);
+        var rider = RiderModel.Build(mainBody, look, seat + lift, leftHand, rightHand, leftFoot, rightFoot);
 
         // Camera mounts: the rider's eyes, then a low side view from behind.
-        var eyes = RiderFigure.HeadCentre(rider) + new Vector3(0, 0.1f, 0.2f);
+        var eyes = rider.SeatedHeadCentre + new Vector3(0, 0.1f, 0.2f);
         var mount1 = Child("CameraView1", mainBody, eyes);
         mount1.LocalRotation = Rotations.Euler(8, 0, 0);
         var mount2 = Child("CameraView2", root, new Vector3(1.6f, axleHeight + 0.35f, zR - 1.4f));
@@ -181,6 +182,12 @@ public static class BikeModelBuilder
             Rider = rider, EventPoint = eventPoint, PoliceLights = police,
         };
     }
+
+    /// <summary>Where the wrist goes for a fist round the grip (the glove closes about 7 cm ahead of the wrist).</summary>
+    private static Vector3 GripWrist(Vector3 grip, int side) => grip + new Vector3(-side * 0.05f, 0.01f, -0.07f);
+
+    /// <summary>The ankle over a peg, with the boot's ball resting on it.</summary>
+    private static readonly Vector3 PegAnkle = new(0f, 0.095f, -0.07f);
 
     private static void Mudguard(MeshKit kit, float r, float width, bool front, BikeLook look)
     {

@@ -1,5 +1,7 @@
 using System.Numerics;
+using ThrottleCity.Content.Sounds;
 using ThrottleCity.Engine;
+using ThrottleCity.Engine.Audio;
 using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Game.Riding;
 
@@ -40,9 +42,29 @@ public static class GarageBikes
             MainBody = model.MainBody, Steer = model.Steer,
             WheelFront = model.WheelFront, WheelBack = model.WheelBack, AxleFront = model.AxleFront, AxleBack = model.AxleBack,
             BrakeLights = model.BrakeLights, Exhaust1 = model.ShiftParticle1, Exhaust2 = model.ShiftParticle2,
-            Rider = model.Rider, CameraMounts = model.CameraMounts,
+            Rider = model.Rider.Skeleton.Hips, CameraMounts = model.CameraMounts,
             BodyCenter = model.BodyCenter, BodySize = model.BodySize,
         }, tuning, activeControl, configure);
+        AddRider(root, model);
         return (control, model);
+    }
+
+    /// <summary>Puts the rider's behaviour on the rider: IK to this bike's grips and pegs, the crash sensor at the nose,
+    /// and no contacts between the rider's parts and the bike's (seated or thrown).</summary>
+    private static void AddRider(GameObject bike, BikeModel model)
+    {
+        var rider = model.Rider;
+        foreach (var t in rider.Root.GameObject.GetComponentsInChildren<Transform>(true)) t.GameObject.Layer = BikeRig.BikeLayer;
+        rider.Ragdoll.IgnoreCollisions(bike.Transform);
+        var sound = rider.Root.GameObject.AddComponent<AudioSource>(a => { a.Clip = GameSounds.RiderFall; a.Volume = 1f; });
+        rider.Root.GameObject.AddComponent<BikeAnimation>(a =>
+        {
+            a.ikActive = true;
+            a.myBike = bike.Transform;
+            a.player = rider.Root;
+            a.eventPoint = model.EventPoint;
+            a.crashSound = sound;
+            a.IKPoints = new IKPointsClass { rightHand = model.RightHand, leftHand = model.LeftHand, rightFoot = model.RightFoot, leftFoot = model.LeftFoot };
+        });
     }
 }

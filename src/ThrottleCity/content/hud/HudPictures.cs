@@ -34,9 +34,9 @@ public static class HudPictures
         }
     }
 
-    private delegate Color Shader(float x, float y);
+    internal delegate Color Shader(float x, float y);
 
-    private static Picture Paint(int w, int h, Shader shade, string name, int n = 4)
+    internal static Picture Paint(int w, int h, Shader shade, string name, int n = 4)
     {
         var pic = new Picture(w, h) { Name = name };
         for (int py = 0; py < h; py++)

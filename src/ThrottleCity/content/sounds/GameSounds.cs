@@ -13,6 +13,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> Low = new(EngineSound.Low.Build);
     private static readonly Lazy<AudioClip> High = new(EngineSound.High.Build);
     private static readonly Lazy<AudioClip> CrashClip = new(ImpactSounds.Crash);
+    private static readonly Lazy<AudioClip> RiderFallClip = new(ImpactSounds.RiderFall);
     private static readonly Lazy<AudioClip> NitroClip = new(NitroSound.Build);
     private static readonly Lazy<AudioClip> GearClip = new(ImpactSounds.GearShift);
     private static readonly Lazy<AudioClip> WailClip = new(SirenSound.Wail);
@@ -24,11 +25,14 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> RollGrassClip = new(SurfaceSounds.RollGrass);
     private static readonly Lazy<AudioClip> RollDirtClip = new(SurfaceSounds.RollDirt);
     private static readonly Lazy<AudioClip> SkidDirtClip = new(SurfaceSounds.SkidDirt);
+    private static readonly Lazy<AudioClip> VictoryClip = new(PlayCues.Victory);
+    private static readonly Lazy<AudioClip> DefeatClip = new(PlayCues.Defeat);
+    private static readonly Lazy<AudioClip> TickClip = new(PlayCues.Tick);
 
     private static readonly Lazy<AudioClip>[] AllLazy =
     {
-        Idle, Low, High, CrashClip, NitroClip, GearClip, WailClip, YelpClip, ClickClip, MusicClip,
-        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip,
+        Idle, Low, High, CrashClip, RiderFallClip, NitroClip, GearClip, WailClip, YelpClip, ClickClip, MusicClip,
+        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, VictoryClip, DefeatClip, TickClip,
     };
 
     private static readonly Lazy<AudioClip>[] LoopLazy =
@@ -49,6 +53,9 @@ public static class GameSounds
     /// <summary>The bike and rider hitting the ground (once, 1.5 s).</summary>
     public static AudioClip Crash => CrashClip.Value;
 
+    /// <summary>The rider thrown off and hitting the ground (once, 1.6 s).</summary>
+    public static AudioClip RiderFall => RiderFallClip.Value;
+
     /// <summary>The nitro's roar (loop; faded in and out with the boost).</summary>
     public static AudioClip Nitro => NitroClip.Value;
 
@@ -66,6 +73,15 @@ public static class GameSounds
 
     /// <summary>UI button click (once, 60 ms).</summary>
     public static AudioClip ButtonClick => ClickClip.Value;
+
+    /// <summary>The result screen's cue after a finished level (plays once).</summary>
+    public static AudioClip Victory => VictoryClip.Value;
+
+    /// <summary>The result screen's cue after a failed run (plays once).</summary>
+    public static AudioClip Defeat => DefeatClip.Value;
+
+    /// <summary>The countdown's tick in the last seconds of a level (plays once).</summary>
+    public static AudioClip CountdownTick => TickClip.Value;
 
     /// <summary>The menus' music (loop, four bars, 8 s).</summary>
     public static AudioClip MenuMusic => MusicClip.Value;

@@ -25,6 +25,24 @@ internal static class ImpactSounds
         return buf.ToClip("crash");
     }
 
+    /// <summary>The rider thrown onto the road: a body's dull thud, the helmet's hollow knock, a second tumble and
+    /// the leather sliding to a stop.</summary>
+    public static AudioClip RiderFall()
+    {
+        var buf = SampleBuffer.OfSeconds(1.6f);
+        var noise = new Noise(202);
+        Thump(buf, 0f, 85f, 30f, 0.18f, 1.0f);
+        NoiseBurst(buf, noise, 0f, 0.09f, 900f, 0.6f);
+        Ring(buf, noise, 0.03f, new[] { 410f, 960f, 1530f }, 0.08f, 0.3f);
+        Thump(buf, 0.42f, 70f, 28f, 0.14f, 0.6f);
+        NoiseBurst(buf, noise, 0.42f, 0.07f, 700f, 0.35f);
+        Scrape(buf, noise, 0.5f, 1.0f, 0.18f);
+        buf.Saturate(1.15f);
+        buf.FadeEdges(0.0005f, 0.1f);
+        buf.Normalize(0.9f);
+        return buf.ToClip("rider fall");
+    }
+
     /// <summary>A gear engaging: a dull clunk with a short metallic tick and the dog's second click.</summary>
     public static AudioClip GearShift()
     {

@@ -182,7 +182,7 @@ public sealed partial class BikeControl
         var obj = Particle[i];
         if (obj is null)
         {
-            obj = SceneObjectCopy.Instantiate(bikeParticles.brakeParticlePrefab!, w.wheel.Position, Quaternion.Identity, Transform);
+            obj = bikeParticles.brakeParticlePrefab!.Instantiate(w.wheel.Position, Quaternion.Identity, Transform);
             obj.Name = "WheelParticle";
             obj.AddComponent<AudioSource>();   // one-shot: a skid clip ends, so the rolling sound can take over
             Particle[i] = obj;

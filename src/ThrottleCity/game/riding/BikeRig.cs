@@ -20,6 +20,9 @@ public static class BikeRig
     /// <summary>The layer of bike bodies: a wheel's ray skips its own body's layer, so bikes must not share the ground's.</summary>
     public const int BikeLayer = 8;
 
+    /// <summary>The object template of a wheel's particles and surface sounds.</summary>
+    public const string WheelParticleTemplate = "WheelParticle";
+
     /// <summary>Wires <paramref name="parts"/> on <paramref name="bike"/> and adds its controller.
     /// <paramref name="configure"/> runs last, before the controller is created (for scene-specific values).</summary>
     public static BikeControl Configure(GameObject bike, BikeParts parts, BikeTuning tuning, bool activeControl = true,
@@ -52,14 +55,12 @@ public static class BikeRig
             switchGear = Sound(bike, GameSounds.GearShift, loop: false, volume: 0.7f),
         };
 
-        var template = new GameObject("WheelParticleTemplate", bike.Transform);
-        template.AddComponent<ParticleSystem>(p =>
+        var wheelParticle = Templates.Register(WheelParticleTemplate, go => go.AddComponent<ParticleSystem>(p =>
         {
             p.EmissionRate = 40f; p.EmissionEnabled = false; p.StartSize = 0.35f; p.StartLifetime = 1.2f;
             p.StartSpeed = 0.8f; p.SizeOverLifetime = 3f; p.Spread = 0.8f; p.Gravity = new Vector3(0f, 0.4f, 0f);
             p.StartColor = new Color(0.8f, 0.8f, 0.8f, 0.6f);
-        });
-        template.SetActive(false);
+        }));
 
         foreach (var ps in new[] { parts.Exhaust1, parts.Exhaust2 })
         {
@@ -79,7 +80,7 @@ public static class BikeRig
             };
             b.bikeLights.brakeLights = parts.BrakeLights;
             b.bikeSounds = sounds;
-            b.bikeParticles = new BikeParticles { brakeParticlePrefab = template, shiftParticle1 = parts.Exhaust1, shiftParticle2 = parts.Exhaust2 };
+            b.bikeParticles = new BikeParticles { brakeParticlePrefab = wheelParticle, shiftParticle1 = parts.Exhaust1, shiftParticle2 = parts.Exhaust2 };
             var s = b.bikeSetting;
             s.MainBody = parts.MainBody;
             s.bikeSteer = parts.Steer;

@@ -14,9 +14,15 @@ public static class SceneNames
     public const string Winter = "Winter";
     public const string GameOver = "Game Over";
 
+    /// <summary>Asked for only by the alternative play handlers; no scene of the catalogue carries the name.</summary>
+    public const string Pause = "Pause";
+
     /// <summary>Scenes outside the menu flow, reachable with --scene.</summary>
     public const string ProvingGround = "Proving Ground";
     public const string RenderBench = "Render Bench";
+    public const string AdsTest = "Ads Test";
+    /// <summary>The proving ground run as a level, with the play HUD and its endings.</summary>
+    public const string PlayTest = "Play Test";
 
     /// <summary>The level scene of a seasonal map: "mode" 0, 1, 2; anything else has none.</summary>
     public static string? ForMode(int mode) => mode switch

@@ -1,0 +1,136 @@
+using System.Collections;
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.UI;
+using ThrottleCity.Game.Effects;
+using ThrottleCity.Game.Flow;
+using ThrottleCity.Game.State;
+
+namespace ThrottleCity.Game.Menus;
+
+/// <summary>
+/// The main menu: the first-run privacy consent, the intro slides, the balance, play (on to the garage), the
+/// settings and free-cash panels, rate us, more games, the privacy policy and exit with its dialog. The back key
+/// closes the one open panel, or opens the exit dialog when none is open.
+/// </summary>
+public sealed class MainManager : Behaviour
+{
+    public GameObject? nativePlay;
+    public Text? totalCoin;
+    public GameObject? settingPanel;
+    public GameObject? privacyPolicyPanel;
+    public GameObject? exitpanel;
+    public GameObject? freeCashPanel;
+    public GameObject? loading;
+    public GameObject? header, footer, rateUs, moreGame, PrivacyBtn;
+
+    public bool isExit, isSetting, isPrivacyPolicy, isFreeCash;
+
+    protected override void OnFirstFrame()
+    {
+        if (Progress.GetInt(StoreKeys.FirstTime) != 0)
+        {
+            privacyPolicyPanel?.SetActive(false);
+            nativePlay?.SetActive(true);
+            StartRoutine(Wait(), nameof(Wait));
+        }
+        else
+        {
+            nativePlay?.SetActive(false);
+            privacyPolicyPanel?.SetActive(true);
+        }
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>The intro: header and footer slide in, then the side buttons.</summary>
+    public IEnumerator Wait()
+    {
+        yield return Engine.Wait.Seconds(0.5f);
+        Slide(header, 0.1f);
+        Slide(footer, 0.1f);
+        yield return Engine.Wait.Seconds(0.5f);
+        Slide(rateUs, 0.1f);
+        Slide(moreGame, 0.3f);
+        Slide(PrivacyBtn, 0.4f);
+    }
+
+    private static void Slide(GameObject? element, float duration)
+    {
+        if (element?.GetComponent<RectTransform>() is { } rt) PanelMotion.Slide(rt, duration);
+    }
+
+    protected override void OnFrame()
+    {
+        SharedPanels.ShowBalance(totalCoin, "$");
+        if (!Input.BackPressed) return;
+        switch (SharedPanels.Count(isExit, isSetting, isPrivacyPolicy, isFreeCash))
+        {
+            case 0:
+                isExit = true;
+                exitpanel?.SetActive(true);
+                break;
+            case 1 when isExit: OnExitNo(); break;
+            case 1 when isSetting: OnSettingNo(); break;
+            case 1 when isPrivacyPolicy:
+                isPrivacyPolicy = false;
+                nativePlay?.SetActive(true);
+                privacyPolicyPanel?.SetActive(false);
+                break;
+            case 1 when isFreeCash: OnFreeCashBack(); break;
+        }
+    }
+
+    public void OnPlay()
+    {
+        loading?.SetActive(true);
+        MenuServices.SecondAds();
+        LoadingManager.instance?.StartRoutine(LoadingManager.instance.LoadAsynchronously(SceneNames.BikeSelection), nameof(LoadingManager.LoadAsynchronously));
+    }
+
+    public void OnSetting() => SharedPanels.Open(ref isSetting, settingPanel);
+    public void OnSettingNo() => SharedPanels.Close(ref isSetting, settingPanel);
+
+    public void OnFreeCashPanel() => SharedPanels.Open(ref isFreeCash, freeCashPanel);
+    public void OnFreeCashBack() => SharedPanels.Close(ref isFreeCash, freeCashPanel);
+    public void OnWatchVideo() => SharedPanels.WatchVideo(ref isFreeCash, freeCashPanel);
+
+    public void OnExit()
+    {
+        isExit = true;
+        if (exitpanel is not null) PanelMotion.Pop(exitpanel);
+    }
+
+    public void OnExitYes() => MenuServices.Quit();
+
+    public void OnExitNo()
+    {
+        isExit = false;
+        exitpanel?.GetComponentInChildren<BubbleFast>(includeInactive: true)?.CancelTween();
+        exitpanel?.SetActive(false);
+    }
+
+    public void OnPrivacyPolicy()
+    {
+        isPrivacyPolicy = true;
+        nativePlay?.SetActive(false);
+        privacyPolicyPanel?.SetActive(true);
+    }
+
+    public void OnPrivacyPolicyAccept()
+    {
+        isPrivacyPolicy = false;
+        privacyPolicyPanel?.SetActive(false);
+        nativePlay?.SetActive(true);
+        StartRoutine(Wait(), nameof(Wait));
+        Progress.SetInt(StoreKeys.FirstTime, 1);
+    }
+
+    public void OnPrivacyPolicyVisit()
+    {
+        isPrivacyPolicy = false;
+        MenuServices.OpenAddress(MenuAddresses.Current.PrivacyPolicy);
+    }
+
+    public void OnRateUS() => MenuServices.OpenAddress(MenuAddresses.Current.StorePageOf(MenuServices.ApplicationIdentifier));
+
+    public void OnMoreGame() => MenuServices.OpenAddress(MenuAddresses.Current.DeveloperPage);
+}

@@ -1,0 +1,28 @@
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.Platform;
+
+namespace ThrottleCity.Game.Menus;
+
+/// <summary>
+/// What the menu screens ask of the services around them: the ad rotations and the free-cash video, the internet
+/// reachability, opening an address, the application identifier and quitting.
+/// </summary>
+public static class MenuServices
+{
+    public static void FirstAds() => Log.Info("Ads: first rotation");
+
+    public static void SecondAds() => Log.Info("Ads: second rotation");
+
+    public static void FreeCash() => Log.Info("Ads: free-cash video asked for");
+
+    public static bool InternetReachable => App.InternetReachability != NetworkReachability.NotReachable;
+
+    public static string ApplicationIdentifier => App.Identifier;
+
+    public static void OpenAddress(string address)
+    {
+        if (!App.OpenAddress(address)) Log.Warning($"Could not open {address}");
+    }
+
+    public static void Quit() => App.Quit();
+}

@@ -1,0 +1,19 @@
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.UI;
+
+namespace ThrottleCity.Game.Play;
+
+/// <summary>The result screen's short-cuts beside the arrow-key navigation of its buttons: R restarts, Escape (or
+/// the pad's B) goes home. Nothing happens once the loading panel is up.</summary>
+public sealed class ResultKeys : Behaviour
+{
+    public Button? restart, home;
+    public GameObject? loading;
+
+    protected override void OnFrame()
+    {
+        if (loading is { ActiveSelf: true }) return;
+        if (Input.GetKeyDown(Key.R)) restart?.Click();
+        else if (Input.BackPressed) home?.Click();
+    }
+}

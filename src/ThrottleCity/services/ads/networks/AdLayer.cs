@@ -1,0 +1,196 @@
+using System.Numerics;
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.UI;
+
+namespace ThrottleCity.Services.Ads.Networks;
+
+/// <summary>
+/// The screen layer the ad networks draw on, above every game canvas and surviving scene loads: one full-screen
+/// ad at a time (<see cref="Present"/>) and one banner per network (<see cref="Banner"/>). Ads run on real time,
+/// so a paused game still counts them down. The close and skip buttons also answer Enter and the gamepad's A.
+/// </summary>
+public sealed class AdLayer : Behaviour
+{
+    public const int CanvasOrder = 5000;
+    private const float Pan = 70f;
+
+    private GameObject _full = null!;
+    private Image _art = null!, _icon = null!;
+    private Text _name = null!, _tagline = null!, _badge = null!, _countdown = null!, _timer = null!, _endCaption = null!;
+    private Button _action = null!, _close = null!, _skip = null!;
+    private Slider _progress = null!;
+    private GameObject _countdownDisc = null!, _endCard = null!;
+    private readonly Dictionary<string, AdBanner> _banners = new();
+
+    /// <summary>The ad on screen, or null.</summary>
+    public AdShow? Showing { get; private set; }
+
+    /// <summary>Seconds (real time) the current ad has been on screen.</summary>
+    public float Elapsed { get; private set; }
+
+    /// <summary>True once the current video ran to its end (always true for an interstitial).</summary>
+    public bool RanToEnd { get; private set; }
+
+    internal static AdLayer Create()
+    {
+        var go = new GameObject("Ad Layer");
+        go.AddComponent<Canvas>(c => c.SortOrder = CanvasOrder);
+        var layer = go.AddComponent<AdLayer>();
+        layer.Build();
+        KeepAcrossSceneLoads(go);
+        return layer;
+    }
+
+    /// <summary>Puts <paramref name="show"/> on screen. Refused (false) while another ad is showing.</summary>
+    public bool Present(AdShow show)
+    {
+        if (Showing is not null) return false;
+        Showing = show;
+        Elapsed = 0f;
+        RanToEnd = show.Format == AdFormat.Interstitial;
+        var app = show.App;
+        _art.Picture = app.Poster;
+        _icon.Picture = app.Icon;
+        _name.Content = app.Name;
+        _tagline.Content = app.Tagline;
+        _action.GetComponent<Image>()!.Color = app.Accent;
+        _action.GetComponentInChildren<Text>(true)!.Content = app.Action;
+        _badge.Content = (show.TestMode ? "TEST AD  ·  " : "AD  ·  ") + show.Network.Name.ToUpperInvariant();
+        _progress.GameObject.SetActive(show.Format != AdFormat.Interstitial);
+        _progress.FillColor = app.Accent;
+        _endCard.SetActive(false);
+        Refresh();
+        _full.SetActive(true);
+        Log.Info($"{show.Network.Name}: showing {show.Format} for \"{app.Name}\"");
+        AdNetworks.Current.Post(0f, () => show.Opened?.Invoke());
+        if (show.Format != AdFormat.Interstitial) AdNetworks.Current.Post(0f, () => show.Started?.Invoke());
+        return true;
+    }
+
+    /// <summary>True when the viewer may close the current ad now.</summary>
+    public bool CanClose => Showing is { } s && (RanToEnd || Elapsed >= s.Network.Settings.CloseAfterSeconds);
+
+    /// <summary>Closes the current ad if it may be closed (what the close and skip buttons do).</summary>
+    public void Close()
+    {
+        if (Showing is not { } show || !CanClose) return;
+        Showing = null;
+        _full.SetActive(false);
+        bool ranToEnd = RanToEnd;
+        Log.Info($"{show.Network.Name}: {show.Format} closed{(ranToEnd ? "" : " early")}");
+        Report(() => show.Closed?.Invoke(ranToEnd));
+    }
+
+    /// <summary>Tells the network what the viewer did, right away: this runs on the main thread already, and the
+    /// network's own events then reach the game by the end of this frame.</summary>
+    private static void Report(Action report)
+    {
+        try { report(); }
+        catch (Exception ex) { Log.Exception(ex, "Ad network callback"); }
+    }
+
+    /// <summary>The banner slot of a network, made on first use.</summary>
+    public AdBanner Banner(string network)
+    {
+        if (!_banners.TryGetValue(network, out var banner))
+            _banners[network] = banner = AdBanner.Build(Transform, network);
+        return banner;
+    }
+
+    protected override void OnFrame()
+    {
+        if (Showing is not { } show) return;
+        Elapsed += Time.UnscaledFrameTime;
+        float length = MathF.Max(0.1f, show.Network.Settings.VideoSeconds);
+        if (!RanToEnd && Elapsed >= length)
+        {
+            RanToEnd = true;
+            Log.Info($"{show.Network.Name}: {show.Format} watched to the end");
+            Report(() => show.Completed?.Invoke());
+        }
+        Refresh();
+        if (CanClose && (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown("Jump"))) Close();
+    }
+
+    /// <summary>Lays the controls out for the current moment of the ad.</summary>
+    private void Refresh()
+    {
+        if (Showing is not { } show) return;
+        var s = show.Network.Settings;
+        bool video = show.Format != AdFormat.Interstitial;
+        float length = MathF.Max(0.1f, s.VideoSeconds);
+        float t = video ? Math.Clamp(Elapsed / length, 0f, 1f) : Math.Clamp(Elapsed / 8f, 0f, 1f);
+        Ui.RectOf(_art).AnchoredPosition = new Vector2(Pan - 2 * Pan * t, 0);   // the artwork drifts like a camera pan
+        _progress.Value = t;
+
+        bool canClose = CanClose;
+        float wait = MathF.Max(0f, s.CloseAfterSeconds - Elapsed);
+        bool skippable = show.Format == AdFormat.SkippableVideo && !RanToEnd;
+        _skip.GameObject.SetActive(skippable && canClose);
+        _close.GameObject.SetActive(canClose && !skippable);
+        _countdownDisc.SetActive(!canClose);
+        _countdown.Content = ((int)MathF.Ceiling(wait)).ToString();
+
+        int remaining = (int)MathF.Ceiling(MathF.Max(0f, length - Elapsed));
+        _timer.GameObject.SetActive(video && !RanToEnd);
+        _timer.Content = show.Format == AdFormat.RewardedVideo
+            ? $"Reward in {remaining} s" + (canClose ? "  ·  closing now forfeits it" : "")
+            : $"Video ends in {remaining} s";
+        if (video && RanToEnd && !_endCard.ActiveSelf)
+        {
+            _endCaption.Content = show.Format == AdFormat.RewardedVideo ? "REWARD EARNED" : "THANKS FOR WATCHING";
+            _endCard.SetActive(true);
+        }
+    }
+
+    private void Build()
+    {
+        var root = Transform;
+        var full = Ui.Element(root, "full screen ad");
+        full.Stretch();
+        _full = full.GameObject;
+        var backdrop = Ui.Panel(_full.Transform, "backdrop", Color.FromBytes(4, 4, 8));
+        Ui.RectOf(backdrop).Stretch();
+        backdrop.RaycastTarget = true;          // the game below takes no clicks while an ad is up
+        _art = Ui.Picture(_full.Transform, "art", PromotedApps.All[0].Poster);
+        Ui.RectOf(_art).Stretch(-Pan, 0, -Pan, 0);
+
+        _endCard = Ui.Panel(_full.Transform, "end card", new Color(0, 0, 0, 0.55f)).GameObject;
+        Ui.RectOf(_endCard.GetComponent<Image>()!).Stretch();
+        _endCaption = Ui.Label(_endCard.Transform, "caption", "", 96, bold: true).At(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1600, 140));
+        _endCaption.Outline = true;
+
+        var shade = Ui.Panel(_full.Transform, "shade", new Color(0, 0, 0, 0.62f));
+        shade.At(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6000, 250));
+        _icon = Ui.Picture(_full.Transform, "icon", PromotedApps.All[0].Icon).At(new Vector2(0f, 1f), new Vector2(60, -45), new Vector2(160, 160));
+        _name = Ui.Label(_full.Transform, "name", "", 70, TextAlign.Left, bold: true).At(new Vector2(0f, 1f), new Vector2(250, -120), new Vector2(1100, 90));
+        _name.Shadow = true;
+        _tagline = Ui.Label(_full.Transform, "tagline", "", 40, TextAlign.Left).At(new Vector2(0f, 1f), new Vector2(252, -62), new Vector2(1100, 56));
+        _tagline.Color = Color.FromBytes(230, 230, 235);
+        _action = Ui.Button(_full.Transform, "action", "PLAY", () => Showing?.Clicked?.Invoke(), fontSize: 46, cornerRadius: 44)
+            .At(new Vector2(1f, 1f), new Vector2(-70, -80), new Vector2(420, 100));
+
+        var badge = Ui.Panel(_full.Transform, "badge", new Color(0, 0, 0, 0.6f), 20).At(new Vector2(0f, 0f), new Vector2(40, 36), new Vector2(300, 56));
+        _badge = Ui.Label(badge.Transform, "text", "AD", 30, bold: true);
+        _badge.Color = Color.FromBytes(255, 214, 120);
+        Ui.RectOf(_badge).Stretch();
+        _timer = Ui.Label(_full.Transform, "timer", "", 34, TextAlign.Right, bold: true).At(new Vector2(1f, 0f), new Vector2(-150, 40), new Vector2(1000, 50));
+        _timer.Outline = true;
+
+        var disc = Ui.Panel(_full.Transform, "countdown", new Color(0, 0, 0, 0.6f), 40).At(new Vector2(1f, 0f), new Vector2(-40, 26), new Vector2(80, 80));
+        _countdownDisc = disc.GameObject;
+        _countdown = Ui.Label(disc.Transform, "seconds", "3", 40, bold: true);
+        Ui.RectOf(_countdown).Stretch();
+        _close = Ui.Button(_full.Transform, "close", "X", Close, new Color(0.05f, 0.05f, 0.07f, 0.85f), 44, 40)
+            .At(new Vector2(1f, 0f), new Vector2(-40, 26), new Vector2(80, 80));
+        _close.GetComponentInChildren<Text>()!.Color = Color.White;
+        _skip = Ui.Button(_full.Transform, "skip", "SKIP  >", Close, new Color(0.05f, 0.05f, 0.07f, 0.85f), 36, 28)
+            .At(new Vector2(1f, 0f), new Vector2(-40, 26), new Vector2(220, 80));
+        _skip.GetComponentInChildren<Text>()!.Color = Color.White;
+
+        _progress = Ui.Slider(_full.Transform, "progress").At(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6000, 10));
+        _progress.CornerRadius = 0f;
+        _progress.BackgroundColor = new Color(1, 1, 1, 0.2f);
+        _full.SetActive(false);
+    }
+}

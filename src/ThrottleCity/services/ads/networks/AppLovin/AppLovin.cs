@@ -1,0 +1,230 @@
+using System.Reflection;
+using ThrottleCity.Engine;
+
+namespace ThrottleCity.Services.Ads.Networks.AppLovin;
+
+/// <summary>
+/// The AppLovin SDK: a key, an initialisation, one interstitial and one rewarded (incentivised) interstitial,
+/// a banner, and events delivered as texts to the scene object registered with <see cref="SetUnityAdListener"/>
+/// (its behaviours' public method <c>onAppLovinEventReceived(string)</c> is called on the main thread).
+/// Event texts: "LOADEDINTER", "LOADINTERFAILED", "DISPLAYEDINTER", "HIDDENINTER", "LOADEDREWARDED",
+/// "LOADREWARDEDFAILED", "DISPLAYEDREWARDED", "VIDEOBEGAN", "VIDEOSTOPPED", "REWARDAPPROVEDINFO|amount|currency",
+/// "USERCLOSEDEARLY", "HIDDENREWARDED", "CLICKED", "LOADEDBANNER", "LOADBANNERFAILED", "DISPLAYEDBANNER".
+/// </summary>
+public static class AppLovin
+{
+    public const string AD_POSITION_CENTER = "center";
+    public const string AD_POSITION_LEFT = "left";
+    public const string AD_POSITION_RIGHT = "right";
+    public const string AD_POSITION_TOP = "top";
+    public const string AD_POSITION_BOTTOM = "bottom";
+
+    /// <summary>What the rewarded interstitial pays, as the event text reports it.</summary>
+    public const int RewardAmount = 100;
+    public const string RewardCurrency = "Cash";
+
+    public const string EventMethod = "onAppLovinEventReceived";
+
+    internal sealed class SdkState
+    {
+        public string? Key;
+        public bool Initialized;
+        public string? Listener;
+        public string? UserName;
+        public LoadedAd? Interstitial, Rewarded;
+        public bool InterstitialLoading, RewardedLoading;
+        public string Horizontal = AD_POSITION_CENTER, Vertical = AD_POSITION_BOTTOM;
+        public bool BannerWired;
+    }
+
+    private static SdkState S => AdNetworks.Current.State<SdkState>();
+    private static SimAdNetwork Network => AdNetworks.Current.AppLovin;
+
+    public static void SetSdkKey(string key)
+    {
+        Network.Check(nameof(SetSdkKey));
+        S.Key = key;
+    }
+
+    /// <summary>Starts the SDK. A key that is not 86 letters, digits, underscores or hyphens leaves it unusable:
+    /// every load then fails.</summary>
+    public static void InitializeSdk()
+    {
+        Network.Check(nameof(InitializeSdk));
+        var key = S.Key;
+        bool valid = key is { Length: 86 } && key.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-');
+        if (!valid) Log.Error("AppLovin SDK: the SDK key is missing or malformed; ads will not load");
+        S.Initialized = valid;
+    }
+
+    public static void SetUnityAdListener(string gameObjectName)
+    {
+        Network.Check(nameof(SetUnityAdListener));
+        S.Listener = gameObjectName;
+    }
+
+    public static void SetRewardedVideoUsername(string userName)
+    {
+        Network.Check(nameof(SetRewardedVideoUsername));
+        S.UserName = userName;
+    }
+
+    // ---- interstitial ----
+
+    public static void PreloadInterstitial()
+    {
+        Network.Check(nameof(PreloadInterstitial));
+        var s = S;
+        if (Network.Holds(s.Interstitial) || s.InterstitialLoading) return;    // one is there or on its way
+        s.InterstitialLoading = true;
+        Load(error =>
+        {
+            s.InterstitialLoading = false;
+            if (error is null) s.Interstitial = Network.Fill();
+            Send(error is null ? "LOADEDINTER" : "LOADINTERFAILED");
+        });
+    }
+
+    public static bool HasPreloadedInterstitial()
+    {
+        Network.Check(nameof(HasPreloadedInterstitial));
+        return Network.Holds(S.Interstitial);
+    }
+
+    public static void ShowInterstitial()
+    {
+        Network.Check(nameof(ShowInterstitial));
+        var s = S;
+        if (!Network.Holds(s.Interstitial)) return;
+        var app = s.Interstitial!.Value.App;
+        bool shown = AdNetworks.Current.Layer.Present(new AdShow
+        {
+            Network = Network,
+            Format = AdFormat.Interstitial,
+            App = app,
+            Opened = () => Send("DISPLAYEDINTER"),
+            Clicked = () => Send("CLICKED"),
+            Closed = _ => Send("HIDDENINTER"),
+        });
+        if (shown) s.Interstitial = null;
+    }
+
+    // ---- rewarded interstitial ----
+
+    public static void LoadRewardedInterstitial()
+    {
+        Network.Check(nameof(LoadRewardedInterstitial));
+        var s = S;
+        if (Network.Holds(s.Rewarded) || s.RewardedLoading) return;
+        s.RewardedLoading = true;
+        Load(error =>
+        {
+            s.RewardedLoading = false;
+            if (error is null) s.Rewarded = Network.Fill();
+            Send(error is null ? "LOADEDREWARDED" : "LOADREWARDEDFAILED");
+        });
+    }
+
+    public static bool IsIncentInterstitialReady()
+    {
+        Network.Check(nameof(IsIncentInterstitialReady));
+        return Network.Holds(S.Rewarded);
+    }
+
+    public static void ShowRewardedInterstitial()
+    {
+        Network.Check(nameof(ShowRewardedInterstitial));
+        var s = S;
+        if (!Network.Holds(s.Rewarded)) return;
+        var app = s.Rewarded!.Value.App;
+        bool shown = AdNetworks.Current.Layer.Present(new AdShow
+        {
+            Network = Network,
+            Format = AdFormat.RewardedVideo,
+            App = app,
+            Opened = () => Send("DISPLAYEDREWARDED"),
+            Started = () => Send("VIDEOBEGAN"),
+            Completed = () => { Send("VIDEOSTOPPED"); Send($"REWARDAPPROVEDINFO|{RewardAmount}|{RewardCurrency}"); },
+            Clicked = () => Send("CLICKED"),
+            Closed = ranToEnd => { if (!ranToEnd) Send("USERCLOSEDEARLY"); Send("HIDDENREWARDED"); },
+        });
+        if (shown) s.Rewarded = null;
+    }
+
+    // ---- banner ----
+
+    public static void SetAdPosition(string horizontal, string vertical)
+    {
+        Network.Check(nameof(SetAdPosition));
+        S.Horizontal = horizontal;
+        S.Vertical = vertical;
+        Banner.Move(Place(horizontal, vertical));
+    }
+
+    /// <summary>Shows the banner, loading one first when it has none.</summary>
+    public static void ShowAd()
+    {
+        Network.Check(nameof(ShowAd));
+        var banner = Banner;
+        banner.Move(Place(S.Horizontal, S.Vertical));
+        if (banner.App is not null) { banner.Show(); Send("DISPLAYEDBANNER"); return; }
+        Load(error =>
+        {
+            if (error is not null) { Send("LOADBANNERFAILED"); return; }
+            banner.Fill(Network.NextCreative(), testMode: false);
+            banner.Show();
+            Send("LOADEDBANNER");
+            Send("DISPLAYEDBANNER");
+        });
+    }
+
+    public static void HideAd()
+    {
+        Network.Check(nameof(HideAd));
+        Banner.Hide();
+    }
+
+    private static AdBanner Banner
+    {
+        get
+        {
+            var banner = AdNetworks.Current.Layer.Banner(Network.Name);
+            if (!S.BannerWired) { banner.Clicked += () => Send("CLICKED"); S.BannerWired = true; }
+            return banner;
+        }
+    }
+
+    private static BannerPlace Place(string h, string v) => (h, v) switch
+    {
+        (AD_POSITION_LEFT, AD_POSITION_TOP) => BannerPlace.TopLeft,
+        (AD_POSITION_RIGHT, AD_POSITION_TOP) => BannerPlace.TopRight,
+        (_, AD_POSITION_TOP) => BannerPlace.Top,
+        (AD_POSITION_LEFT, AD_POSITION_BOTTOM) => BannerPlace.BottomLeft,
+        (AD_POSITION_RIGHT, AD_POSITION_BOTTOM) => BannerPlace.BottomRight,
+        (_, AD_POSITION_BOTTOM) => BannerPlace.Bottom,
+        _ => BannerPlace.Center,
+    };
+
+    private static void Load(Action<string?> done)
+    {
+        if (!S.Initialized) { AdNetworks.Current.Post(0f, () => done("SDK not initialized")); return; }
+        Network.Load(done);
+    }
+
+    /// <summary>Delivers an event text to the registered listener object (at the end of this frame).</summary>
+    private static void Send(string text)
+    {
+        var name = S.Listener;
+        if (name is null) return;
+        AdNetworks.Current.Post(0f, () =>
+        {
+            var target = GameObject.Find(name);
+            if (target is null) { Log.Warning($"AppLovin SDK: no object named \"{name}\" receives its events"); return; }
+            foreach (var b in target.GetComponents<Behaviour>())
+            {
+                var m = b.GetType().GetMethod(EventMethod, BindingFlags.Instance | BindingFlags.Public, new[] { typeof(string) });
+                m?.Invoke(b, new object[] { text });
+            }
+        });
+    }
+}

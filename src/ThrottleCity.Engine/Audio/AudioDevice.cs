@@ -38,6 +38,7 @@ public static class AudioDevice
     private static TimeSpan? _staleSince;
     private static TimeSpan _nextReopen;
     private static int _reopens;
+    private static Thread? _closing;
 
     /// <summary>The open device, or null (none opened, none found, or lost).</summary>
     public static IAudioBackend? Current { get { lock (Gate) return _current; } }
@@ -61,6 +62,12 @@ public static class AudioDevice
             if (_failed) return false;
             _open = open;
             _serverAnswers = serverAnswers;
+            if (StillClosing())
+            {
+                _failed = true;
+                Log.Warning("The sound device is still closing from before: running silent");
+                return false;
+            }
             _current = TryCreate();
             if (_current is null)
             {
@@ -104,7 +111,7 @@ public static class AudioDevice
             }
             if (!_lost || _reopens >= MaxReopens || now < _nextReopen) return;
             _nextReopen = now + ReopenEvery;
-            if (!_serverAnswers()) return;
+            if (StillClosing() || !_serverAnswers()) return;
             _reopens++;
             _current = TryCreate();
             if (_current is null) return;
@@ -133,8 +140,20 @@ public static class AudioDevice
         var closing = new Thread(device.Dispose) { IsBackground = true, Name = "sound device close" };
         closing.Start();
         if (closing.Join(CloseTimeout)) return;
-        device.Abandon();
+        lock (Gate) _closing = closing;
         Log.Warning($"The sound device did not close within {CloseTimeout.TotalMilliseconds:0} ms; left it behind");
+    }
+
+    /// <summary>
+    /// True while a close left behind is still running: the library has one device, and opening it again while the
+    /// old one is being torn down breaks the sound server's client. Waits a little for it first.
+    /// </summary>
+    private static bool StillClosing()
+    {
+        if (_closing is not { } t) return false;
+        if (!t.Join(TimeSpan.FromSeconds(2))) return true;
+        _closing = null;
+        return false;
     }
 
     private static IAudioBackend? TryCreate()

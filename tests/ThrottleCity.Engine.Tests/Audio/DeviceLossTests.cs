@@ -90,9 +90,15 @@ public class DeviceLossTests : EngineTestBase
 
         Assert.InRange(closing.Elapsed, AudioDevice.CloseTimeout, AudioDevice.CloseTimeout + TimeSpan.FromSeconds(1));
         Assert.True(device.DisposeStarted);
-        Assert.True(device.Abandoned);
         Assert.Equal(1, LinesWith("did not close"));
         Assert.Null(AudioDevice.Current);
+
+        // The library has one device: none opens while the old one is still being torn down.
+        Assert.False(AudioDevice.Open(() => new FailingDevice(), () => true));
+        Assert.Equal(1, LinesWith("still closing"));
+        AudioDevice.Close();
+        device.Release();
+        Assert.True(AudioDevice.Open(() => new FailingDevice(), () => true));
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public class DisplayAndSoundTests : GameTestBase
                  })
         {
             using var game = GameProcess.Start(["--scene", "Main Menu", "--quit-after", "30", "--data-dir", _data]);
+            game.WaitForLine("ound device");      // "Sound device open" or "No sound device": the window is up
             string window = FindWindow("^Throttle City$");
             Xdotool(action, window);
             var run = game.WaitForExit(15);

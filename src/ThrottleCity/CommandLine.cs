@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using ThrottleCity.Engine;
+using ThrottleCity.Game.State;
 using ThrottleCity.Engine.Platform;
 
 namespace ThrottleCity;
@@ -54,6 +55,17 @@ internal static class CommandLine
                 }
                 reported = p;
             }
+            var settingsPath = result.GetValue(settings);
+            var gameSettings = GameSettings.Defaults();
+            if (settingsPath is not null)
+            {
+                try { gameSettings = GameSettings.Load(settingsPath); }
+                catch (SettingsException ex)
+                {
+                    Console.Error.WriteLine($"--settings: {ex.Message}");
+                    return 2;
+                }
+            }
             var options = new GameOptions
             {
                 Headless = result.GetValue(headless),
@@ -67,7 +79,7 @@ internal static class CommandLine
                 HeldKeys = keys,
                 Naive = result.GetValue(naive),
                 NoParticles = result.GetValue(noParticles),
-                SettingsPath = result.GetValue(settings),
+                Settings = gameSettings,
                 Platform = reported,
             };
             return GameMain.Run(options);

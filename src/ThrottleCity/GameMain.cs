@@ -23,17 +23,9 @@ internal static class GameMain
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"Unhandled exception: {e.ExceptionObject}");
 
-        try
-        {
-            GameSettings.Current = options.SettingsPath is null ? GameSettings.Defaults() : GameSettings.Load(options.SettingsPath);
-        }
-        catch (SettingsException ex)
-        {
-            Log.Error($"--settings: {ex.Message}");
-            return 2;
-        }
+        GameSettings.Current = options.Settings;
+        Log.Info($"Settings: {options.Settings.Source}");
 
-        // The store's lock comes first: a second game on this directory must leave the running game's log alone.
         IProgressStore store;
         try { store = ProgressStore.Open(dataDir); }
         catch (StoreLockedException ex)

@@ -16,6 +16,6 @@ internal sealed class GameOptions
     public IReadOnlyList<Key> HeldKeys { get; init; } = Array.Empty<Key>();
     public bool Naive { get; init; }
     public bool NoParticles { get; init; }
-    public string? SettingsPath { get; init; }
+    public Game.State.GameSettings Settings { get; init; } = Game.State.GameSettings.Defaults();
     public Engine.Platform.RuntimePlatform? Platform { get; init; }
 }

@@ -19,7 +19,10 @@ public sealed class UiWindowTests : UiTestBase
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(w, h, "ui test");
+        // A display connection opened right after the last window closed is refused now and then; one held
+        // across the window's opening avoids that, as the window host does.
+        using (Hosting.X11Display.Connect()) InitWindow(w, h, "ui test");
+        Assert.True(IsWindowReady(), "the window did not open");
         SetTargetFPS(0);
     }
 

@@ -21,6 +21,19 @@ public class DisplayAndSoundTests : GameTestBase
         Assert.DoesNotContain("GLFW", run.Output);
     }
 
+    [ToolFact]
+    public void Without_a_sound_server_the_native_audio_warnings_stay_off_the_console()
+    {
+        var run = GameProcess.Run(["--scene", "Main Menu", "--quit-after", "1", "--data-dir", _data],
+            new Dictionary<string, string?> { ["PULSE_SERVER"] = "unix:/nonexistent/pulse" });
+
+        Assert.Equal(0, run.ExitCode);
+        string all = run.Output + run.Errors;
+        Assert.DoesNotContain("ALSA lib", all);
+        Assert.DoesNotContain("WARNING: AUDIO", all);
+        Assert.True(all.Contains(AudioDevice.NoDeviceMessage) || all.Contains("Sound device open"), all);
+    }
+
     [ToolFact("xdotool")]
     public void A_window_destroyed_or_killed_from_outside_is_logged_and_the_game_exits_cleanly()
     {

@@ -26,6 +26,7 @@ public static class GameSounds
     private static readonly SynthesisedClip RollGrassClip = new(SurfaceSounds.RollGrass);
     private static readonly SynthesisedClip RollDirtClip = new(SurfaceSounds.RollDirt);
     private static readonly SynthesisedClip SkidDirtClip = new(SurfaceSounds.SkidDirt);
+    private static readonly SynthesisedClip CityClip = new(CitySounds.Ambience);
     private static readonly SynthesisedClip VictoryClip = new(PlayCues.Victory);
     private static readonly SynthesisedClip DefeatClip = new(PlayCues.Defeat);
     private static readonly SynthesisedClip TickClip = new(PlayCues.Tick);
@@ -33,14 +34,17 @@ public static class GameSounds
     private static readonly SynthesisedClip[] AllLazy =
     {
         Idle, Low, High, CrashClip, RiderFallClip, NitroClip, GearClip, WailClip, YelpClip, ClickClip, MusicClip,
-        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, VictoryClip, DefeatClip, TickClip,
+        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, VictoryClip, DefeatClip, TickClip, CityClip,
     };
 
     private static readonly SynthesisedClip[] LoopLazy =
     {
         Idle, Low, High, NitroClip, WailClip, YelpClip, MusicClip,
-        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip,
+        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, CityClip,
     };
+
+    /// <summary>The level's background: city hum and distant traffic (loop).</summary>
+    public static AudioClip CityAmbience => CityClip.Value;
 
     /// <summary>Engine at idle (loop, pitch 1 = about 1150 rpm of a twin).</summary>
     public static AudioClip EngineIdle => Idle.Value;

@@ -309,7 +309,11 @@ public sealed class PhysicsWorld : EngineSystem
             body.SetMassInertia(m);                                  // the shapes' inertia about the centre of mass, scaled to the mass
         }
         else body.SetMassInertia(new JSymmetricMatrix(0.1f * m, 0, 0, 0.1f * m, 0, 0.1f * m), m);
-        if (rb.FreezeRollRotation)
+        if (rb.FreezeRotation)
+        {
+            body.SetMassInertia(new JSymmetricMatrix(0, 0, 0, 0, 0, 0), 1f / m, setAsInverse: true);
+        }
+        else if (rb.FreezeRollRotation)
         {
             var inv = body.InverseInertia;
             inv.M13 = 0; inv.M23 = 0; inv.M33 = 0;

@@ -3,6 +3,7 @@ using ThrottleCity.Engine.Hosting;
 using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.Store;
 using ThrottleCity.Content.Sounds;
+using ThrottleCity.Game.Guidance;
 using ThrottleCity.Game.State;
 using ThrottleCity.Scenes;
 using ThrottleCity.Scenes.Common;
@@ -43,10 +44,15 @@ internal static class GameMain
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);
             _ = Task.Run(GameSounds.Preload);           // synthesise the clips while the title card shows
+            _ = Task.Run(Content.City.CityMaps.PrepareAll);   // lay the three cities out while the menus show
             RenderBenchScene.Naive = options.Naive;
             RenderBenchScene.Particles = !options.NoParticles;
 
-            var start = options.StartScene ?? SceneNames.Startup;
+            LevelScene.Naive = options.Naive;
+            LevelScene.Autopilot = options.Autopilot;
+            LevelRunReport.Register();
+            if (options.Level is { } level) level.WriteStore();
+            var start = options.Level?.Map ?? options.StartScene ?? SceneNames.Startup;
             if (SceneManager.Catalogue.IndexOf(start) < 0)
             {
                 Log.Error($"Unknown scene \"{start}\". Known scenes: {string.Join(", ", SceneManager.Catalogue.Names.Select(n => $"\"{n}\""))}");

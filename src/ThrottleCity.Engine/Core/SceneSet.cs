@@ -47,6 +47,7 @@ internal sealed class SceneSet
     private SceneLoadOperation Enqueue(int index, bool immediate)
     {
         var op = new SceneLoadOperation(Catalogue.NameAt(index), index) { Immediate = immediate };
+        Log.Info($"Loading scene \"{op.SceneName}\"{(immediate ? " at once" : "")}");
         _pending.Enqueue(op);
         return op;
     }

@@ -98,14 +98,18 @@ public sealed class Rigidbody : Component
     /// <summary>The body's position: the origin of its object, in world space. Setting it teleports the body and its object.</summary>
     public Vector3 Position
     {
-        get => Body is null ? Transform.Position : JitterMath.V(Body.Position) - Vector3.Transform(_centerOfMass, JitterMath.Q(Body.Orientation));
+        get => Body is null || PoseMoved ? Transform.Position : JitterMath.V(Body.Position) - Vector3.Transform(_centerOfMass, JitterMath.Q(Body.Orientation));
         set { Transform.Position = Finite(value); World?.Teleport(this); }
     }
+
+    /// <summary>True while the object was moved by its transform since the body last took its pose: the body takes
+    /// it at the next step, and until then the transform is the truth (a level placing a bike on its spawn point).</summary>
+    private bool PoseMoved => Transform.Version != SyncedVersion && !IsKinematic;
 
     /// <summary>The body's rotation in world space. Setting it turns the body and its object at once.</summary>
     public Quaternion Rotation
     {
-        get => Body is null ? Transform.Rotation : JitterMath.Q(Body.Orientation);
+        get => Body is null || PoseMoved ? Transform.Rotation : JitterMath.Q(Body.Orientation);
         set { Transform.Rotation = value; World?.Teleport(this); }
     }
 

@@ -10,7 +10,8 @@ namespace ThrottleCity.Scenes;
 
 /// <summary>
 /// The "Proving Ground": a long tarmac straight with kerbs and an end wall, a tarmac pad with a ramp, grass and
-/// dirt fields, a water pool (a trigger tagged "Water"), perimeter walls, a sun and one bike at the start line.
+/// dirt fields, a water pool (a trigger tagged "Water"), perimeter walls, a sun and one bike at the start line; a
+/// rider thrown off gets back on after <see cref="RiderRestTime"/> seconds.
 /// Ground colliders carry the surface table's tags ("street", "grass", "dirt").
 /// </summary>
 public static class ProvingGroundScene
@@ -67,10 +68,15 @@ public static class ProvingGroundScene
 
         var bike = GarageBikes.Create(BikePosition, StartPosition, Quaternion.Identity, name: "Bike");
         bike.GameObject.AddComponent<RideStats>();
+        // No level to fail here: a thrown rider gets back on after a few seconds.
+        if (bike.GetComponentInChildren<BikeAnimation>(true) is { } rider) rider.RestTime = RiderRestTime;
         Skidmarks.Create();
         AddCameraAndHud(bike.Transform);
         yield return 1f;
     }
+
+    /// <summary>Seconds a thrown rider lies on the proving ground before being seated again.</summary>
+    public const float RiderRestTime = 6f;
 
     /// <summary>Garage position of the bike the proving ground puts on the start line (its model and its tuning);
     /// the first garage bike unless changed before a load.</summary>
@@ -134,25 +140,7 @@ public static class ProvingGroundScene
         go.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.075f, 700f); c.Size = new Vector3(0.3f, 0.15f, 1600f); });
     }
 
-    private static void Ramp(Material mat)
-    {
-        const float length = 10f, height = 1.6f, width = 6f, thickness = 0.4f;
-        float slope = MathF.Sqrt(length * length + height * height);
-        float angle = MathF.Atan2(height, length) * Mathf.Rad2Deg;
-        var go = new GameObject("Ramp") { Tag = BikeRig.Street };
-        go.Transform.Position = RampFoot;
-        // The deck is a tilted slab whose top face runs from the foot up to the lip.
-        var deck = new GameObject("RampDeck", go.Transform) { Tag = BikeRig.Street };
-        deck.Transform.LocalRotation = Rotations.Euler(-angle, 0f, 0f);
-        deck.Transform.LocalPosition = new Vector3(0f, height / 2f, length / 2f) - Vector3.Transform(new Vector3(0f, thickness / 2f, 0f), deck.Transform.LocalRotation);
-        deck.AddComponent<MeshRenderer>(r => { r.Mesh = ShapeMeshes.Box(new Vector3(width, thickness, slope), Color.FromBytes(120, 118, 116)); r.Material = mat; r.IsStatic = true; });
-        deck.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, thickness, slope));
-        // Supports under the lip.
-        var support = new GameObject("RampSupport", go.Transform);
-        support.Transform.LocalPosition = new Vector3(0f, (height - 0.1f) / 2f, length - 0.6f);
-        support.AddComponent<MeshRenderer>(r => { r.Mesh = ShapeMeshes.Box(new Vector3(width - 0.4f, height - 0.1f, 1f), Color.FromBytes(200, 170, 60)); r.Material = mat; r.IsStatic = true; });
-        support.AddComponent<BoxCollider>(c => c.Size = new Vector3(width - 0.4f, height - 0.1f, 1f));
-    }
+    private static void Ramp(Material mat) => KickerRamp.Create(null, RampFoot, 0f, mat);
 
     private static void Pool(Material mat)
     {

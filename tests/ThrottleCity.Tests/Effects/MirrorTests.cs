@@ -19,8 +19,6 @@ public sealed class MirrorTests : GameTestBase
 
     public MirrorTests() => Runtime.GetSystem<CameraRendering>().Renderer = _renderer;
 
-    public override void Dispose() { QualitySettings.Level = 1; base.Dispose(); }
-
     private (MirrorReflectionScript Mirror, MeshRenderer Surface) Floor()
     {
         var go = new GameObject("floor");

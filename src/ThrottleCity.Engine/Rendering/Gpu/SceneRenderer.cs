@@ -17,6 +17,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private readonly StaticBatcher _batcher;
+    private readonly LiveSet<MeshRenderer> _renderers;
     private readonly ShadowMap _shadow = new(ShadowMap.StaticBoxSize, 0.3f, ShadowMap.StaticSlot);
     private readonly ShadowMap _movingShadow = new(ShadowMap.MovingBoxSize, 0.35f, ShadowMap.MovingSlot);
     private readonly Action _drawMovingCasters;
@@ -71,7 +72,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _looseDirty = true;
             if (removed && chunk.Mesh.GpuHandle is GpuMesh gm) { gm.Dispose(); _meshes.Remove(gm); chunk.Mesh.GpuHandle = null; }
         };
-        RenderRegistry.RendererChanged += OnRendererChanged;
+        _renderers = EngineRuntime.Current.RenderObjects.Renderers;
+        _renderers.Changed += OnRendererChanged;
         _sky = ShaderProgram.Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, ShaderFeatures.Unlit, Fallback);
         _depth = ShaderProgram.Compile("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, ShaderFeatures.Unlit, Fallback);
         _smooth = ShaderProgram.Compile("smoothing", ShaderSources.FallbackVertex, ShaderSources.SmoothFragment, ShaderFeatures.Unlit, Fallback);
@@ -114,6 +116,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draws and presents one frame; on the last frame also writes the screenshot when a path is given.</summary>
     public void DrawFrame(bool lastFrame, string? screenshotPath)
     {
+        if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
         DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
         Timings.Begin(RenderPhase.Collect);
         _batcher.Update();
@@ -556,7 +559,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        RenderRegistry.RendererChanged -= OnRendererChanged;
+        _renderers.Changed -= OnRendererChanged;
         if (EngineRuntime.Current.FindSystem<CameraRendering>() is { } rendering && rendering.Renderer == this) rendering.Renderer = null;
         DisposeTargets();
         _batcher.Dispose();

@@ -53,16 +53,11 @@ public sealed class CarChange : Behaviour
     public IEnumerator WaitAnim()
     {
         yield return Wait.Seconds(0.5f);
-        Slide(header);
+        PanelMotion.Slide(header, 0.5f);
         yield return Wait.Seconds(0.5f);
-        Slide(midle);
+        PanelMotion.Slide(midle, 0.5f);
         yield return Wait.Seconds(0.5f);
-        Slide(spes);
-    }
-
-    private static void Slide(GameObject? element)
-    {
-        if (element?.GetComponent<RectTransform>() is { } rt) PanelMotion.Slide(rt, 0.5f);
+        PanelMotion.Slide(spes, 0.5f);
     }
 
     protected override void OnFrame()

@@ -132,17 +132,17 @@ public sealed class LevelSelection : Behaviour
             Log.Warning($"Level selection: \"mode\" {mode} names no map; back to the map screen");
             Toast.Show("Choose a city first");
             loading?.SetActive(true);
-            LoadAsync(SceneNames.ModeSelection);
+            SharedPanels.LoadAsync(SceneNames.ModeSelection);
             return;
         }
         loading?.SetActive(true);
-        LoadAsync(scene);
+        SharedPanels.LoadAsync(scene);
     }
 
     public void BackButton()
     {
         loading?.SetActive(true);
-        LoadAsync(SceneNames.ModeSelection);
+        SharedPanels.LoadAsync(SceneNames.ModeSelection);
     }
 
     public void OnSetting() => SharedPanels.Open(ref isSetting, settingPanel);
@@ -165,8 +165,4 @@ public sealed class LevelSelection : Behaviour
     private static GameObject? Child(GameObject? parent, int index) =>
         parent is not null && index < parent.Transform.ChildCount ? parent.Transform.GetChild(index).GameObject : null;
 
-    private static void LoadAsync(string scene)
-    {
-        if (LoadingManager.instance is { } loader) loader.StartRoutine(loader.LoadAsynchronously(scene), nameof(LoadingManager.LoadAsynchronously));
-    }
 }

@@ -45,17 +45,12 @@ public sealed class MainManager : Behaviour
     public IEnumerator Wait()
     {
         yield return Engine.Wait.Seconds(0.5f);
-        Slide(header, 0.1f);
-        Slide(footer, 0.1f);
+        PanelMotion.Slide(header, 0.1f);
+        PanelMotion.Slide(footer, 0.1f);
         yield return Engine.Wait.Seconds(0.5f);
-        Slide(rateUs, 0.1f);
-        Slide(moreGame, 0.3f);
-        Slide(PrivacyBtn, 0.4f);
-    }
-
-    private static void Slide(GameObject? element, float duration)
-    {
-        if (element?.GetComponent<RectTransform>() is { } rt) PanelMotion.Slide(rt, duration);
+        PanelMotion.Slide(rateUs, 0.1f);
+        PanelMotion.Slide(moreGame, 0.3f);
+        PanelMotion.Slide(PrivacyBtn, 0.4f);
     }
 
     protected override void OnFrame()
@@ -83,7 +78,7 @@ public sealed class MainManager : Behaviour
     {
         loading?.SetActive(true);
         MenuServices.SecondAds();
-        LoadingManager.instance?.StartRoutine(LoadingManager.instance.LoadAsynchronously(SceneNames.BikeSelection), nameof(LoadingManager.LoadAsynchronously));
+        SharedPanels.LoadAsync(SceneNames.BikeSelection);
     }
 
     public void OnSetting() => SharedPanels.Open(ref isSetting, settingPanel);

@@ -1,5 +1,6 @@
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Platform;
+using ThrottleCity.Services.Ads;
 
 namespace ThrottleCity.Game.Menus;
 
@@ -9,11 +10,11 @@ namespace ThrottleCity.Game.Menus;
 /// </summary>
 public static class MenuServices
 {
-    public static void FirstAds() => Log.Info("Ads: first rotation");
+    public static void FirstAds() => AdsLoader.instance?.First_Ads_Iteration();
 
-    public static void SecondAds() => Log.Info("Ads: second rotation");
+    public static void SecondAds() => AdsLoader.instance?.Second_Ads_Iteration();
 
-    public static void FreeCash() => Log.Info("Ads: free-cash video asked for");
+    public static void FreeCash() => AdsLoader.instance?.FreeCash();
 
     public static bool InternetReachable => App.InternetReachability != NetworkReachability.NotReachable;
 

@@ -53,15 +53,10 @@ public sealed class ModeSelection : Behaviour
         yield return Wait.Seconds(0.5f);
         foreach (var element in new[] { header, descriptionText, authum, summer })
         {
-            Slide(element);
+            PanelMotion.Slide(element, 0.5f);
             yield return Wait.Seconds(0.5f);
         }
-        Slide(winter);
-    }
-
-    private static void Slide(GameObject? element)
-    {
-        if (element?.GetComponent<RectTransform>() is { } rt) PanelMotion.Slide(rt, 0.5f);
+        PanelMotion.Slide(winter, 0.5f);
     }
 
     protected override void OnFrame()
@@ -145,23 +140,19 @@ public sealed class ModeSelection : Behaviour
     {
         loading?.SetActive(true);
         MenuServices.SecondAds();
-        LoadAsync(SceneNames.LevelSelection);
+        SharedPanels.LoadAsync(SceneNames.LevelSelection);
     }
 
     public void BackButton()
     {
         loading?.SetActive(true);
-        LoadAsync(SceneNames.BikeSelection);
+        SharedPanels.LoadAsync(SceneNames.BikeSelection);
     }
 
     public void OnFreeCashPanel() => SharedPanels.Open(ref isFreeCash, freeCashPanel);
     public void OnFreeCashBack() => SharedPanels.Close(ref isFreeCash, freeCashPanel);
     public void OnWatchVideo() => SharedPanels.WatchVideo(ref isFreeCash, freeCashPanel);
 
-    private static void LoadAsync(string scene)
-    {
-        if (LoadingManager.instance is { } loader) loader.StartRoutine(loader.LoadAsynchronously(scene), nameof(LoadingManager.LoadAsynchronously));
-    }
 
     private GameObject? LockOverlay(int map) =>
         map >= 0 && map < mode_list.Count && mode_list[map] is { } card && card.Transform.ChildCount > 1 ? card.Transform.GetChild(1).GameObject : null;

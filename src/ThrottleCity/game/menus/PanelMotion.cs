@@ -15,6 +15,12 @@ public static class PanelMotion
     /// spring ease on real time, so it also moves while the game is paused. Returns at once.</summary>
     public static TweenHandle Slide(RectTransform element, float duration) => SlideTo(element, Vector3.Zero, duration);
 
+    /// <summary>Slides the UI rectangle of <paramref name="element"/>, when it has one (scene objects in the screens' fields).</summary>
+    public static void Slide(GameObject? element, float duration)
+    {
+        if (element?.GetComponent<RectTransform>() is { } rt) Slide(rt, duration);
+    }
+
     /// <summary>The same motion to another anchored position (a chapter paged out of view).</summary>
     public static TweenHandle SlideTo(RectTransform element, Vector3 target, float duration) =>
         Tween.MoveAnchored(element, target, duration).WithEase(Ease.Spring).WithUnscaledTime();

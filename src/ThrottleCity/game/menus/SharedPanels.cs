@@ -1,6 +1,7 @@
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.UI;
+using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.State;
 
 namespace ThrottleCity.Game.Menus;
@@ -50,6 +51,13 @@ public static class SharedPanels
         if (text is null) return;
         var content = BalanceText(prefix);
         if (text.Content != content) text.Content = content;
+    }
+
+    /// <summary>Starts the scene loader's background routine for <paramref name="scene"/> (the screens' buttons that
+    /// start the routine themselves rather than through <see cref="LoadingManager.LoadLevel"/>).</summary>
+    public static void LoadAsync(string scene)
+    {
+        if (LoadingManager.instance is { } loader) loader.StartRoutine(loader.LoadAsynchronously(scene), nameof(LoadingManager.LoadAsynchronously));
     }
 
     /// <summary>How many of the flags are set (the back key acts only with none or exactly one).</summary>

@@ -26,13 +26,11 @@ public static class BikeSelectionScene
     public static IEnumerable<float> Build(Scene scene)
     {
         var turntable = Showroom();
-        yield return 0.3f;
-
         var bikes = new List<GameObject?>();
         for (int i = 0; i < GarageBikes.Count; i++)
         {
             bikes.Add(DisplayBike(i, turntable));
-            yield return 0.3f + 0.1f * i;
+            if (i == 2) yield return 0.5f;        // two slices: each frame of the load costs a draw of the old screen
         }
 
         var canvas = Canvas();

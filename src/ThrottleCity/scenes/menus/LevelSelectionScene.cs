@@ -56,11 +56,11 @@ public static class LevelSelectionScene
         {
             var chapter = Ui.Element(canvas, "chapter" + (page + 1));
             chapter.Place(Centre, Vector2.Zero, new Vector2(1920, 600));
-            Title(chapter.Transform, "title", $"CHAPTER {page + 1}", 64, new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(900, 90), Gold);
+            Title(chapter.Transform, "title", $"CHAPTER {page + 1}", 64, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(900, 90), Gold);
             for (int i = 0; i < 3; i++)
             {
                 int level = page * 3 + i + 1;
-                holders.Add(LevelButton(chapter.Transform, level, new Vector2(-460 + 460 * i, 50), levels));
+                holders.Add(LevelButton(chapter.Transform, level, new Vector2(-460 + 460 * i, 70), levels));
             }
             chapter.AnchoredPosition = new Vector2(2000, 0);
             pages.Add(chapter.GameObject);
@@ -69,10 +69,10 @@ public static class LevelSelectionScene
         var left = Round(canvas, "left", MenuIcons.ChevronLeft, levels.LeftFun, Amber, new Vector2(0f, 0.5f), new Vector2(40, 40), 130, Ink);
         var right = Round(canvas, "right", MenuIcons.ChevronRight, levels.RightFun, Amber, new Vector2(1f, 0.5f), new Vector2(-40, 40), 130, Ink);
 
-        var allDone = Ui.Panel(canvas, "allDone", Go, 40f).At(new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(760, 86), new Vector2(0.5f, 0f));
+        var allDone = Ui.Panel(canvas, "allDone", Go, 40f).At(new Vector2(0.5f, 0f), new Vector2(0, 168), new Vector2(700, 72), new Vector2(0.5f, 0f));
         allDone.RaycastTarget = false;
         Ui.Picture(allDone.Transform, "star", MenuIcons.Star).At(new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(62, 62)).Color = Gold;
-        var doneText = Ui.Label(allDone.Transform, "text", "ALL 15 LEVELS DONE", 46, TextAlign.Center, bold: true);
+        var doneText = Ui.Label(allDone.Transform, "text", "ALL 15 LEVELS DONE", 40, TextAlign.Center, bold: true);
         doneText.Color = Ink;
         Ui.RectOf(doneText).Stretch(80, 0, 20, 0);
         allDone.GameObject.SetActive(false);

@@ -44,7 +44,7 @@ public static class MenuKit
         if (icon is not null)
         {
             var img = Ui.Picture(button.Transform, "icon", icon);
-            img.Color = textColor;
+            img.Color = icon == MenuIcons.Coin ? Color.White : textColor;     // the coin keeps its gold
             float x = hasLabel ? -size.X / 2f + 26f + iconSize / 2f : 0f;
             img.At(Centre, new Vector2(x, 0), new Vector2(iconSize, iconSize));
         }
@@ -111,6 +111,8 @@ public static class MenuKit
         inner.Transform.SetSiblingIndex(1);
         var head = Ui.Panel(box.Transform, "strip", strip ?? Amber, 30f).At(new Vector2(0.5f, 0f), new Vector2(0, 0), new Vector2(size.X, 110), new Vector2(0.5f, 0f));
         head.RaycastTarget = false;
+        // Square the strip's lower corners so it meets the box's body in a straight line.
+        Ui.Panel(head.Transform, "edge", strip ?? Amber).At(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(size.X, 40), new Vector2(0.5f, 1f)).RaycastTarget = false;
         var caption = Ui.Label(head.Transform, "title", title.ToUpperInvariant(), 54, bold: true);
         caption.Color = Ink;
         Ui.RectOf(caption).Stretch();

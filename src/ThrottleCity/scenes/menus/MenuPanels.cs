@@ -21,15 +21,15 @@ public static class MenuPanels
     /// <summary>The offer of 100 for a video. Watch and back are the screen's handlers.</summary>
     public static GameObject FreeCash(Transform canvas, Action onWatch, Action onBack)
     {
-        var (panel, box) = Dialog(canvas, "freeCashPanel", "Free cash", new Vector2(820, 560), Go);
+        var (panel, box) = Dialog(canvas, "freeCashPanel", "Free cash", new Vector2(860, 620), Go);
         var coins = Ui.Element(box, "coins").Transform;
         Ui.RectOf(coins.GameObject.GetComponent<RectTransform>()!).Place(Centre, new Vector2(0, -70), new Vector2(300, 150));
         for (int i = 0; i < 3; i++)
             Ui.Picture(coins, "coin" + i, MenuIcons.Coin).At(Centre, new Vector2(-70 + 70 * i, i == 1 ? -14 : 8), new Vector2(120, 120));
         Title(box, "amount", "+$100", 72, Centre, new Vector2(0, 50), new Vector2(600, 90), Gold);
-        Body(box, "offer", "Watch a short video and the cash is yours.", 36, Centre, new Vector2(0, 120), new Vector2(700, 60), Paper);
-        Button(box, "watch", "WATCH VIDEO", onWatch, Go, Centre, new Vector2(150, 210), new Vector2(400, 96), MenuIcons.Video).PreferredSelection = true;
-        Button(box, "back", "LATER", onBack, Muted, Centre, new Vector2(-210, 210), new Vector2(260, 96), ink: Color.White);
+        Body(box, "offer", "Watch a short video and the cash is yours.", 36, Centre, new Vector2(0, 125), new Vector2(760, 60), Paper);
+        Button(box, "watch", "WATCH VIDEO", onWatch, Go, Centre, new Vector2(150, 235), new Vector2(460, 100), MenuIcons.Video).PreferredSelection = true;
+        Button(box, "back", "LATER", onBack, Muted, Centre, new Vector2(-240, 235), new Vector2(260, 100), ink: Color.White);
         return panel;
     }
 
@@ -38,7 +38,7 @@ public static class MenuPanels
     {
         var (panel, box) = Dialog(canvas, "InsufficientPanel", "Not enough cash", new Vector2(860, 500), Stop);
         Ui.Picture(box, "coin", MenuIcons.Coin).At(Centre, new Vector2(0, -70), new Vector2(130, 130));
-        Body(box, "text", "Finish levels to earn more, or grab some free cash.", 38, Centre, new Vector2(0, 60), new Vector2(740, 110), Paper);
+        Body(box, "text", "Finish levels to earn more, or grab some free cash.", 38, Centre, new Vector2(0, 60), new Vector2(800, 110), Paper);
         var ok = Button(box, "ok", "OK", onOk, Amber, Centre, onFreeCash is null ? new Vector2(0, 175) : new Vector2(-200, 175), new Vector2(300, 96));
         ok.PreferredSelection = true;
         if (onFreeCash is not null)
@@ -81,26 +81,26 @@ public static class MenuPanels
     /// </summary>
     public static GameObject Settings(Transform canvas, Action onClose)
     {
-        var (panel, box) = Dialog(canvas, "settingPanel", "Settings", new Vector2(980, 700), Sky);
+        var (panel, box) = Dialog(canvas, "settingPanel", "Settings", new Vector2(980, 780), Sky);
         var (music, sound) = AddSources();
         var settings = new GameObject("GameSettingsManager", canvas);
 
-        Body(box, "gfxCaption", "GRAPHICS", 40, new Vector2(0.5f, 0f), new Vector2(-250, 190), new Vector2(360, 70), Paper, TextAlign.Left, bold: true);
-        var gfx = Body(box, "gfxText", "Low", 44, new Vector2(0.5f, 0f), new Vector2(200, 190), new Vector2(260, 70), Gold, bold: true);
+        Body(box, "gfxCaption", "GRAPHICS", 40, new Vector2(0.5f, 0f), new Vector2(-250, 175), new Vector2(360, 70), Paper, TextAlign.Left, bold: true);
+        var gfx = Body(box, "gfxText", "Low", 44, new Vector2(0.5f, 0f), new Vector2(200, 175), new Vector2(260, 70), Gold, bold: true);
         var manager = settings.AddComponent<GameSettingsManager>(m =>
         {
             m.gfxText = gfx;
             m.musicAudioSource = music;
             m.soundAudioSource = sound;
         });
-        manager.leftGfxButton = Round(box, "gfxLeft", MenuIcons.ChevronLeft, manager.SetGfxLeft, Sky, new Vector2(0.5f, 0f), new Vector2(30, 190), 86);
-        manager.rightGfxButton = Round(box, "gfxRight", MenuIcons.ChevronRight, manager.SetGfxRight, Sky, new Vector2(0.5f, 0f), new Vector2(370, 190), 86);
+        manager.leftGfxButton = Round(box, "gfxLeft", MenuIcons.ChevronLeft, manager.SetGfxLeft, Sky, new Vector2(0.5f, 0f), new Vector2(30, 167), 86);
+        manager.rightGfxButton = Round(box, "gfxRight", MenuIcons.ChevronRight, manager.SetGfxRight, Sky, new Vector2(0.5f, 0f), new Vector2(370, 167), 86);
 
-        manager.soundsGlow = Toggle(box, "sound", "SOUND", 320, manager.SetSound);
-        manager.musicglow = Toggle(box, "music", "MUSIC", 450, manager.SetMusic);
+        manager.soundsGlow = Toggle(box, "sound", "SOUND", 300, manager.SetSound);
+        manager.musicglow = Toggle(box, "music", "MUSIC", 430, manager.SetMusic);
 
-        Button(box, "restore", "UNDO CHANGES", manager.CancelSettings, Muted, new Vector2(0.5f, 1f), new Vector2(-200, -90), new Vector2(420, 92), ink: Color.White);
-        Button(box, "close", "DONE", onClose, Go, new Vector2(0.5f, 1f), new Vector2(240, -90), new Vector2(300, 92), MenuIcons.Check).PreferredSelection = true;
+        Button(box, "restore", "UNDO CHANGES", manager.CancelSettings, Muted, new Vector2(0.5f, 1f), new Vector2(-200, -60), new Vector2(420, 92), ink: Color.White);
+        Button(box, "close", "DONE", onClose, Go, new Vector2(0.5f, 1f), new Vector2(240, -60), new Vector2(300, 92), MenuIcons.Check).PreferredSelection = true;
         return panel;
     }
 
@@ -115,7 +115,7 @@ public static class MenuPanels
         {
             int value = i;
             var pos = new Vector2(100 + 200 * i, y);
-            var glow = Ui.Panel(box, $"{name}Glow{i}", Gold, 30f).At(new Vector2(0.5f, 0f), pos, new Vector2(190, 98));
+            var glow = Ui.Panel(box, $"{name}Glow{i}", Gold, 30f).At(new Vector2(0.5f, 0f), pos - new Vector2(0, 9), new Vector2(190, 98));
             glow.RaycastTarget = false;
             glow.GameObject.SetActive(false);
             glows.Add(glow.GameObject);

@@ -3,6 +3,7 @@ using ThrottleCity.Content.Ui;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Menus;
+using ThrottleCity.Game.State;
 using ThrottleCity.Scenes.Common;
 using static ThrottleCity.Scenes.Menus.MenuKit;
 
@@ -35,12 +36,17 @@ public static class ModeSelectionScene
 
         var slots = new GameObject[3];
         var cards = new List<GameObject?>();
+        var chosen = new List<GameObject>();
         for (int i = 0; i < 3; i++)
         {
-            var (slot, card) = CityCard(canvas, i, modes);
+            var (slot, card, frame) = CityCard(canvas, i, modes, chosen);
             slots[i] = slot;
             cards.Add(card);
+            chosen.Add(frame);
         }
+        // The map "mode" holds from an earlier visit is marked as chosen, if it is open.
+        int stored = Progress.GetInt(StoreKeys.Mode), open = Progress.GetInt(StoreKeys.ModeLock);
+        if (stored >= 0 && stored < 3 && stored < Math.Max(1, open)) chosen[stored].SetActive(true);
 
         // The description strip along the bottom, with the two typed texts in it.
         var description = Ui.Element(canvas, "descriptionText");
@@ -94,14 +100,23 @@ public static class ModeSelectionScene
 
     /// <summary>The slot the intro slides (home in its column) holding the card: child 0 the picture button that
     /// picks the map, child 1 the lock overlay whose button selects it for purchase.</summary>
-    private static (GameObject Slot, GameObject Card) CityCard(Transform canvas, int mode, ModeSelection modes)
+    private static (GameObject Slot, GameObject Card, GameObject Chosen) CityCard(Transform canvas, int mode, ModeSelection modes, List<GameObject> chosen)
     {
         var slot = Ui.Element(canvas, CityNames[mode].ToLowerInvariant());
         slot.Place(Centre, Vector2.Zero, new Vector2(1920, 1080));
+        var at = new Vector2(-590 + 590 * mode, -40);
+        // The ring behind the card that marks the chosen map (the card's own children are its look and its lock).
+        var frameRing = Ui.Panel(slot.Transform, "chosen", Gold, 34f).At(Centre, at, new Vector2(574, 494));
+        frameRing.RaycastTarget = false;
+        frameRing.GameObject.SetActive(false);
         var card = Ui.Element(slot.Transform, "card" + mode);
-        card.Place(Centre, new Vector2(-590 + 590 * mode, -40), new Vector2(540, 460));
+        card.Place(Centre, at, new Vector2(540, 460));
 
-        var look = Button(card.Transform, "look", "", () => modes.LoadMode(mode), Night, Centre, Vector2.Zero, new Vector2(540, 460));
+        var look = Button(card.Transform, "look", "", () =>
+        {
+            modes.LoadMode(mode);
+            for (int i = 0; i < chosen.Count; i++) chosen[i].SetActive(i == mode);
+        }, Night, Centre, Vector2.Zero, new Vector2(540, 460));
         look.PreferredSelection = mode == 0;
         var frame = Ui.Picture(look.Transform, "city", CityCards.For(mode)).At(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(500, 312), new Vector2(0.5f, 0f));
         frame.RaycastTarget = false;
@@ -114,7 +129,7 @@ public static class ModeSelectionScene
         Title(lockOverlay.Transform, "price", $"${ModeSelection.Prices[mode]}", 56, Centre, new Vector2(0, 70), new Vector2(400, 70), Gold);
 
         slot.AnchoredPosition = new Vector2(0, 1300);
-        return (slot.GameObject, card.GameObject);
+        return (slot.GameObject, card.GameObject, frameRing.GameObject);
     }
 
     /// <summary>A pill above the play and buy button: the unlocked badge or a map's price.</summary>

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.Store;
+using ThrottleCity.Game.State;
+using ThrottleCity.Scenes;
+
+namespace ThrottleCity.Bench;
+
+/// <summary>
+/// `--profile-level MAP [frames]`: builds a level scene headless (level 1, bike 1, the autopilot riding), times the
+/// build, then profiles the given number of 60 Hz frames (default 3 000) per phase, system and behaviour.
+/// </summary>
+internal static class LevelProfileRun
+{
+    public static void Run(string map, int frames)
+    {
+        var runtime = EngineRuntime.Reset();
+        ProgressStore.Current = new MemoryStore();
+        Progress.SetInt(StoreKeys.Level, 1);
+        Progress.SetInt(StoreKeys.Vehicle, 1);
+        LevelScene.Autopilot = true;
+        GameScenes.Register(SceneManager.Catalogue);
+        // Load the way the menus do: in the background, a slice per frame, then two frames of play. The first load
+        // of the process pays for compiling the code; the second is what a restart costs.
+        foreach (string pass in new[] { "cold", "warm" })
+        {
+            if (pass == "warm") { SceneManager.LoadSceneNow("Splash"); runtime.RunFrame(1f / 60f); }
+            var loadFrames = new List<double>();
+            var loadProfile = new FrameProfile();
+            runtime.Profile = loadProfile;
+            var build = Stopwatch.StartNew();
+            SceneManager.LoadSceneAsync(map);
+            for (int i = 0; i < 400 && SceneManager.ActiveScene.Name != map; i++)
+            {
+                var f = Stopwatch.StartNew();
+                runtime.RunFrame(1f / 60f);
+                loadFrames.Add(f.Elapsed.TotalMilliseconds);
+            }
+            for (int i = 0; i < 2; i++) { var f = Stopwatch.StartNew(); runtime.RunFrame(1f / 60f); loadFrames.Add(f.Elapsed.TotalMilliseconds); }
+            runtime.Profile = null;
+            Console.Write(string.Join("\n", loadProfile.Report().Split('\n').Where(l => l.Contains("µs") && double.TryParse(l.Trim().Split(' ')[0], out var us) && us > 500)) + "\n");
+            Console.WriteLine($"Scene load ({pass}): {build.Elapsed.TotalMilliseconds:F0} ms over {loadFrames.Count} frames, longest {loadFrames.Max():F0} ms; " +
+                              $"frames: {string.Join(" ", loadFrames.Select(f => f.ToString("F0")))}");
+        }
+        var profile = new FrameProfile();
+        runtime.Profile = profile;
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) runtime.RunFrame(1f / 60f);
+        runtime.Profile = null;
+        Console.WriteLine($"{frames} frames in {watch.Elapsed.TotalSeconds:F2} s ({watch.Elapsed.TotalMilliseconds * 1000 / frames:F0} µs/frame, profiled)");
+        var native = runtime.GetSystem<ThrottleCity.Engine.Physics.PhysicsWorld>().Native;
+        var pairs = native.DynamicTree.HashSetInfo;
+        int active = native.RigidBodies.Count(b => b.IsActive);
+        Console.WriteLine($"Broad-phase pairs: {pairs.Count}; bodies {native.RigidBodies.Count}, active {active}");
+        foreach (var b in native.RigidBodies.Where(b => b.IsActive).Take(12)) Console.WriteLine($"  active: {b.MotionType} {b.Tag}");
+        Console.Write(profile.Report());
+        EngineRuntime.Reset();
+    }
+}

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using ThrottleCity.Engine;
+using ThrottleCity.Game.State;
 using ThrottleCity.Engine.Platform;
 
 namespace ThrottleCity;
@@ -29,11 +30,15 @@ internal static class CommandLine
         var naive = new Option<bool>("--naive") { Description = "Render Bench: draw every building with its own call each frame, unmerged and unculled" };
         var platform = new Option<string?>("--platform") { Description = "The platform the game reports, e.g. Android or IPhone (default: this machine's system)" };
         var noParticles = new Option<bool>("--no-particles") { Description = "Render Bench: leave out the steam particles (to measure what they cost)" };
+        var map = new Option<string?>("--map") { Description = "Start a level directly on this map: Authum, Summer or Winter (writes the store keys the menus would)" };
+        var level = new Option<int?>("--level") { Description = "With --map: the level, 1 to 15 (default 1)" };
+        var bike = new Option<int?>("--bike") { Description = "With --map: the bike, as the garage's \"Vehicle\" value 1 to 6 (default 1)" };
+        var autopilot = new Option<bool>("--autopilot") { Description = "In a level: the bot rides the chosen bike to the parking point" };
         var settings = new Option<string?>("--settings") { Description = "Read the game's settings from this JSON file (every value has a default)" };
 
         var root = new RootCommand("Throttle City: ride through the city before the clock runs out")
         {
-            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles, settings, platform,
+            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles, map, level, bike, autopilot, settings, platform,
         };
         root.SetAction(result =>
         {
@@ -54,6 +59,22 @@ internal static class CommandLine
                 }
                 reported = p;
             }
+            if (!LevelChoice.TryParse(result.GetValue(map), result.GetValue(level), result.GetValue(bike), out var choice, out var problem))
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+            var settingsPath = result.GetValue(settings);
+            var gameSettings = GameSettings.Defaults();
+            if (settingsPath is not null)
+            {
+                try { gameSettings = GameSettings.Load(settingsPath); }
+                catch (SettingsException ex)
+                {
+                    Console.Error.WriteLine($"--settings: {ex.Message}");
+                    return 2;
+                }
+            }
             var options = new GameOptions
             {
                 Headless = result.GetValue(headless),
@@ -67,7 +88,9 @@ internal static class CommandLine
                 HeldKeys = keys,
                 Naive = result.GetValue(naive),
                 NoParticles = result.GetValue(noParticles),
-                SettingsPath = result.GetValue(settings),
+                Level = choice,
+                Autopilot = result.GetValue(autopilot),
+                Settings = gameSettings,
                 Platform = reported,
             };
             return GameMain.Run(options);

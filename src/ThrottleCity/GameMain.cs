@@ -3,6 +3,7 @@ using ThrottleCity.Engine.Hosting;
 using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.Store;
 using ThrottleCity.Content.Sounds;
+using ThrottleCity.Game.Guidance;
 using ThrottleCity.Game.State;
 using ThrottleCity.Scenes;
 using ThrottleCity.Scenes.Common;
@@ -23,17 +24,9 @@ internal static class GameMain
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
             Log.Error($"Unhandled exception: {e.ExceptionObject}");
 
-        try
-        {
-            GameSettings.Current = options.SettingsPath is null ? GameSettings.Defaults() : GameSettings.Load(options.SettingsPath);
-        }
-        catch (SettingsException ex)
-        {
-            Log.Error($"--settings: {ex.Message}");
-            return 2;
-        }
+        GameSettings.Current = options.Settings;
+        Log.Info($"Settings: {options.Settings.Source}");
 
-        // The store's lock comes first: a second game on this directory must leave the running game's log alone.
         IProgressStore store;
         try { store = ProgressStore.Open(dataDir); }
         catch (StoreLockedException ex)
@@ -54,7 +47,11 @@ internal static class GameMain
             RenderBenchScene.Naive = options.Naive;
             RenderBenchScene.Particles = !options.NoParticles;
 
-            var start = options.StartScene ?? SceneNames.Startup;
+            LevelScene.Naive = options.Naive;
+            LevelScene.Autopilot = options.Autopilot;
+            LevelRunReport.Register();
+            if (options.Level is { } level) level.WriteStore();
+            var start = options.Level?.Map ?? options.StartScene ?? SceneNames.Startup;
             if (SceneManager.Catalogue.IndexOf(start) < 0)
             {
                 Log.Error($"Unknown scene \"{start}\". Known scenes: {string.Join(", ", SceneManager.Catalogue.Names.Select(n => $"\"{n}\""))}");

@@ -16,6 +16,9 @@ internal sealed class GameOptions
     public IReadOnlyList<Key> HeldKeys { get; init; } = Array.Empty<Key>();
     public bool Naive { get; init; }
     public bool NoParticles { get; init; }
-    public string? SettingsPath { get; init; }
+    /// <summary>A level to start directly (--map, --level, --bike), or null.</summary>
+    public LevelChoice? Level { get; init; }
+    public bool Autopilot { get; init; }
+    public Game.State.GameSettings Settings { get; init; } = Game.State.GameSettings.Defaults();
     public Engine.Platform.RuntimePlatform? Platform { get; init; }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -42,6 +43,10 @@ public sealed class PhysicsWorld : EngineSystem
         _filter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _filter;
         _world.BroadPhaseFilter = _filter;
+        // Two static shapes never collide. Keeping their pairs out of the broad phase's table matters in a city, where
+        // overlapping kerbs, ground and walls would otherwise make hundreds of thousands of pairs walked every step.
+        var samePairs = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = (a, b) => samePairs(a, b) && !BothStatic(a, b);
         _world.PreSubStep += OnPreSubStep;
         Rays = new Raycaster(this);
     }
@@ -267,8 +272,11 @@ public sealed class PhysicsWorld : EngineSystem
         c.CreateShapes(pose, _shapeBuffer);
         c.StaticVersion = t.Version;
         if (_shapeBuffer.Count == 0) { _world.Remove(body); return; }
-        body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        // Static before the shapes go in: the broad phase's pair filter sees them as static from the start.
         body.MotionType = MotionType.Static;
+        body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
+        // A static shape never moves: the broad phase need not track it every step.
+        foreach (var s in _shapeBuffer) _world.DynamicTree.DeactivateProxy(s);
         body.Friction = 0.5f;
         body.Tag = c;
         c.StaticBody = body;
@@ -309,7 +317,11 @@ public sealed class PhysicsWorld : EngineSystem
             body.SetMassInertia(m);                                  // the shapes' inertia about the centre of mass, scaled to the mass
         }
         else body.SetMassInertia(new JSymmetricMatrix(0.1f * m, 0, 0, 0.1f * m, 0, 0.1f * m), m);
-        if (rb.FreezeRollRotation)
+        if (rb.FreezeRotation)
+        {
+            body.SetMassInertia(new JSymmetricMatrix(0, 0, 0, 0, 0, 0), 1f / m, setAsInverse: true);
+        }
+        else if (rb.FreezeRollRotation)
         {
             var inv = body.InverseInertia;
             inv.M13 = 0; inv.M23 = 0; inv.M33 = 0;
@@ -554,6 +566,10 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     // ---- queries ----
+
+    private static bool BothStatic(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is RigidBodyShape sa && b is RigidBodyShape sb &&
+        sa.RigidBody.MotionType == MotionType.Static && sb.RigidBody.MotionType == MotionType.Static;
 
     internal void IgnoreCollision(Collider a, Collider b, bool ignore) => _filter.SetIgnored(a, b, ignore);
 

@@ -16,7 +16,7 @@ public sealed class Rigidbody : Component
 {
     private float _mass = 1f;
     private bool _isKinematic;
-    private bool _freezeRoll;
+    private bool _freezeRoll, _freezeRotation;
     private bool _continuous = true;
     private Vector3 _centerOfMass;
     private Vector3 _velocity, _angularVelocity;
@@ -88,6 +88,7 @@ public sealed class Rigidbody : Component
         set
         {
             value = Finite(value);
+            if (_freezeRotation) value = Vector3.Zero;
             if (_freezeRoll) { var f = Vector3.Transform(Vector3.UnitZ, Rotation); value -= Vector3.Dot(value, f) * f; }
             _angularVelocity = value;
             if (Body is not null && Body.MotionType != MotionType.Static) Body.AngularVelocity = JitterMath.J(value);
@@ -97,14 +98,18 @@ public sealed class Rigidbody : Component
     /// <summary>The body's position: the origin of its object, in world space. Setting it teleports the body and its object.</summary>
     public Vector3 Position
     {
-        get => Body is null ? Transform.Position : JitterMath.V(Body.Position) - Vector3.Transform(_centerOfMass, JitterMath.Q(Body.Orientation));
+        get => Body is null || PoseMoved ? Transform.Position : JitterMath.V(Body.Position) - Vector3.Transform(_centerOfMass, JitterMath.Q(Body.Orientation));
         set { Transform.Position = Finite(value); World?.Teleport(this); }
     }
+
+    /// <summary>True while the object was moved by its transform since the body last took its pose: the body takes
+    /// it at the next step, and until then the transform is the truth (a level placing a bike on its spawn point).</summary>
+    private bool PoseMoved => Transform.Version != SyncedVersion && !IsKinematic;
 
     /// <summary>The body's rotation in world space. Setting it turns the body and its object at once.</summary>
     public Quaternion Rotation
     {
-        get => Body is null ? Transform.Rotation : JitterMath.Q(Body.Orientation);
+        get => Body is null || PoseMoved ? Transform.Rotation : JitterMath.Q(Body.Orientation);
         set { Transform.Rotation = value; World?.Teleport(this); }
     }
 
@@ -125,6 +130,20 @@ public sealed class Rigidbody : Component
     {
         get => _freezeRoll;
         set { if (_freezeRoll == value) return; _freezeRoll = value; World?.MassChanged(this); }
+    }
+
+    /// <summary>When true the body does not rotate at all: its inverse inertia is zero, so contacts and torques leave
+    /// its rotation as it is (a free-flight camera pushing through the scene). Setting <see cref="Rotation"/> still turns it.</summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            if (_freezeRotation == value) return;
+            _freezeRotation = value;
+            if (value) AngularVelocity = Vector3.Zero;
+            World?.MassChanged(this);
+        }
     }
 
     /// <summary>True while the body is asleep (at rest and skipped by the simulation).</summary>

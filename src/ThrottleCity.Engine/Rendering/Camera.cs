@@ -28,6 +28,23 @@ public sealed class Camera : Component
     /// <summary>Layers this camera draws (all by default).</summary>
     public int CullingMask { get; set; } = ~0;
 
+    /// <summary>Draw into this texture instead of the screen; such a camera is drawn only when asked
+    /// (<see cref="Render"/>) and is never the main camera.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Width over height of the view; 0 takes the target's (the screen's or the texture's).</summary>
+    public float Aspect { get; set; }
+
+    /// <summary>A world-space plane (normal xyz, offset w: n·p + w ≥ 0 is kept) that replaces the near plane, so
+    /// nothing on its far side is drawn: a mirror's reflection leaves out what lies behind the mirror.</summary>
+    public System.Numerics.Vector4? ObliqueNearPlane { get; set; }
+
+    /// <summary>Leave the sun's shadow maps out of this camera's view (a cheap reflection).</summary>
+    public bool NoShadows { get; set; }
+
+    /// <summary>Draws this camera into its <see cref="TargetTexture"/> now.</summary>
+    public void Render() => EngineRuntime.Current.GetSystem<CameraRendering>().Render(this);
+
     /// <summary>The camera being drawn: the live, enabled one with the highest depth, or null.</summary>
     public static Camera? Main => RenderRegistry.MainCamera;
 

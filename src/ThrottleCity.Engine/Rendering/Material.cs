@@ -51,4 +51,22 @@ public sealed class Material
     /// tiles hold no glass (streets, pavements): they then draw with a cheaper shader.
     /// </summary>
     public bool AtlasGlass { get; set; } = true;
+
+    private Dictionary<string, RenderTexture>? _textures;
+
+    /// <summary>Puts a render texture in a named slot ("_ReflectionTex": what a mirror shows), or clears it.</summary>
+    public void SetTexture(string name, RenderTexture? texture)
+    {
+        if (texture is null) { _textures?.Remove(name); return; }
+        (_textures ??= new())[name] = texture;
+    }
+
+    /// <summary>The render texture in a named slot, or null.</summary>
+    public RenderTexture? GetTexture(string name) => _textures is not null && _textures.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>The slot a mirror's surface reads its reflection from.</summary>
+    public const string ReflectionSlot = "_ReflectionTex";
+
+    /// <summary>How much of the reflection a surface with a "_ReflectionTex" shows over its own colour (0..1).</summary>
+    public float Reflectivity { get; set; } = 0.45f;
 }

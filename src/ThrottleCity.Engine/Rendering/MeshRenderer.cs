@@ -23,5 +23,14 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public bool Culled { get; set; } = true;
 
+    /// <summary>Raised when the renderer is about to be drawn by a camera (the window's main view), before that
+    /// view is drawn: a mirror renders its reflection here.</summary>
+    public event Action<Camera>? AboutToRender;
+
+    internal bool HasRenderHooks => AboutToRender is not null;
+
+    /// <summary>Tells the renderer's listeners that <paramref name="camera"/> is about to draw it.</summary>
+    public void RaiseAboutToRender(Camera camera) => AboutToRender?.Invoke(camera);
+
     protected internal override void OnLiveChanged(bool live) => RenderRegistry.SetLive(this, live);
 }

@@ -20,7 +20,7 @@ public static class RenderRegistry
         get
         {
             Camera? best = null;
-            foreach (var c in Cameras) if (c.Enabled && (best is null || c.Depth >= best.Depth)) best = c;
+            foreach (var c in Cameras) if (c.Enabled && c.TargetTexture is null && (best is null || c.Depth >= best.Depth)) best = c;
             return best;
         }
     }

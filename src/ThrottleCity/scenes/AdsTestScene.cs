@@ -18,7 +18,9 @@ public static class AdsTestScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        var canvas = Canvas.Create("Canvas").Transform;
+        var root = Canvas.Create("Canvas");
+        root.KeyboardNavigation = true;
+        var canvas = root.Transform;
         LoadingScreen.Backdrop(canvas, "backdrop", UiArt.SplashBackdrop, Color.White);
         LoadingScreen.Backdrop(canvas, "dim", null, new Color(0.02f, 0.02f, 0.06f, 0.55f));
         var heading = Ui.Label(canvas, "heading", "ADS TEST", 84, bold: true).At(Top, new Vector2(0, 70), new Vector2(1200, 110));
@@ -42,7 +44,7 @@ public static class AdsTestScene
             ("Second rotation", () => AdsLoader.instance!.Second_Ads_Iteration()),
             ("Third rotation", () => AdsLoader.instance!.Third_Ads_Iteration()),
             ("Free cash  +100", screen.OnFreeCash),
-        });
+        }).PreferredSelection = true;
         Column(canvas, "Direct", x0 + dx, new (string, Action)[]
         {
             ("AdMob interstitial", () => AdsLoader.instance!.ShowAdmob_Onnly()),
@@ -80,12 +82,18 @@ public static class AdsTestScene
         yield return 1f;
     }
 
-    private static void Column(Transform canvas, string title, float x, (string Label, Action Click)[] buttons)
+    /// <summary>A titled box of buttons one under the other; returns the top one.</summary>
+    private static Button Column(Transform canvas, string title, float x, (string Label, Action Click)[] buttons)
     {
+        Button? first = null;
         var box = Ui.Panel(canvas, title, Panel, 18).At(Top, new Vector2(x, 165), new Vector2(430, 110 + buttons.Length * 84));
         var caption = Ui.Label(box.Transform, "title", title.ToUpperInvariant(), 36, bold: true).At(Top, new Vector2(0, 20), new Vector2(400, 56));
         caption.Color = Color.FromBytes(255, 200, 120);
         for (int i = 0; i < buttons.Length; i++)
-            Ui.Button(box.Transform, buttons[i].Label, buttons[i].Label, buttons[i].Click, fontSize: 32).At(Top, new Vector2(0, 88 + i * 84), new Vector2(380, 72));
+        {
+            var b = Ui.Button(box.Transform, buttons[i].Label, buttons[i].Label, buttons[i].Click, fontSize: 32).At(Top, new Vector2(0, 88 + i * 84), new Vector2(380, 72));
+            first ??= b;
+        }
+        return first!;
     }
 }

@@ -13,9 +13,9 @@ public static class GameScenes
         catalogue.Add(SceneNames.BikeSelection, Menus.BikeSelectionScene.Build);
         catalogue.Add(SceneNames.ModeSelection, Menus.ModeSelectionScene.Build);
         catalogue.Add(SceneNames.LevelSelection, Menus.LevelSelectionScene.Build);
-        catalogue.Add(SceneNames.Authum, s => ScreenScene.Build(s, "Autumn city"));
-        catalogue.Add(SceneNames.Summer, s => ScreenScene.Build(s, "Summer city"));
-        catalogue.Add(SceneNames.Winter, s => ScreenScene.Build(s, "Winter city"));
+        catalogue.Add(SceneNames.Authum, s => LevelScene.Build(s, SceneNames.Authum));
+        catalogue.Add(SceneNames.Summer, s => LevelScene.Build(s, SceneNames.Summer));
+        catalogue.Add(SceneNames.Winter, s => LevelScene.Build(s, SceneNames.Winter));
         catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
         catalogue.Add(SceneNames.ProvingGround, ProvingGroundScene.Build);
         catalogue.Add(SceneNames.RenderBench, RenderBenchScene.Build);

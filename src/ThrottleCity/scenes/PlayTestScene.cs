@@ -14,13 +14,14 @@ namespace ThrottleCity.Scenes;
 /// <summary>
 /// "Play Test": the proving ground run as a level, to try the play HUD and the endings without a city. A parking
 /// bay (tagged "EndPoint") waits 240 m down the straight, a parked car (tagged "TrafficCar") stands in the left
-/// lane 120 m down, the pool is water, and the end wall takes a head-on hit. The level is the stored "Level"
-/// (level 1 when none is stored).
+/// lane 120 m down, the pool is water, and a barrier across the straight 420 m down takes a head-on hit. The
+/// level is the stored "Level" (level 1 when none is stored).
 /// </summary>
 public static class PlayTestScene
 {
     public static readonly Vector3 ParkingBay = new(4f, 0f, 240f);
     public static readonly Vector3 ParkedCar = new(-6f, 0f, 120f);
+    public const float BarrierZ = 420f;
 
     public static IEnumerable<float> Build(Scene scene)
     {
@@ -30,6 +31,7 @@ public static class PlayTestScene
         var controls = scene.RootObjects.Select(o => o.GetComponentInChildren<RidingControls>(true)).FirstOrDefault(c => c is not null);
         ParkingPoint(ParkingBay);
         Car(ParkedCar, CityPalette.Cars[0]);
+        Barrier(BarrierZ);
 
         int level = Progress.GetInt(StoreKeys.Level);
         if (level < 1 || level > UIManager.LevelTimes.Count) Progress.SetInt(StoreKeys.Level, level = 1);
@@ -63,6 +65,18 @@ public static class PlayTestScene
         b.AddBox(new Vector3(0f, 0.007f, 0f), new Vector3(3.8f, 0.01f, 5.8f), Color.FromBytes(60, 110, 200));
         bay.AddComponent<MeshRenderer>(r => { r.Mesh = b.ToMesh("parking bay"); r.Material = new Material { Name = "bay" }; r.CastShadows = false; });
         return point;
+    }
+
+    /// <summary>A row of red and white road barriers across the straight.</summary>
+    private static void Barrier(float z)
+    {
+        var b = new ShapeMeshes.Builder();
+        for (int i = 0; i < 12; i++)
+            b.AddBox(new Vector3(-11f + 2f * i, 0.55f, 0f), new Vector3(1.9f, 1.1f, 0.6f), i % 2 == 0 ? Color.FromBytes(210, 52, 44) : Color.FromBytes(240, 238, 232));
+        var go = new GameObject("Barrier") { Tag = "Wall" };
+        go.Transform.Position = new Vector3(0f, 0f, z);
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = b.ToMesh("barrier"); r.Material = new Material { Name = "barrier" }; r.IsStatic = true; });
+        go.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.55f, 0f); c.Size = new Vector3(24f, 1.1f, 0.6f); });
     }
 
     /// <summary>A standing car tagged "TrafficCar": a kinematic body with a solid box and a slightly larger trigger.</summary>

@@ -134,25 +134,7 @@ public static class ProvingGroundScene
         go.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.075f, 700f); c.Size = new Vector3(0.3f, 0.15f, 1600f); });
     }
 
-    private static void Ramp(Material mat)
-    {
-        const float length = 10f, height = 1.6f, width = 6f, thickness = 0.4f;
-        float slope = MathF.Sqrt(length * length + height * height);
-        float angle = MathF.Atan2(height, length) * Mathf.Rad2Deg;
-        var go = new GameObject("Ramp") { Tag = BikeRig.Street };
-        go.Transform.Position = RampFoot;
-        // The deck is a tilted slab whose top face runs from the foot up to the lip.
-        var deck = new GameObject("RampDeck", go.Transform) { Tag = BikeRig.Street };
-        deck.Transform.LocalRotation = Rotations.Euler(-angle, 0f, 0f);
-        deck.Transform.LocalPosition = new Vector3(0f, height / 2f, length / 2f) - Vector3.Transform(new Vector3(0f, thickness / 2f, 0f), deck.Transform.LocalRotation);
-        deck.AddComponent<MeshRenderer>(r => { r.Mesh = ShapeMeshes.Box(new Vector3(width, thickness, slope), Color.FromBytes(120, 118, 116)); r.Material = mat; r.IsStatic = true; });
-        deck.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, thickness, slope));
-        // Supports under the lip.
-        var support = new GameObject("RampSupport", go.Transform);
-        support.Transform.LocalPosition = new Vector3(0f, (height - 0.1f) / 2f, length - 0.6f);
-        support.AddComponent<MeshRenderer>(r => { r.Mesh = ShapeMeshes.Box(new Vector3(width - 0.4f, height - 0.1f, 1f), Color.FromBytes(200, 170, 60)); r.Material = mat; r.IsStatic = true; });
-        support.AddComponent<BoxCollider>(c => c.Size = new Vector3(width - 0.4f, height - 0.1f, 1f));
-    }
+    private static void Ramp(Material mat) => KickerRamp.Create(null, RampFoot, 0f, mat);
 
     private static void Pool(Material mat)
     {

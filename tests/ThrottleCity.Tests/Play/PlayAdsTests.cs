@@ -56,4 +56,20 @@ public class PlayAdsTests : AdsTestBase
         result.RestartBtnFun();
         Assert.Equal(1, Ads.Counters.First);
     }
+
+    [Fact]
+    public void EscapeLeavesTheAdOverThePauseMenuAlone()
+    {
+        var hud = new GameObject("UIManager").AddComponent<UIManager>(m => m.pauseMenu = new GameObject("pause"));
+        hud.GameObject.AddComponent<PauseKeys>(k => k.hud = hud);
+        Seconds(0.5f);
+        Keys.Hold(Key.Escape); Frames(1); Keys.Release(Key.Escape); Frames(1);
+        Assert.True(hud.isPause);
+        Assert.NotNull(OnScreen);
+        Keys.Hold(Key.Escape); Frames(1); Keys.Release(Key.Escape); Frames(1);
+        Assert.True(hud.isPause);
+        CloseAd();
+        Keys.Hold(Key.Escape); Frames(1); Keys.Release(Key.Escape); Frames(1);
+        Assert.False(hud.isPause);
+    }
 }

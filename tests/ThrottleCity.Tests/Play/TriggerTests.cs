@@ -131,4 +131,23 @@ public class TriggerTests : GameTestBase
         Assert.InRange(Time.GameTime - hitAt!.Value, 2.5f - Step, 2.5f + Slack);
         Assert.Equal(StoreKeys.Crash, Progress.GetString(StoreKeys.GameOver));
     }
+
+    [Fact]
+    public void AHeadOnHitAboveSpeedThirtyThrowsTheRiderOffAndFailsLater()
+    {
+        Put(new Vector3(0f, 0f, PlayTestScene.BarrierZ - 30f), speed: 25f);
+        Keys.Hold(Key.Up);
+        float? thrownAt = null;
+        for (int i = 0; i < 150 && thrownAt is null; i++)
+        {
+            Frames(1, Step);
+            if (_bike.crash) thrownAt = Time.GameTime;
+        }
+        Assert.True(thrownAt is not null, $"no crash; bike at {Body.Position}, speed {_bike.speed}");
+        Assert.False(_hud.controls!.ActiveSelf);
+        Assert.False(_hud.missionFail!.ActiveSelf);
+        UntilResult(4f);
+        Assert.InRange(Time.GameTime - thrownAt!.Value, 2.5f - Step, 2.5f + Slack);
+        Assert.Equal(StoreKeys.Crash, Progress.GetString(StoreKeys.GameOver));
+    }
 }

@@ -58,6 +58,28 @@ public class GameSettingsTests : GameTestBase
         Assert.Contains(path, ex.Message);
     }
 
+    [Theory]
+    [InlineData(null, "cannot read the settings file")]
+    [InlineData("{ \"ads\": ", "is not valid JSON")]
+    public void TheCommandLineRefusesAnUnusableSettingsFileWithExitCode2(string? content, string expected)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"tc-settings-{Guid.NewGuid():N}.json");
+        if (content is not null) File.WriteAllText(path, content);
+        var errors = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(errors);
+        int code;
+        try { code = CommandLine.Run(["--headless", "--settings", path]); }
+        finally
+        {
+            Console.SetError(before);
+            File.Delete(path);
+        }
+        Assert.Equal(2, code);
+        Assert.Contains("--settings: ", errors.ToString());
+        Assert.Contains(expected, errors.ToString());
+    }
+
     [Fact]
     public void TheDefaultsDescribeAFileThatReadsBackTheSame()
     {

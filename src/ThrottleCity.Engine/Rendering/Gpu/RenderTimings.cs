@@ -7,6 +7,8 @@ public enum RenderPhase
 {
     /// <summary>Picking and sorting the visible chunks and renderers.</summary>
     Collect,
+    /// <summary>Cameras drawn into textures on request (mirrors' reflections), with their pixels.</summary>
+    Offscreen,
     /// <summary>Drawing the sun's shadow map (0 on frames that reuse the cached map).</summary>
     Shadow,
     /// <summary>The full-screen sky.</summary>

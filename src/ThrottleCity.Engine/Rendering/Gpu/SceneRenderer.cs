@@ -11,7 +11,7 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// surfaces back to front, particles and glows in one draw per blend mode, the render-scale and smoothing pass,
 /// the screen overlays, and the screenshot on the last frame. Must be created and used on the window's thread.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private readonly Dictionary<ShaderFeatures, ShaderProgram> _programs = new();
     private readonly List<GpuMesh> _meshes = new();
@@ -77,6 +77,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _smooth = ShaderProgram.Compile("smoothing", ShaderSources.FallbackVertex, ShaderSources.SmoothFragment, ShaderFeatures.Unlit, Fallback);
         // Compile the common variants up front so the first frames do not stall.
         Program(ShaderFeatures.None); Program(ShaderFeatures.Sprite);
+        RegisterOffscreen();
     }
 
     private void OnRendererChanged(MeshRenderer r, bool live) => _looseDirty = true;
@@ -102,6 +103,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (f.HasFlag(ShaderFeatures.Atlas)) defines += "#define ATLAS\n";
         if (f.HasFlag(ShaderFeatures.Glass)) defines += "#define GLASS\n";
         if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
+        if (f.HasFlag(ShaderFeatures.Reflection)) defines += "#define REFLECTION\n";
         p = ShaderProgram.Compile(f == ShaderFeatures.None ? "lit" : $"lit ({f})", ShaderSources.LitVertex(defines), ShaderSources.LitFragment(defines), f, Fallback);
         _programs[f] = p;
         return p;
@@ -143,6 +145,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         float aspect = tw / (float)th;
         var frustum = Frustum.ForCamera(camPos, fwd, up, cam.FieldOfView, aspect, near, MathF.Max(near + 1f, drawDistance));
         Collect(cam, camPos, frustum, drawDistance);
+        _viewport = new Vector2(tw, th);
+        RaiseAboutToRender(cam);   // mirrors draw their reflections before the frame's own passes
         Timings.Begin(RenderPhase.Resolve);
         // Written before any draw of the frame: a buffer rewritten after the frame has drawn with it makes the
         // rasteriser finish everything drawn so far first.
@@ -328,12 +332,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var part in gm.Parts) { Raylib.DrawMesh(part, _depth.Material, transform); DrawCalls++; }
     }
 
-    private void DrawSky(Camera cam, int tw, int th, Vector3 fwd, Vector3 right, Vector3 up, Color zenith, Color horizon, Vector3 glow, Vector3 sunDir, Light? sun)
+    private void DrawSky(Camera cam, int tw, int th, Vector3 fwd, Vector3 right, Vector3 up, Color zenith, Color horizon, Vector3 glow, Vector3 sunDir, Light? sun, float? aspect = null)
     {
         float tanHalf = MathF.Tan(cam.FieldOfView * Mathf.Deg2Rad / 2f);
         _sky.Set("res", new Vector2(tw, th));
         _sky.Set("camFwd", fwd); _sky.Set("camRight", right); _sky.Set("camUp", up);
-        _sky.Set("tanHalf", new Vector2(tanHalf * tw / th, tanHalf));
+        _sky.Set("tanHalf", new Vector2(tanHalf * (aspect ?? tw / (float)th), tanHalf));
         _sky.Set("skyZenith", Rgb(zenith)); _sky.Set("skyHorizon", Rgb(horizon));
         _sky.Set("sunGlow", glow); _sky.Set("sunDir", sunDir);
         _sky.Set("sunColor", sun is null ? Vector3.Zero : Vector3.Min(Rgb(sun.Color) * 1.2f, Vector3.One));
@@ -421,6 +425,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (movingShadow) f |= ShaderFeatures.MovingShadow;
         }
         if (m.AtlasGrid > 0 && m.Texture is not null) f |= m.AtlasGlass ? ShaderFeatures.Atlas | ShaderFeatures.Glass : ShaderFeatures.Atlas;
+        if (!_offscreenPass && m.GetTexture(Material.ReflectionSlot) is { IsReleased: false } r && _targets.ContainsKey(r)) f |= ShaderFeatures.Reflection;
         bool fresh = !_programs.ContainsKey(f);
         var p = Program(f);
         if (fresh) ApplyFrame(p);   // compiled mid-frame: give it this frame's values
@@ -435,9 +440,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         p.Material.Maps[0].Texture = TextureFor(mat.Texture);
         p.Material.Maps[0].Color = ToRl(mat.Color);
         if (!p.IsFallback) p.SetMaterial(Rgb(mat.Emission), mat.UseVertexColors, mat.AtlasGrid > 0 && mat.Texture is not null ? mat.AtlasGrid : 0);
+        bool reflection = p.Features.HasFlag(ShaderFeatures.Reflection) && BindReflection(mat, p);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         foreach (var part in gm.Parts) { Raylib.DrawMesh(part, p.Material, transform); DrawCalls++; VerticesDrawn += part.VertexCount; }
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+        if (reflection) UnbindReflection();
     }
 
     private static Vector3 SunDirection() => RenderRegistry.Sun is { } sun
@@ -550,6 +557,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         RenderRegistry.RendererChanged -= OnRendererChanged;
+        if (EngineRuntime.Current.FindSystem<CameraRendering>() is { } rendering && rendering.Renderer == this) rendering.Renderer = null;
+        DisposeTargets();
         _batcher.Dispose();
         foreach (var m in _meshes) m.Dispose();
         foreach (var t in _textures) t.Dispose();

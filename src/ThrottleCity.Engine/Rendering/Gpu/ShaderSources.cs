@@ -4,7 +4,8 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// GLSL 330 sources. Options are compile-time defines (llvmpipe pays for both sides of uniform branches):
 /// UNLIT (no sun), SHADOW (sample the sun's static shadow map), MOVING_SHADOW (with SHADOW: also the moving casters' map), ATLAS (tile id in vertex alpha, repeating tiles of a
 /// texture atlas), GLASS (with ATLAS: clear atlas texels shaded as glass), SHADOW_COMPARE (with SHADOW: the map
-/// compares in hardware), SPRITE (particles and glows: no lighting, fade with the fog).
+/// compares in hardware), SPRITE (particles and glows: no lighting, fade with the fog), REFLECTION (a mirror: mix in
+/// the reflection texture at the pixel's screen position).
 /// Lit geometry is drawn in the mirrored (right-handed) space; the sky in the game's own space.
 /// </summary>
 internal static class ShaderSources
@@ -94,6 +95,10 @@ flat in vec3 fragTile;
 #ifdef GLASS
 in vec4 fragGlass;
 #endif
+#ifdef REFLECTION
+// A mirror's reflection, drawn from the mirrored camera: it lines up with the screen flipped left to right.
+uniform sampler2D reflectionTex; uniform vec2 viewportSize; uniform float reflectivity;
+#endif
 #ifdef SHADOW
 in vec4 fragPosLight;
 uniform float shadowTexel;
@@ -173,6 +178,10 @@ void main() {
     float fres = fragGlass.a;
     vec3 g = mix(interior, fragGlass.rgb, fres * fres * (0.55 + 0.45 * h)) * (0.75 + 0.25 * lit);
     c = mix(c, g, glass);
+#endif
+#ifdef REFLECTION
+    vec2 suv = gl_FragCoord.xy / viewportSize;
+    c = mix(c, texture(reflectionTex, vec2(1.0 - suv.x, suv.y)).rgb, reflectivity);
 #endif
     c += emission;
 #endif

@@ -13,13 +13,15 @@ internal static class BuildingMesh
     private static readonly int[] ModernUpper = { FacadeAtlas.Ribbon, FacadeAtlas.Curtain, FacadeAtlas.Industrial };
     private static readonly int[] Ground = { FacadeAtlas.Shop, FacadeAtlas.DoorWindow, FacadeAtlas.Rusticated, FacadeAtlas.RollerShutter, FacadeAtlas.Shop };
 
-    public static void Build(CityMeshBuilder b, Lot lot)
+    public static void Build(CityMeshBuilder b, Lot lot) => Build(b, lot, SeasonLook.Summer);
+
+    public static void Build(CityMeshBuilder b, Lot lot, SeasonLook look)
     {
         var rng = new Random(lot.Seed);
         float y0 = CityLayout.Kerb;
         float height = GroundFloor + (lot.Floors - 1) * Storey;
         float top = y0 + height;
-        var wall = CityPalette.Jitter(lot.Modern ? CityPalette.ModernWalls[rng.Next(CityPalette.ModernWalls.Length)] : CityPalette.Walls[rng.Next(CityPalette.Walls.Length)], rng);
+        var wall = CityPalette.Jitter(lot.Modern ? look.ModernWalls[rng.Next(look.ModernWalls.Length)] : look.Walls[rng.Next(look.Walls.Length)], rng);
         var ao = wall * 0.62f;
         int upper = lot.Modern ? ModernUpper[rng.Next(ModernUpper.Length)] : OldUpper[rng.Next(OldUpper.Length)];
         int ground = Ground[rng.Next(Ground.Length)];
@@ -39,12 +41,13 @@ internal static class BuildingMesh
         float depthBays = MathF.Max(1, MathF.Round(lot.Depth / 4f));
         b.Wall(bl, fl, y0, top, ao, wall, FacadeAtlas.PlainWall, Vector2.Zero, new Vector2(depthBays, lot.Floors));
         b.Wall(fr, br, y0, top, ao, wall, FacadeAtlas.PlainWall, Vector2.Zero, new Vector2(depthBays, lot.Floors));
+        if (lot.Pitched) { PitchedRoof(b, lot, look, fl, fr, bl, br, top, wall); Awning(b, lot, look, rng, ground, fl, fr, y0); return; }
         // Roof, with a darker ring where the parapet shades it.
-        var roofAo = CityPalette.FlatRoof * 0.75f;
+        var roofAo = look.FlatRoof * 0.75f;
         b.QuadFacing(fl with { Y = top }, fr with { Y = top }, br with { Y = top }, bl with { Y = top }, Vector3.UnitY, roofAo, FacadeAtlas.Gravel, new Vector2(width / 4f, lot.Depth / 4f));
         // Cornice: a trim band standing 0.25 m proud of the street front, with its top.
         var outward = -lot.Inward * 0.25f;
-        var trim = lot.Modern ? wall * 0.85f : CityPalette.Trim;
+        var trim = lot.Modern ? wall * 0.85f : look.Trim;
         b.Wall(fl + outward, fr + outward, top - 0.5f, top + 0.3f, trim * 0.8f, trim, FacadeAtlas.PlainWall, Vector2.Zero, new Vector2(bays, 0.25f));
         b.QuadFacing((fl + outward) with { Y = top + 0.3f }, (fr + outward) with { Y = top + 0.3f }, fr with { Y = top + 0.3f }, fl with { Y = top + 0.3f },
             Vector3.UnitY, trim, FacadeAtlas.PlainWall, Vector2.One);
@@ -53,7 +56,45 @@ internal static class BuildingMesh
         {
             var c = (fl + fr + bl + br) / 4f;
             float s = MathF.Min(width, lot.Depth) * 0.2f;
-            b.Box(new Vector3(c.X - s, top, c.Z - s), new Vector3(c.X + s, top + 2.2f, c.Z + s), wall * 0.9f, FacadeAtlas.PlainWall, CityPalette.FlatRoof);
+            b.Box(new Vector3(c.X - s, top, c.Z - s), new Vector3(c.X + s, top + 2.2f, c.Z + s), wall * 0.9f, FacadeAtlas.PlainWall, look.FlatRoof);
+        }
+        Awning(b, lot, look, rng, ground, fl, fr, y0);
+    }
+
+    /// <summary>A gable roof with its ridge along the street front, tiled in the season's roof colour.</summary>
+    private static void PitchedRoof(CityMeshBuilder b, Lot lot, SeasonLook look, Vector3 fl, Vector3 fr, Vector3 bl, Vector3 br, float top, Color wall)
+    {
+        float rise = MathF.Min(3.2f, lot.Depth * 0.3f);
+        var over = -lot.Inward * 0.4f;
+        var ml = (fl + bl) / 2f; var mr = (fr + br) / 2f;
+        var roof = look.PitchedRoof;
+        var ridgeL = ml with { Y = top + rise }; var ridgeR = mr with { Y = top + rise };
+        b.QuadFacing((fl + over) with { Y = top - 0.25f }, (fr + over) with { Y = top - 0.25f }, ridgeR, ridgeL, -lot.Inward + Vector3.UnitY, roof * 0.85f, FacadeAtlas.PlainWall, Vector2.One);
+        b.QuadFacing((bl - over) with { Y = top - 0.25f }, (br - over) with { Y = top - 0.25f }, ridgeR, ridgeL, lot.Inward + Vector3.UnitY, roof * 0.8f, FacadeAtlas.PlainWall, Vector2.One);
+        // Gable ends: triangles on the side walls.
+        var side = Vector3.Normalize(fr - fl);
+        b.TriangleFacing(fl with { Y = top }, bl with { Y = top }, ridgeL, -side, wall);
+        b.TriangleFacing(fr with { Y = top }, br with { Y = top }, ridgeR, side, wall);
+    }
+
+    /// <summary>A striped awning over a shop front on some lots.</summary>
+    private static void Awning(CityMeshBuilder b, Lot lot, SeasonLook look, Random rng, int groundTile, Vector3 fl, Vector3 fr, float y0)
+    {
+        if (groundTile != FacadeAtlas.Shop || rng.NextDouble() > 0.55) return;
+        var colour = look.Awnings[rng.Next(look.Awnings.Length)];
+        var white = Color.FromBytes(244, 240, 230);
+        var along = fr - fl; float width = along.Length(); var dir = along / width;
+        var outward = -lot.Inward * 1.4f;
+        int stripes = Math.Max(2, (int)(width / 0.9f));
+        for (int k = 0; k < stripes; k++)
+        {
+            var a = fl + dir * (width * k / stripes + 0.15f * (k == 0 ? 1 : 0));
+            var c = fl + dir * (width * (k + 1) / stripes - 0.15f * (k == stripes - 1 ? 1 : 0));
+            var col = k % 2 == 0 ? colour : white;
+            b.QuadFacing((a + outward) with { Y = y0 + 2.9f }, (c + outward) with { Y = y0 + 2.9f }, c with { Y = y0 + 3.7f }, a with { Y = y0 + 3.7f },
+                -lot.Inward + Vector3.UnitY, col, 255, Vector2.One);
+            b.QuadFacing((a + outward) with { Y = y0 + 2.55f }, (c + outward) with { Y = y0 + 2.55f }, (c + outward) with { Y = y0 + 2.9f }, (a + outward) with { Y = y0 + 2.9f },
+                -lot.Inward, col * 0.9f, 255, Vector2.One);
         }
     }
 }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace ThrottleCity.Content.City;
 
 /// <summary>One building lot: its street edge from <see cref="Left"/> to <see cref="Right"/> (seen from the street),
-/// <see cref="Depth"/> metres deep along <see cref="Inward"/>.</summary>
-internal readonly record struct Lot(Vector3 Left, Vector3 Right, Vector3 Inward, float Depth, int Floors, bool Modern, int Seed);
+/// <see cref="Depth"/> metres deep along <see cref="Inward"/>; <see cref="Pitched"/> lots get a tiled gable roof.</summary>
+internal readonly record struct Lot(Vector3 Left, Vector3 Right, Vector3 Inward, float Depth, int Floors, bool Modern, int Seed, bool Pitched = false);
 
 /// <summary>
 /// A grid of perimeter blocks separated by 16 m streets. Block (i, j) spans x from i·PitchX + 8 and z from

@@ -16,6 +16,11 @@ internal sealed class CityMeshBuilder
 
     public int VertexCount => _pos.Count;
 
+    /// <summary>How strongly up-facing quads turn to <see cref="SnowColour"/> (0: never), eased in between 0.5 and 0.8
+    /// of the normal's upward part.</summary>
+    public float Snow { get; set; }
+    public Color SnowColour { get; set; } = Color.FromBytes(235, 240, 250);
+
     /// <summary>Adds a quad; <paramref name="tile"/> is the atlas tile (vertex alpha); colours per bottom and top edge.</summary>
     public void Quad(Vector3 bl, Vector3 br, Vector3 tr, Vector3 tl, Color bottom, Color top, int tile,
         Vector2 uvMin, Vector2 uvMax)
@@ -26,6 +31,12 @@ internal sealed class CityMeshBuilder
         _pos.Add(bl); _pos.Add(br); _pos.Add(tr); _pos.Add(tl);
         for (int i = 0; i < 4; i++) _nrm.Add(n);
         float a = tile / 255f;
+        if (Snow > 0f && n.Y > 0.5f)
+        {
+            float t = Math.Clamp((n.Y - 0.5f) / 0.3f, 0f, 1f);
+            t = t * t * (3f - 2f * t) * Snow;
+            bottom = Color.Lerp(bottom, SnowColour, t); top = Color.Lerp(top, SnowColour, t);
+        }
         _col.Add(bottom with { A = a }); _col.Add(bottom with { A = a }); _col.Add(top with { A = a }); _col.Add(top with { A = a });
         // v counts downward (texture rows from the top): the top edge is uvMin.Y.
         _uv.Add(new Vector2(uvMin.X, uvMax.Y)); _uv.Add(new Vector2(uvMax.X, uvMax.Y));
@@ -48,6 +59,28 @@ internal sealed class CityMeshBuilder
     public void Wall(Vector3 a, Vector3 b, float y0, float y1, Color bottom, Color top, int tile, Vector2 uvMin, Vector2 uvMax) =>
         Quad(new(a.X, y0, a.Z), new(b.X, y0, b.Z), new(b.X, y1, b.Z), new(a.X, y1, a.Z), bottom, top, tile, uvMin, uvMax);
 
+    /// <summary>A triangle with its own texture coordinates, a, b, c clockwise seen from its front.</summary>
+    public void TriangleUv(Vector3 a, Vector3 b, Vector3 c, Color color, int tile, Vector2 uvA, Vector2 uvB, Vector2 uvC)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+        if (Snow > 0f && n.Y > 0.5f)
+        {
+            float t = Math.Clamp((n.Y - 0.5f) / 0.3f, 0f, 1f);
+            color = Color.Lerp(color, SnowColour, t * t * (3f - 2f * t) * Snow);
+        }
+        int i = _pos.Count;
+        _pos.Add(a); _pos.Add(b); _pos.Add(c);
+        var col = color with { A = tile / 255f };
+        for (int k = 0; k < 3; k++) { _nrm.Add(n); _col.Add(col); }
+        _uv.Add(uvA); _uv.Add(uvB); _uv.Add(uvC);
+        _tri.Add(i); _tri.Add(i + 1); _tri.Add(i + 2);
+    }
+
+    /// <summary>A triangle, wound like <see cref="Quad"/>'s first half (a, b, c clockwise seen from its front).</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, int tile) =>
+        Quad(a, b, c, c, color, color, tile, Vector2.Zero, Vector2.One);
+
     public Mesh ToMesh(string name)
     {
         var m = new Mesh
@@ -69,6 +102,14 @@ internal static class CityMeshBuilderExtensions
         var n = Vector3.Cross(p3 - p0, p1 - p0);
         if (Vector3.Dot(n, facing) < 0) (p1, p3) = (p3, p1);
         b.Quad(p0, p1, p2, p3, c, c, tile, Vector2.Zero, uvMax);
+    }
+
+    /// <summary>A triangle turned to face <paramref name="facing"/>, in a flat colour.</summary>
+    public static void TriangleFacing(this CityMeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 facing, Color c, int tile = 255)
+    {
+        var n = Vector3.Cross(p2 - p0, p1 - p0);
+        if (Vector3.Dot(n, facing) < 0) (p1, p2) = (p2, p1);
+        b.Triangle(p0, p1, p2, c, tile);
     }
 
     /// <summary>An axis-aligned box without its bottom face; walls seen from outside, top facing up.</summary>

@@ -25,6 +25,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> RollGrassClip = new(SurfaceSounds.RollGrass);
     private static readonly Lazy<AudioClip> RollDirtClip = new(SurfaceSounds.RollDirt);
     private static readonly Lazy<AudioClip> SkidDirtClip = new(SurfaceSounds.SkidDirt);
+    private static readonly Lazy<AudioClip> CityClip = new(CitySounds.Ambience);
     private static readonly Lazy<AudioClip> VictoryClip = new(PlayCues.Victory);
     private static readonly Lazy<AudioClip> DefeatClip = new(PlayCues.Defeat);
     private static readonly Lazy<AudioClip> TickClip = new(PlayCues.Tick);
@@ -32,14 +33,17 @@ public static class GameSounds
     private static readonly Lazy<AudioClip>[] AllLazy =
     {
         Idle, Low, High, CrashClip, RiderFallClip, NitroClip, GearClip, WailClip, YelpClip, ClickClip, MusicClip,
-        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, VictoryClip, DefeatClip, TickClip,
+        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, VictoryClip, DefeatClip, TickClip, CityClip,
     };
 
     private static readonly Lazy<AudioClip>[] LoopLazy =
     {
         Idle, Low, High, NitroClip, WailClip, YelpClip, MusicClip,
-        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip,
+        SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, CityClip,
     };
+
+    /// <summary>The level's background: city hum and distant traffic (loop).</summary>
+    public static AudioClip CityAmbience => CityClip.Value;
 
     /// <summary>Engine at idle (loop, pitch 1 = about 1150 rpm of a twin).</summary>
     public static AudioClip EngineIdle => Idle.Value;

@@ -62,4 +62,10 @@ public sealed class Game_Manager : Behaviour
     }
 
     protected override void OnFirstFrame() => instance = this;
+
+    // The manager lives and dies with its level scene.
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
 }

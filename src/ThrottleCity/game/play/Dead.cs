@@ -1,5 +1,6 @@
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Physics;
+using ThrottleCity.Game.Riding;
 
 namespace ThrottleCity.Game.Play;
 
@@ -15,7 +16,7 @@ public sealed class Dead : Behaviour
     {
         if (other.GameObject.Tag != TrafficCarTag) return;
         Log.Info("ON");
-        Game.Riding.BikeAnimation.instance?.DisableRagdoll(true);
+        BikeAnimation.instance?.DisableRagdoll(true);
         CallLater(nameof(GameFailed), 2.5f);
     }
 

@@ -3,6 +3,7 @@ using ThrottleCity.Content;
 using ThrottleCity.Content.Bikes;
 using ThrottleCity.Content.Ui;
 using ThrottleCity.Engine;
+using ThrottleCity.Game.Effects;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Engine.UI;
@@ -167,7 +168,15 @@ public static class BikeSelectionScene
     private static Transform Showroom()
     {
         var mat = new Material { Name = "showroom" };
-        var floor = Static("Floor", ShapeMeshes.Ground(60f, 60f, 2f, Color.FromBytes(38, 40, 50), 0.04f, 11), Vector3.Zero, mat);
+        // The polished showroom floor mirrors the bike (from Medium up).
+        var floor = new GameObject("Floor");
+        floor.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = ShapeMeshes.Ground(60f, 60f, 2f, Color.FromBytes(38, 40, 50), 0.04f, 11);
+            r.Material = new Material { Name = "showroom floor", Reflectivity = 0.3f };
+            r.CastShadows = false;
+        });
+        floor.AddComponent<MirrorReflectionScript>();
         floor.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, -1f, 0); c.Size = new Vector3(60f, 2f, 60f); });
         Static("BackWall", ShapeMeshes.Box(new Vector3(40f, 12f, 0.5f), Color.FromBytes(40, 44, 60)), new Vector3(0f, 6f, 9f), mat);
         for (int i = -3; i <= 3; i++)

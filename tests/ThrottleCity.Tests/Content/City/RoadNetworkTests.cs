@@ -22,7 +22,7 @@ public class RoadNetworkTests
         Assert.Contains(net.Nodes, n => n.Kind == JunctionKind.Cross);
         Assert.Contains(net.Segments, s => s.Kind == RoadKind.Avenue);
         Assert.Contains(net.Segments, s => s.Points.Count == 3);
-        Assert.InRange(net.Segments.Count(s => s.Bridge), 2, 6);
+        Assert.InRange(net.Segments.Count(s => s.Bridge), 3, 8);
 
         // Every node reachable from node 0.
         var seen = new HashSet<int> { 0 };

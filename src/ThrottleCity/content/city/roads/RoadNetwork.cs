@@ -10,7 +10,7 @@ namespace ThrottleCity.Content.City.Roads;
 public sealed class RoadNetwork
 {
     /// <summary>World height of the water surface under the bridges.</summary>
-    public const float WaterLevel = -1.6f;
+    public const float WaterLevel = -0.8f;
 
     public CityPlan Plan { get; }
     public IReadOnlyList<RoadNode> Nodes { get; }

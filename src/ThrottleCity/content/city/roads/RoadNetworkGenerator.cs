@@ -4,7 +4,8 @@ namespace ThrottleCity.Content.City.Roads;
 
 /// <summary>
 /// Grows a road network from a <see cref="CityPlan"/>: two families of streets at random spacings, every few an
-/// avenue; a water band with a quay road on each bank, crossed by bridges on the avenues and one side street;
+/// avenue; a water band with a quay road on each bank, crossed by bridges on the avenues, one side street and
+/// the two edge streets;
 /// side-street crossings jittered so those streets kink; some long side streets bent in the middle; and a share of
 /// side-street segments dropped for T-junctions, corners and longer blocks while the network stays connected.
 /// </summary>
@@ -47,8 +48,9 @@ public static class RoadNetworkGenerator
             nodes.Add(new RoadNode(nodes.Count, p));
         }
 
-        // Bridges: every avenue column, plus one side street, never on the outermost columns.
-        var bridgeCols = new HashSet<int>();
+        // Bridges: every avenue column, one side street, and the two edge streets (so the city's outline closes
+        // across the water and the water between the bridges is enclosed).
+        var bridgeCols = new HashSet<int> { 0, xs.Count - 1 };
         for (int i = 1; i < xs.Count - 1; i++) if (xAvenue[i]) bridgeCols.Add(i);
         var sideCols = Enumerable.Range(1, xs.Count - 2).Where(i => !xAvenue[i]).ToList();
         if (sideCols.Count > 0) bridgeCols.Add(sideCols[rng.Next(sideCols.Count)]);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Engine;
+using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Engine.UI;
 
 namespace ThrottleCity.Services.Ads.Networks;
@@ -7,7 +8,8 @@ namespace ThrottleCity.Services.Ads.Networks;
 /// <summary>
 /// The screen layer the ad networks draw on, above every game canvas and surviving scene loads: one full-screen
 /// ad at a time (<see cref="Present"/>) and one banner per network (<see cref="Banner"/>). Ads run on real time,
-/// so a paused game still counts them down. The close and skip buttons also answer Enter and the gamepad's A.
+/// so a paused game still counts them down. The close and skip buttons also answer Enter, Space and the
+/// gamepad's A, and take the keyboard selection.
 /// </summary>
 public sealed class AdLayer : Behaviour
 {
@@ -28,13 +30,13 @@ public sealed class AdLayer : Behaviour
     /// <summary>Seconds (real time) the current ad has been on screen.</summary>
     public float Elapsed { get; private set; }
 
-    /// <summary>True once the current video ran to its end (always true for an interstitial).</summary>
+    /// <summary>True once the current video ran to its end.</summary>
     public bool RanToEnd { get; private set; }
 
     internal static AdLayer Create()
     {
         var go = new GameObject("Ad Layer");
-        go.AddComponent<Canvas>(c => c.SortOrder = CanvasOrder);
+        go.AddComponent<Canvas>(c => { c.SortOrder = CanvasOrder; c.KeyboardNavigation = true; });
         var layer = go.AddComponent<AdLayer>();
         layer.Build();
         KeepAcrossSceneLoads(go);
@@ -47,7 +49,7 @@ public sealed class AdLayer : Behaviour
         if (Showing is not null) return false;
         Showing = show;
         Elapsed = 0f;
-        RanToEnd = show.Format == AdFormat.Interstitial;
+        RanToEnd = false;
         var app = show.App;
         _art.Picture = app.Poster;
         _icon.Picture = app.Icon;
@@ -76,7 +78,7 @@ public sealed class AdLayer : Behaviour
         if (Showing is not { } show || !CanClose) return;
         Showing = null;
         _full.SetActive(false);
-        bool ranToEnd = RanToEnd;
+        bool ranToEnd = RanToEnd || show.Format == AdFormat.Interstitial;
         Log.Info($"{show.Network.Name}: {show.Format} closed{(ranToEnd ? "" : " early")}");
         Report(() => show.Closed?.Invoke(ranToEnd));
     }
@@ -102,7 +104,7 @@ public sealed class AdLayer : Behaviour
         if (Showing is not { } show) return;
         Elapsed += Time.UnscaledFrameTime;
         float length = MathF.Max(0.1f, show.Network.Settings.VideoSeconds);
-        if (!RanToEnd && Elapsed >= length)
+        if (show.Format != AdFormat.Interstitial && !RanToEnd && Elapsed >= length)
         {
             RanToEnd = true;
             Log.Info($"{show.Network.Name}: {show.Format} watched to the end");
@@ -143,6 +145,23 @@ public sealed class AdLayer : Behaviour
         }
     }
 
+    private static Picture? _bottomShade;
+
+    /// <summary>Clear at the top, darkening towards the bottom: the band the app's name and button sit on.</summary>
+    private static Picture BottomShade => _bottomShade ??= MakeBottomShade();
+
+    private static Picture MakeBottomShade()
+    {
+        var pic = new Picture(4, 128) { Name = "ad bottom shade" };
+        for (int y = 0; y < pic.Height; y++)
+        {
+            float t = y / (pic.Height - 1f);
+            var c = new Color(0.01f, 0.01f, 0.03f, 0.82f * MathF.Min(1f, t * 1.6f) * MathF.Min(1f, t * 1.6f));
+            for (int x = 0; x < pic.Width; x++) pic.SetPixel(x, y, c);
+        }
+        return pic;
+    }
+
     private void Build()
     {
         var root = Transform;
@@ -160,8 +179,12 @@ public sealed class AdLayer : Behaviour
         _endCaption = Ui.Label(_endCard.Transform, "caption", "", 96, bold: true).At(new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1600, 140));
         _endCaption.Outline = true;
 
-        var shade = Ui.Panel(_full.Transform, "shade", new Color(0, 0, 0, 0.62f));
-        shade.At(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6000, 250));
+        var shade = Ui.Picture(_full.Transform, "shade", BottomShade);
+        var shadeRect = Ui.RectOf(shade);
+        shadeRect.AnchorMin = new Vector2(0f, 1f);
+        shadeRect.AnchorMax = new Vector2(1f, 1f);
+        shadeRect.Pivot = new Vector2(0.5f, 1f);
+        shadeRect.SizeDelta = new Vector2(0, 340);
         _icon = Ui.Picture(_full.Transform, "icon", PromotedApps.All[0].Icon).At(new Vector2(0f, 1f), new Vector2(60, -45), new Vector2(160, 160));
         _name = Ui.Label(_full.Transform, "name", "", 70, TextAlign.Left, bold: true).At(new Vector2(0f, 1f), new Vector2(250, -120), new Vector2(1100, 90));
         _name.Shadow = true;
@@ -184,11 +207,18 @@ public sealed class AdLayer : Behaviour
         _close = Ui.Button(_full.Transform, "close", "X", Close, new Color(0.05f, 0.05f, 0.07f, 0.85f), 44, 40)
             .At(new Vector2(1f, 0f), new Vector2(-40, 26), new Vector2(80, 80));
         _close.GetComponentInChildren<Text>()!.Color = Color.White;
+        _close.PreferredSelection = true;
         _skip = Ui.Button(_full.Transform, "skip", "SKIP  >", Close, new Color(0.05f, 0.05f, 0.07f, 0.85f), 36, 28)
             .At(new Vector2(1f, 0f), new Vector2(-40, 26), new Vector2(220, 80));
         _skip.GetComponentInChildren<Text>()!.Color = Color.White;
+        _skip.PreferredSelection = true;
 
-        _progress = Ui.Slider(_full.Transform, "progress").At(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(6000, 10));
+        _progress = Ui.Slider(_full.Transform, "progress");
+        var bar = Ui.RectOf(_progress);
+        bar.AnchorMin = new Vector2(0f, 1f);
+        bar.AnchorMax = new Vector2(1f, 1f);
+        bar.Pivot = new Vector2(0.5f, 1f);
+        bar.SizeDelta = new Vector2(0, 10);
         _progress.CornerRadius = 0f;
         _progress.BackgroundColor = new Color(1, 1, 1, 0.2f);
         _full.SetActive(false);

@@ -116,13 +116,16 @@ public static class PromotedApps
             float w0 = 2 + 10 * t0 * t0, w1 = 2 + 10 * t1 * t1;
             p.Polygon(Color.FromBytes(240, 220, 120), new(480 - w0, y0), new(480 + w0, y0), new(480 + w1 + 20 * t1, y1), new(480 - w1 + 20 * t1, y1));
         }
-        // Headlight beams and the car.
-        p.Polygon(Color.FromBytes(255, 240, 180, 70), new(420, 450), new(300, 300), new(470, 300));
-        p.Polygon(Color.FromBytes(255, 240, 180, 70), new(560, 450), new(520, 300), new(690, 300));
+        // The pool of the headlights on the road ahead, the car from behind with its tail lights.
+        for (int i = 0; i < 6; i++) p.Glow(new Vector2(490 - i * 2, 395 - i * 20), 70 - i * 8, Color.FromBytes(255, 240, 190, 60));
         p.Polygon(Color.FromBytes(200, 40, 40), new(390, 470), new(420, 410), new(560, 410), new(590, 470), new(590, 500), new(390, 500));
         p.Polygon(Color.FromBytes(40, 50, 80), new(430, 412), new(450, 380), new(530, 380), new(550, 412));
-        p.Glow(new Vector2(415, 455), 40, Color.FromBytes(255, 250, 210));
-        p.Glow(new Vector2(565, 455), 40, Color.FromBytes(255, 250, 210));
+        p.Rect(400, 500, 40, 16, Color.FromBytes(20, 20, 24));
+        p.Rect(540, 500, 40, 16, Color.FromBytes(20, 20, 24));
+        p.Rect(400, 448, 44, 14, Color.FromBytes(255, 60, 50));
+        p.Rect(536, 448, 44, 14, Color.FromBytes(255, 60, 50));
+        p.Glow(new Vector2(422, 455), 34, Color.FromBytes(255, 70, 60, 200));
+        p.Glow(new Vector2(558, 455), 34, Color.FromBytes(255, 70, 60, 200));
         return (490, 420, 120);
     }
 

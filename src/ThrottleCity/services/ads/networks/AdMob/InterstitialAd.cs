@@ -4,8 +4,7 @@ namespace ThrottleCity.Services.Ads.Networks.AdMob;
 /// discards the current ad and a new <see cref="LoadAd"/> fills it again.</summary>
 public sealed class InterstitialAd
 {
-    private int _generation;
-    private LoadedAd? _ad;
+    private readonly AdSlot _slot = new();
 
     public InterstitialAd(string adUnitId)
     {
@@ -25,32 +24,21 @@ public sealed class InterstitialAd
     {
         MobileAds.Network.Check(nameof(LoadAd));
         ArgumentNullException.ThrowIfNull(request);
-        int generation = ++_generation;
-        _ad = null;
-        MobileAds.Load(AdUnitId, error =>
-        {
-            if (generation != _generation) return;       // discarded or replaced meanwhile
-            if (error is null)
-            {
-                _ad = MobileAds.Network.Fill();
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            }
-            else OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs { Message = error });
-        });
+        _slot.Load(AdUnitId, () => OnAdLoaded?.Invoke(this, EventArgs.Empty),
+            error => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs { Message = error }));
     }
 
     public bool IsLoaded()
     {
         MobileAds.Network.Check(nameof(IsLoaded));
-        return MobileAds.Network.Holds(_ad);
+        return _slot.IsLoaded;
     }
 
     /// <summary>Shows the loaded ad (nothing happens when none is loaded). An ad is shown once.</summary>
     public void Show()
     {
         MobileAds.Network.Check(nameof(Show));
-        if (!MobileAds.Network.Holds(_ad)) return;
-        var app = _ad!.Value.App;
+        if (_slot.App is not { } app) return;
         var shown = AdNetworks.Current.Layer.Present(new AdShow
         {
             Network = MobileAds.Network,
@@ -60,14 +48,13 @@ public sealed class InterstitialAd
             Clicked = () => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty),
             Closed = _ => OnAdClosed?.Invoke(this, EventArgs.Empty),
         });
-        if (shown) _ad = null;
+        if (shown) _slot.Shown();
     }
 
     /// <summary>Discards the current ad and any load on its way.</summary>
     public void Destroy()
     {
         MobileAds.Network.Check(nameof(Destroy));
-        _generation++;
-        _ad = null;
+        _slot.Discard();
     }
 }

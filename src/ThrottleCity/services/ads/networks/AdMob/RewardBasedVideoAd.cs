@@ -4,8 +4,7 @@ namespace ThrottleCity.Services.Ads.Networks.AdMob;
 /// reward when watched to the end.</summary>
 public sealed class RewardBasedVideoAd
 {
-    private int _generation;
-    private LoadedAd? _ad;
+    private readonly AdSlot _slot = new();
 
     /// <summary>The one rewarded-video object of the SDK.</summary>
     public static RewardBasedVideoAd Instance
@@ -29,31 +28,20 @@ public sealed class RewardBasedVideoAd
     {
         MobileAds.Network.Check(nameof(LoadAd));
         ArgumentNullException.ThrowIfNull(request);
-        int generation = ++_generation;
-        _ad = null;
-        MobileAds.Load(adUnitId, error =>
-        {
-            if (generation != _generation) return;
-            if (error is null)
-            {
-                _ad = MobileAds.Network.Fill();
-                OnAdLoaded?.Invoke(this, EventArgs.Empty);
-            }
-            else OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs { Message = error });
-        });
+        _slot.Load(adUnitId, () => OnAdLoaded?.Invoke(this, EventArgs.Empty),
+            error => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs { Message = error }));
     }
 
     public bool IsLoaded()
     {
         MobileAds.Network.Check(nameof(IsLoaded));
-        return MobileAds.Network.Holds(_ad);
+        return _slot.IsLoaded;
     }
 
     public void Show()
     {
         MobileAds.Network.Check(nameof(Show));
-        if (!MobileAds.Network.Holds(_ad)) return;
-        var app = _ad!.Value.App;
+        if (_slot.App is not { } app) return;
         var shown = AdNetworks.Current.Layer.Present(new AdShow
         {
             Network = MobileAds.Network,
@@ -65,6 +53,6 @@ public sealed class RewardBasedVideoAd
             Clicked = () => OnAdLeavingApplication?.Invoke(this, EventArgs.Empty),
             Closed = _ => OnAdClosed?.Invoke(this, EventArgs.Empty),
         });
-        if (shown) _ad = null;
+        if (shown) _slot.Shown();
     }
 }

@@ -1,0 +1,39 @@
+using ThrottleCity.Content.City.Roads;
+
+namespace ThrottleCity.Content.City;
+
+/// <summary>The three seasonal maps: each scene name's season and city plan, and its city model, generated once per
+/// process (the model is plain data, the same every time for a plan).</summary>
+public static class CityMaps
+{
+    public static readonly string[] Names = { "Authum", "Summer", "Winter" };
+
+    public static Season SeasonOf(string map) => map switch
+    {
+        "Authum" => Season.Authum,
+        "Summer" => Season.Summer,
+        "Winter" => Season.Winter,
+        _ => throw new ArgumentException($"unknown map \"{map}\"", nameof(map)),
+    };
+
+    public static CityPlan PlanOf(Season season) => season switch
+    {
+        Season.Authum => CityPlan.Authum,
+        Season.Summer => CityPlan.Summer,
+        _ => CityPlan.Winter,
+    };
+
+    private static readonly Dictionary<Season, CityModel> Models = new();
+
+    internal static CityModel ModelOf(Season season)
+    {
+        lock (Models)
+        {
+            if (!Models.TryGetValue(season, out var model)) Models[season] = model = CityModel.Generate(PlanOf(season));
+            return model;
+        }
+    }
+
+    /// <summary>The map's road network (shared with its city model).</summary>
+    public static RoadNetwork NetworkOf(Season season) => ModelOf(season).Network;
+}

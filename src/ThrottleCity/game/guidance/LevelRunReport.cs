@@ -1,0 +1,67 @@
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.Hosting;
+using ThrottleCity.Game.Flow;
+
+namespace ThrottleCity.Game.Guidance;
+
+/// <summary>
+/// Watches the ridden bike in a level scene and notes the moment it first stands inside the active parking point's
+/// bay, with the countdown left then (the HUD's, when there is one); the bench report carries both as
+/// "reached_parking" and "time_left_s". The result outlives the scene: a finished run moves on to the result screen.
+/// </summary>
+public sealed class LevelRunReport : Behaviour
+{
+    public Game_Manager? manager;
+    /// <summary>Each level's countdown in seconds, level 1 first.</summary>
+    public int[] countdowns = Array.Empty<int>();
+    /// <summary>Half sizes of the bay (across, along) the bike must be inside.</summary>
+    public float halfWidth = 2.3f, halfLength = 3.5f;
+
+    public static LevelRunReport? Current { get; private set; }
+    public bool Reached { get; private set; }
+    public float TimeLeft { get; private set; }
+
+    /// <summary>Whether the last level run of the process reached its bay, and the seconds left then.</summary>
+    public static (bool Reached, float TimeLeft) LastRun { get; private set; }
+
+    private float _started = -1f;
+
+    /// <summary>Adds the two report fields (once per process).</summary>
+    public static void Register()
+    {
+        FrameStats.AddField("reached_parking", () => LastRun.Reached);
+        FrameStats.AddField("time_left_s", () => LastRun.Reached ? Math.Round(LastRun.TimeLeft, 2) : null);
+    }
+
+    protected override void OnCreated()
+    {
+        Current = this;
+        LastRun = (false, 0f);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Current == this) Current = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_started < 0f) _started = Time.GameTime - Time.FrameTime;
+        if (Reached || manager?.active_Vehicle is not { } bike) return;
+        foreach (var p in manager.parking_Points)
+        {
+            if (!p.ActiveSelf) continue;
+            var local = System.Numerics.Vector3.Transform(bike.Position - p.Transform.Position,
+                System.Numerics.Quaternion.Inverse(p.Transform.Rotation));
+            if (MathF.Abs(local.X) <= halfWidth && MathF.Abs(local.Z) <= halfLength)
+            {
+                Reached = true;
+                int level = Math.Clamp(manager.levelNum, 1, Math.Max(1, countdowns.Length));
+                float countdown = countdowns.Length > 0 ? countdowns[level - 1] : 0f;
+                TimeLeft = Play.UIManager.instance is { } hud ? hud.mytime : countdown - (Time.GameTime - _started);
+                LastRun = (true, TimeLeft);
+                Log.Info($"Reached the parking point with {TimeLeft:0.0} s left");
+            }
+        }
+    }
+}

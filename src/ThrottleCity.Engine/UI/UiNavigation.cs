@@ -9,7 +9,8 @@ namespace ThrottleCity.Engine.UI;
 /// Enter, Space or the pad's A press it (down on the key, click on release). Only buttons the pointer could reach
 /// take part: interactable, and topmost at their own centre, so the buttons behind an open dialog are skipped.
 /// Nothing is selected until the keyboard or pad is used; when the selected button goes away (its dialog closed,
-/// a screen changed) the selection moves to a <see cref="Button.PreferredSelection"/> button, else the nearest one.
+/// a screen changed) a reachable <see cref="Button.PreferredSelection"/> button takes it, else the next key picks the
+/// button nearest to where it was.
 /// Runs in the late-frame phase just before the pointer (<see cref="Order"/> 99).
 /// </summary>
 public sealed class UiNavigation : EngineSystem
@@ -57,7 +58,9 @@ public sealed class UiNavigation : EngineSystem
         bool submitDown = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.South);
         bool submitHeld = input.GetKey(Key.Enter) || input.GetKey(Key.Space) || input.GetPadButton(PadButton.South);
 
-        if (_selected is not null && !Reachable(_selected, canvases)) Select(Fallback(canvases));
+        // Lost (its dialog closed, the screen changed): a dialog's main button takes the ring at once; otherwise the
+        // ring waits for the next key, which picks the button nearest to where it was.
+        if (_selected is not null && !Reachable(_selected, canvases)) Select(Fallback(canvases) is { PreferredSelection: true } main ? main : null);
 
         if (dir != Vector2.Zero)
         {

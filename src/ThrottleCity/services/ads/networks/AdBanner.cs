@@ -73,7 +73,7 @@ public sealed class AdBanner
         var root = strip.GameObject;
         var edge = Ui.Panel(root.Transform, "edge", Color.FromBytes(215, 218, 226), 10);
         Ui.RectOf(edge).Stretch(0, 124, 0, 0);
-        var icon = Ui.Picture(root.Transform, "icon", PromotedApps.All[0].Icon).At(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(100, 100));
+        var icon = Ui.Picture(root.Transform, "icon", AdLayer.Blank).At(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(100, 100));
         var name = Ui.Label(root.Transform, "name", "", 40, TextAlign.Left, bold: true).At(new Vector2(0f, 0.5f), new Vector2(136, -22), new Vector2(560, 50));
         name.Color = Color.FromBytes(25, 28, 40);
         var tagline = Ui.Label(root.Transform, "tagline", "", 28, TextAlign.Left).At(new Vector2(0f, 0.5f), new Vector2(136, 24), new Vector2(600, 40));

@@ -14,7 +14,7 @@ namespace ThrottleCity.Services.Ads.Networks;
 public sealed class AdLayer : Behaviour
 {
     public const int CanvasOrder = 5000;
-    private const float Pan = 70f;
+    private const float Overscan = 1.08f;     // the artwork is a little larger than the screen, for its pan
 
     private GameObject _full = null!;
     private Image _art = null!, _icon = null!;
@@ -122,7 +122,13 @@ public sealed class AdLayer : Behaviour
         bool video = show.Format != AdFormat.Interstitial;
         float length = MathF.Max(0.1f, s.VideoSeconds);
         float t = video ? Math.Clamp(Elapsed / length, 0f, 1f) : Math.Clamp(Elapsed / 8f, 0f, 1f);
-        Ui.RectOf(_art).AnchoredPosition = new Vector2(Pan - 2 * Pan * t, 0);   // the artwork drifts like a camera pan
+        // The artwork covers the screen keeping its shape, and drifts across its overscan like a camera pan.
+        var screen = GetComponent<Canvas>()!.Scaling.CanvasSize;
+        var poster = show.App.Poster;
+        float cover = MathF.Max(screen.X / poster.Width, screen.Y / poster.Height) * Overscan;
+        var size = new Vector2(poster.Width * cover, poster.Height * cover);
+        float pan = (size.X - screen.X) / 2f;
+        Ui.RectOf(_art).Place(new Vector2(0.5f, 0.5f), new Vector2(pan - 2 * pan * t, 0), size);
         _progress.Value = t;
 
         bool canClose = CanClose;
@@ -144,6 +150,9 @@ public sealed class AdLayer : Behaviour
             _endCard.SetActive(true);
         }
     }
+
+    /// <summary>What an image shows until an ad fills it.</summary>
+    internal static readonly Picture Blank = new(1, 1) { Name = "no ad" };
 
     private static Picture? _bottomShade;
 
@@ -171,8 +180,7 @@ public sealed class AdLayer : Behaviour
         var backdrop = Ui.Panel(_full.Transform, "backdrop", Color.FromBytes(4, 4, 8));
         Ui.RectOf(backdrop).Stretch();
         backdrop.RaycastTarget = true;          // the game below takes no clicks while an ad is up
-        _art = Ui.Picture(_full.Transform, "art", PromotedApps.All[0].Poster);
-        Ui.RectOf(_art).Stretch(-Pan, 0, -Pan, 0);
+        _art = Ui.Picture(_full.Transform, "art", Blank);
 
         _endCard = Ui.Panel(_full.Transform, "end card", new Color(0, 0, 0, 0.55f)).GameObject;
         Ui.RectOf(_endCard.GetComponent<Image>()!).Stretch();
@@ -185,7 +193,7 @@ public sealed class AdLayer : Behaviour
         shadeRect.AnchorMax = new Vector2(1f, 1f);
         shadeRect.Pivot = new Vector2(0.5f, 1f);
         shadeRect.SizeDelta = new Vector2(0, 340);
-        _icon = Ui.Picture(_full.Transform, "icon", PromotedApps.All[0].Icon).At(new Vector2(0f, 1f), new Vector2(60, -45), new Vector2(160, 160));
+        _icon = Ui.Picture(_full.Transform, "icon", Blank).At(new Vector2(0f, 1f), new Vector2(60, -45), new Vector2(160, 160));
         _name = Ui.Label(_full.Transform, "name", "", 70, TextAlign.Left, bold: true).At(new Vector2(0f, 1f), new Vector2(250, -120), new Vector2(1100, 90));
         _name.Shadow = true;
         _tagline = Ui.Label(_full.Transform, "tagline", "", 40, TextAlign.Left).At(new Vector2(0f, 1f), new Vector2(252, -62), new Vector2(1100, 56));
@@ -197,7 +205,7 @@ public sealed class AdLayer : Behaviour
         _badge = Ui.Label(badge.Transform, "text", "AD", 30, bold: true);
         _badge.Color = Color.FromBytes(255, 214, 120);
         Ui.RectOf(_badge).Stretch();
-        _timer = Ui.Label(_full.Transform, "timer", "", 34, TextAlign.Right, bold: true).At(new Vector2(1f, 0f), new Vector2(-150, 40), new Vector2(1000, 50));
+        _timer = Ui.Label(_full.Transform, "timer", "", 34, TextAlign.Right, bold: true).At(new Vector2(1f, 0f), new Vector2(-290, 40), new Vector2(1000, 50));
         _timer.Outline = true;
 
         var disc = Ui.Panel(_full.Transform, "countdown", new Color(0, 0, 0, 0.6f), 40).At(new Vector2(1f, 0f), new Vector2(-40, 26), new Vector2(80, 80));

@@ -11,8 +11,8 @@ public sealed class AdNetworks : EngineSystem
 {
     private readonly List<(double Due, long Order, Action Action)> _queue = new();
     private long _posted;
-    private double _now;
     private AdLayer? _layer;
+    private static bool _artStarted;
 
     public AdNetworks()
     {
@@ -32,6 +32,11 @@ public sealed class AdNetworks : EngineSystem
     /// <summary>Takes the networks' knobs from the settings.</summary>
     public void Configure(AdsSettings settings)
     {
+        if (!_artStarted)
+        {
+            _artStarted = true;
+            _ = Task.Run(PromotedApps.Preload);         // the posters are drawn while the networks load
+        }
         AdMob.Configure(settings.Admob);
         AppLovin.Configure(settings.Applovin);
         Vistra.Configure(settings.Vistra);
@@ -60,7 +65,7 @@ public sealed class AdNetworks : EngineSystem
 
     /// <summary>Runs <paramref name="action"/> on the main thread at the end of the frame in which
     /// <paramref name="delaySeconds"/> of real time have passed (at the end of this frame for 0).</summary>
-    public void Post(float delaySeconds, Action action) => _queue.Add((_now + delaySeconds, _posted++, action));
+    public void Post(float delaySeconds, Action action) => _queue.Add((Time.RealTime + delaySeconds, _posted++, action));
 
     /// <summary>Results still on their way.</summary>
     public int Pending => _queue.Count;
@@ -69,12 +74,14 @@ public sealed class AdNetworks : EngineSystem
 
     public override void LateFrame()
     {
-        _now = Time.RealTime;
-        if (_queue.Count == 0) return;
-        var due = _queue.Where(q => q.Due <= _now + 1e-6).OrderBy(q => q.Due).ThenBy(q => q.Order).ToList();
+        double now = Time.RealTime + 1e-6;
+        bool anyDue = false;
+        foreach (var q in _queue) if (q.Due <= now) { anyDue = true; break; }
+        if (!anyDue) return;
+        var due = _queue.Where(q => q.Due <= now).OrderBy(q => q.Due).ThenBy(q => q.Order).ToList();
+        _queue.RemoveAll(q => q.Due <= now);
         foreach (var item in due)
         {
-            _queue.Remove(item);
             try { item.Action(); }
             catch (Exception ex) { Log.Exception(ex, "Ad network callback"); }
         }

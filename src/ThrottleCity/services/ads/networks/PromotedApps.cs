@@ -14,7 +14,8 @@ public sealed class PromotedApp
         Name = name; Tagline = tagline; Action = action; Accent = accent; this.draw = draw;
     }
 
-    private Picture? _poster, _icon;
+    private volatile Picture? _poster;      // set last: once seen, the icon is there too
+    private Picture? _icon;
 
     public string Name { get; }
     public string Tagline { get; }
@@ -51,6 +52,13 @@ public static class PromotedApps
         new PromotedApp("Night Rally", "Flat out on mountain roads after dark", "GET IT NOW", Color.FromBytes(255, 210, 60), NightRally),
         new PromotedApp("Valley Farms", "Grow crops, raise animals, build a village", "PLAY NOW", Color.FromBytes(120, 210, 90), ValleyFarms),
     };
+
+    /// <summary>Draws every poster and icon (about a tenth of a second each), so no ad waits for its artwork;
+    /// safe to run on a worker thread.</summary>
+    public static void Preload()
+    {
+        foreach (var app in All) _ = app.Icon;
+    }
 
     private static (float, float, float) HarborDrift(Paint p)
     {

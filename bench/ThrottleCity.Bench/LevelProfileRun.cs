@@ -20,10 +20,28 @@ internal static class LevelProfileRun
         Progress.SetInt(StoreKeys.Vehicle, 1);
         LevelScene.Autopilot = true;
         GameScenes.Register(SceneManager.Catalogue);
-        var build = Stopwatch.StartNew();
-        SceneManager.LoadSceneNow(map);
-        runtime.RunFrame(1f / 60f);
-        Console.WriteLine($"Scene build and first frame: {build.Elapsed.TotalMilliseconds:F0} ms");
+        // Load the way the menus do: in the background, a slice per frame, then two frames of play. The first load
+        // of the process pays for compiling the code; the second is what a restart costs.
+        foreach (string pass in new[] { "cold", "warm" })
+        {
+            if (pass == "warm") { SceneManager.LoadSceneNow("Splash"); runtime.RunFrame(1f / 60f); }
+            var loadFrames = new List<double>();
+            var loadProfile = new FrameProfile();
+            runtime.Profile = loadProfile;
+            var build = Stopwatch.StartNew();
+            SceneManager.LoadSceneAsync(map);
+            for (int i = 0; i < 400 && SceneManager.ActiveScene.Name != map; i++)
+            {
+                var f = Stopwatch.StartNew();
+                runtime.RunFrame(1f / 60f);
+                loadFrames.Add(f.Elapsed.TotalMilliseconds);
+            }
+            for (int i = 0; i < 2; i++) { var f = Stopwatch.StartNew(); runtime.RunFrame(1f / 60f); loadFrames.Add(f.Elapsed.TotalMilliseconds); }
+            runtime.Profile = null;
+            Console.Write(string.Join("\n", loadProfile.Report().Split('\n').Where(l => l.Contains("µs") && double.TryParse(l.Trim().Split(' ')[0], out var us) && us > 500)) + "\n");
+            Console.WriteLine($"Scene load ({pass}): {build.Elapsed.TotalMilliseconds:F0} ms over {loadFrames.Count} frames, longest {loadFrames.Max():F0} ms; " +
+                              $"frames: {string.Join(" ", loadFrames.Select(f => f.ToString("F0")))}");
+        }
         var profile = new FrameProfile();
         runtime.Profile = profile;
         var watch = Stopwatch.StartNew();

@@ -34,6 +34,12 @@ public static class CityMaps
         }
     }
 
+    /// <summary>Lays out all three cities (thread-safe; at start-up, in the background).</summary>
+    public static void PrepareAll()
+    {
+        foreach (var season in new[] { Season.Authum, Season.Summer, Season.Winter }) ModelOf(season);
+    }
+
     /// <summary>The map's road network (shared with its city model).</summary>
     public static RoadNetwork NetworkOf(Season season) => ModelOf(season).Network;
 }

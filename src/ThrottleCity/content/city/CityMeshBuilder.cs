@@ -81,6 +81,9 @@ internal sealed class CityMeshBuilder
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, int tile) =>
         Quad(a, b, c, c, color, color, tile, Vector2.Zero, Vector2.One);
 
+    /// <summary>The collected arrays, to make meshes from later (and more than once).</summary>
+    public MeshData ToData() => new(_pos.ToArray(), _nrm.ToArray(), _col.ToArray(), _uv.ToArray(), _tri.ToArray());
+
     public Mesh ToMesh(string name)
     {
         var m = new Mesh
@@ -90,6 +93,40 @@ internal sealed class CityMeshBuilder
         };
         m.MarkChanged();
         return m;
+    }
+}
+
+/// <summary>Finished mesh arrays. Meshes made from them share the arrays, which nobody writes again.</summary>
+internal sealed record MeshData(Vector3[] Vertices, Vector3[] Normals, Color[] Colors, Vector2[] Uvs, int[] Triangles)
+{
+    public Mesh ToMesh(string name)
+    {
+        var m = new Mesh { Name = name, Vertices = Vertices, Normals = Normals, Colors = Colors, Uvs = Uvs, Triangles = Triangles };
+        m.MarkChanged();
+        return m;
+    }
+}
+
+/// <summary>
+/// Keeps the mesh arrays a city was built from, by name, so the next build of the same city (a restart, a second
+/// visit) makes its meshes from them instead of generating them again.
+/// </summary>
+internal sealed class MeshStore
+{
+    private readonly Dictionary<string, MeshData> _data = new();
+
+    public Mesh Get(string key, Func<CityMeshBuilder> make, Action<CityMeshBuilder> fill)
+    {
+        MeshData? data;
+        lock (_data) _data.TryGetValue(key, out data);
+        if (data is null)
+        {
+            var b = make();
+            fill(b);
+            data = b.ToData();
+            lock (_data) _data[key] = data;
+        }
+        return data.ToMesh(key);
     }
 }
 

@@ -49,6 +49,9 @@ internal sealed class CityModel
     public List<RampSite> Ramps { get; } = new();
     public List<LevelSite> Levels { get; } = new();
 
+    /// <summary>The meshes built from this model so far, for the next build of the same city.</summary>
+    public MeshStore Meshes { get; } = new();
+
     /// <summary>Bounds of the road network's nodes.</summary>
     public Vector2 Min { get; set; }
     public Vector2 Max { get; set; }

@@ -32,11 +32,14 @@ internal static class CityObjects
 
         // Ground: asphalt cells with box colliders, then the blocks.
         var ground = new GameObject("Ground", root.Transform);
+        var store = model.Meshes;
+        CityMeshBuilder Plain() => new();
+        CityMeshBuilder Snowy() => new() { Snow = look.Snow, SnowColour = look.SnowColour };
+        int n = 0;
         foreach (var cell in GroundMesh.AsphaltCells(model))
         {
-            var b = new CityMeshBuilder();
-            GroundMesh.Asphalt(b, cell, look);
-            var go = Static(ground.Transform, "Asphalt", b.ToMesh("asphalt"), streets, merged, shadows: false);
+            var mesh = store.Get($"asphalt {n++}", Plain, b => GroundMesh.Asphalt(b, cell, look));
+            var go = Static(ground.Transform, "Asphalt", mesh, streets, merged, shadows: false);
             go.Tag = "street";
             var size = cell.Max - cell.Min; var c = (cell.Min + cell.Max) / 2f;
             go.AddComponent<BoxCollider>(bc => { bc.Center = new Vector3(c.X, -1f, c.Y); bc.Size = new Vector3(size.X, 2f, size.Y); });
@@ -48,9 +51,7 @@ internal static class CityObjects
         var blocksRoot = new GameObject("Blocks", root.Transform);
         foreach (var block in model.Blocks)
         {
-            var b = new CityMeshBuilder { Snow = look.Snow, SnowColour = look.SnowColour };
-            GroundMesh.Block(b, block, look, net);
-            var mesh = b.ToMesh("block");
+            var mesh = store.Get($"block {done}", Snowy, b => GroundMesh.Block(b, block, look, net));
             var go = Static(blocksRoot.Transform, block.Kind.ToString(), mesh, streets, merged, shadows: false);
             go.Tag = "street";
             go.AddComponent<MeshCollider>(mc => mc.Mesh = mesh);
@@ -59,68 +60,46 @@ internal static class CityObjects
 
         // Buildings, grouped by block so each group culls as a unit; their walls collide through plain boxes.
         var town = new GameObject("Buildings", root.Transform);
-        var walls = new CityMeshBuilder();
         var groups = GroupByCell(model.Lots, l => new Vector2((l.Left.X + l.Right.X) / 2f, (l.Left.Z + l.Right.Z) / 2f), 64f);
         done = 0;
         foreach (var group in groups)
         {
-            var b = new CityMeshBuilder { Snow = look.Snow, SnowColour = look.SnowColour };
-            foreach (var lot in group)
-            {
-                if (!merged)
+            if (merged)
+                Static(town.Transform, "Buildings", store.Get($"buildings {done}", Snowy, b => { foreach (var lot in group) BuildingMesh.Build(b, lot, look); }),
+                    buildings, merged: true, shadows: true);
+            else
+                foreach (var lot in group)
                 {
-                    var single = new CityMeshBuilder { Snow = look.Snow, SnowColour = look.SnowColour };
+                    var single = Snowy();
                     BuildingMesh.Build(single, lot, look);
                     Static(town.Transform, "Building", single.ToMesh("building"), buildings, merged: false, shadows: true);
                 }
-                else BuildingMesh.Build(b, lot, look);
-                LotWalls(walls, lot);
-            }
-            if (merged) Static(town.Transform, "Buildings", b.ToMesh("buildings"), buildings, merged: true, shadows: true);
             if (++done % 8 == 0) yield return 0.2f + 0.4f * done / groups.Count;
         }
-        var wallMesh = walls.ToMesh("building walls");
+        var wallMesh = store.Get("building walls", Plain, b => { foreach (var block in model.Blocks) BuildingWalls(b, block); });
         new GameObject("Building Walls", town.Transform).AddComponent<MeshCollider>(mc => mc.Mesh = wallMesh);
         yield return 0.62f;
 
         // Road paint and bridges.
         var roads = new GameObject("Roads", root.Transform);
+        n = 0;
         foreach (var cellSegs in GroupByCell(net.Segments, s => s.At(s.Length / 2f).Point, 128f))
-        {
-            var b = new CityMeshBuilder();
-            foreach (var seg in cellSegs) MarkingMesh.Build(b, net, seg, look);
-            Static(roads.Transform, "Markings", b.ToMesh("markings"), streets, merged, shadows: false);
-        }
+            Static(roads.Transform, "Markings", store.Get($"markings {n++}", Plain, b => { foreach (var seg in cellSegs) MarkingMesh.Build(b, net, seg, look); }),
+                streets, merged, shadows: false);
         foreach (var seg in net.Segments.Where(s => s.Bridge)) Bridge(roads.Transform, net, seg, look, streets, merged);
         Water(root.Transform, net, model, look);
         yield return 0.7f;
 
         // Props in cells, drawn near the camera only; their solid parts collide through one mesh per cell.
         var detail = new GameObject("Props", root.Transform);
-        var cells = new Dictionary<(int, int), (CityMeshBuilder Look, CityMeshBuilder Solid)>();
-        (CityMeshBuilder Look, CityMeshBuilder Solid) Cell(Vector2 p)
+        var cells = PropCells(model);
+        done = 0;
+        foreach (var (key, cell) in cells)
         {
-            var key = ((int)MathF.Floor(p.X / PropCell), (int)MathF.Floor(p.Y / PropCell));
-            if (!cells.TryGetValue(key, out var c)) cells[key] = c = (new CityMeshBuilder { Snow = look.Snow, SnowColour = look.SnowColour }, new CityMeshBuilder());
-            return c;
-        }
-        float k = CityModel.Kerb;
-        foreach (var t in model.Trees) { var c = Cell(t.At); PropMeshes.Tree(c.Look, t, look, k); Post(c.Solid, t.At, 0.22f, 3f); }
-        foreach (var l in model.Lamps) { var c = Cell(l.At); PropMeshes.Lamp(c.Look, l, k); Post(c.Solid, l.At, 0.12f, 4f); }
-        foreach (var s in model.Benches) PropMeshes.Bench(Cell(s.At).Look, s, k, look);
-        foreach (var car in model.ParkedCars)
-        {
-            var c = Cell(car.At);
-            PropMeshes.ParkedCar(c.Look, car, look);
-            PropMeshes.TurnedBox(c.Solid, new Vector3(car.At.X, 0, car.At.Y), car.Facing, new Vector3(-0.9f, 0f, -2.2f), new Vector3(0.9f, 1.4f, 2.2f), Color.White);
-        }
-        foreach (var s in model.Signals) { var c = Cell(s.At); PropMeshes.SignalPost(c.Look, s.At, s.Facing, k); Post(c.Solid, s.At, 0.1f, 3.6f); }
-        yield return 0.8f;
-        foreach (var (look1, solid) in cells.Values)
-        {
-            var go = Static(detail.Transform, "Props", look1.ToMesh("props"), props, merged, shadows: true, cull: DetailDistance);
-            var solidMesh = solid.ToMesh("prop solids");
-            go.AddComponent<MeshCollider>(mc => mc.Mesh = solidMesh);
+            var looks = store.Get($"props {key}", Snowy, b => PropLooks(b, cell, look));
+            var go = Static(detail.Transform, "Props", looks, props, merged, shadows: true, cull: DetailDistance);
+            PropSolids(go.Transform, cell);
+            if (++done % 6 == 0) yield return 0.7f + 0.28f * done / cells.Count;
         }
         SignalLamps(root.Transform, model, heads);
         Ramps(root.Transform, model, look);
@@ -150,20 +129,71 @@ internal static class CityObjects
         return map.OrderBy(kv => kv.Key).Select(kv => kv.Value).ToList();
     }
 
-    /// <summary>The four outer walls of a lot as one-sided quads facing out, 8 m tall.</summary>
-    private static void LotWalls(CityMeshBuilder b, Lot lot)
+    /// <summary>Collision for a block's buildings: one wall 8 m tall along each edge of its building line, facing the
+    /// street (the lots stand shoulder to shoulder, and a gap leads only into a closed courtyard).</summary>
+    private static void BuildingWalls(CityMeshBuilder b, Block block)
     {
-        var fl = lot.Left; var fr = lot.Right; var bl = fl + lot.Inward * lot.Depth; var br = fr + lot.Inward * lot.Depth;
-        float y0 = 0f, y1 = 8f;
-        b.Wall(fl, fr, y0, y1, Color.White, Color.White, 0, Vector2.Zero, Vector2.One);
-        b.Wall(fr, br, y0, y1, Color.White, Color.White, 0, Vector2.Zero, Vector2.One);
-        b.Wall(br, bl, y0, y1, Color.White, Color.White, 0, Vector2.Zero, Vector2.One);
-        b.Wall(bl, fl, y0, y1, Color.White, Color.White, 0, Vector2.Zero, Vector2.One);
+        if (block.Kind is not (BlockKind.Buildings or BlockKind.Outer)) return;
+        var ring = block.BuildLine;
+        for (int i = 0; i < ring.Count; i++)
+        {
+            // The street lies right of each edge (the ring has the block's land on its left), so seen from the
+            // street the edge runs left to right, like the lots' fronts.
+            var p = ring[i]; var q = ring[(i + 1) % ring.Count];
+            b.Wall(new Vector3(p.X, 0, p.Y), new Vector3(q.X, 0, q.Y), 0f, 8f, Color.White, Color.White, 0, Vector2.Zero, Vector2.One);
+        }
     }
 
-    /// <summary>A square post for the collision mesh.</summary>
-    private static void Post(CityMeshBuilder b, Vector2 at, float half, float height) =>
-        PropMeshes.TurnedBox(b, new Vector3(at.X, 0, at.Y), Vector2.UnitY, new Vector3(-half, 0, -half), new Vector3(half, height, half), Color.White);
+    /// <summary>The props grouped by cell of <see cref="PropCell"/> metres.</summary>
+    private sealed class PropCellContent
+    {
+        public readonly List<Placed> Trees = new(), Lamps = new(), Benches = new(), Cars = new();
+        public readonly List<SignalPost> Signals = new();
+    }
+
+    private static List<(string Key, PropCellContent Cell)> PropCells(CityModel model)
+    {
+        var cells = new Dictionary<(int, int), PropCellContent>();
+        PropCellContent At(Vector2 p)
+        {
+            var key = ((int)MathF.Floor(p.X / PropCell), (int)MathF.Floor(p.Y / PropCell));
+            if (!cells.TryGetValue(key, out var c)) cells[key] = c = new PropCellContent();
+            return c;
+        }
+        foreach (var t in model.Trees) At(t.At).Trees.Add(t);
+        foreach (var l in model.Lamps) At(l.At).Lamps.Add(l);
+        foreach (var s in model.Benches) At(s.At).Benches.Add(s);
+        foreach (var c in model.ParkedCars) At(c.At).Cars.Add(c);
+        foreach (var s in model.Signals) At(s.At).Signals.Add(s);
+        return cells.OrderBy(kv => kv.Key).Select(kv => ($"{kv.Key.Item1},{kv.Key.Item2}", kv.Value)).ToList();
+    }
+
+    private static void PropLooks(CityMeshBuilder b, PropCellContent cell, SeasonLook look)
+    {
+        float k = CityModel.Kerb;
+        foreach (var t in cell.Trees) PropMeshes.Tree(b, t, look, k);
+        foreach (var l in cell.Lamps) PropMeshes.Lamp(b, l, k);
+        foreach (var s in cell.Benches) PropMeshes.Bench(b, s, k, look);
+        foreach (var c in cell.Cars) PropMeshes.ParkedCar(b, c, look);
+        foreach (var s in cell.Signals) PropMeshes.SignalPost(b, s.At, s.Facing, k);
+    }
+
+    /// <summary>What of a cell's props the bike bumps into: a box per trunk, post and parked car (one box is far
+    /// cheaper for the physics than the triangles of a mesh).</summary>
+    private static void PropSolids(Transform parent, PropCellContent cell)
+    {
+        void Solid(Vector2 at, Vector2 facing, Vector3 size)
+        {
+            var go = new GameObject("Solid", parent);
+            go.Transform.Position = new Vector3(at.X, size.Y / 2f, at.Y);
+            go.Transform.Rotation = Rotations.Euler(0f, MathF.Atan2(facing.X, facing.Y) * Mathf.Rad2Deg, 0f);
+            go.AddComponent<BoxCollider>(c => c.Size = size);
+        }
+        foreach (var t in cell.Trees) Solid(t.At, Vector2.UnitY, new Vector3(0.44f, 3f, 0.44f));
+        foreach (var l in cell.Lamps) Solid(l.At, Vector2.UnitY, new Vector3(0.24f, 4f, 0.24f));
+        foreach (var s in cell.Signals) Solid(s.At, Vector2.UnitY, new Vector3(0.2f, 3.6f, 0.2f));
+        foreach (var c in cell.Cars) Solid(c.At, c.Facing, new Vector3(1.8f, 1.4f, 4.4f));
+    }
 
     private static void Bridge(Transform parent, RoadNetwork net, RoadSegment seg, SeasonLook look, Material material, bool merged)
     {

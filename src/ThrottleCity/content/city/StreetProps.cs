@@ -26,7 +26,7 @@ internal static class StreetProps
                     {
                         var (p, t) = seg.At(treeAt);
                         var n = RoadSegment.Right(t) * side;
-                        var at = p + n * (half + 1.3f);
+                        var at = p + n * (half + 0.9f);
                         if (!net.IsWater(at)) model.Trees.Add(new Placed(at, -n, rng.Next()));
                     }
                 for (float s = from + (side > 0 ? 2f : 17f); s < to; s += 32f)
@@ -50,7 +50,7 @@ internal static class StreetProps
                 {
                     var (p, t) = seg.At(s);
                     var n = RoadSegment.Right(t) * side;
-                    var at = p + n * (half + 2.7f);
+                    var at = p + n * (half + 3.3f);
                     if (!net.IsWater(at)) model.Benches.Add(new Placed(at, -n, rng.Next(2)));
                 }
             }

@@ -25,7 +25,7 @@ public sealed class Snowfall : Behaviour
             go.Transform.Forward = -Vector3.UnitY;
             go.AddComponent<ParticleSystem>(p =>
             {
-                p.EmissionRate = 26f; p.StartLifetime = 7f; p.StartSize = 0.07f; p.SizeOverLifetime = 1f;
+                p.EmissionRate = 30f; p.StartLifetime = 6f; p.StartSize = 0.16f; p.SizeOverLifetime = 1f;
                 p.StartSpeed = 1.4f; p.Spread = 1.6f; p.Gravity = new Vector3(0.25f, -0.35f, 0.1f);
                 p.StartColor = new Color(0.96f, 0.97f, 1f, 0.9f); p.PlayOnStart = true;
             });

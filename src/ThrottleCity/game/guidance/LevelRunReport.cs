@@ -5,17 +5,16 @@ using ThrottleCity.Game.Flow;
 namespace ThrottleCity.Game.Guidance;
 
 /// <summary>
-/// Watches the ridden bike in a level scene and notes the moment it first stands inside the active parking point's
-/// bay, with the countdown left then (the HUD's, when there is one); the bench report carries both as
-/// "reached_parking" and "time_left_s". The result outlives the scene: a finished run moves on to the result screen.
+/// Watches the level's active parking point and notes the moment the bike arrives there (its arrival marker, the
+/// point's first child, is shown), with the countdown left then (the HUD's, when there is one); the bench report
+/// carries both as "reached_parking" and "time_left_s". The result outlives the scene: a finished run moves on to
+/// the result screen.
 /// </summary>
 public sealed class LevelRunReport : Behaviour
 {
     public Game_Manager? manager;
     /// <summary>Each level's countdown in seconds, level 1 first.</summary>
     public int[] countdowns = Array.Empty<int>();
-    /// <summary>Half sizes of the bay (across, along) the bike must be inside.</summary>
-    public float halfWidth = 2.3f, halfLength = 3.5f;
 
     public static LevelRunReport? Current { get; private set; }
     public bool Reached { get; private set; }
@@ -47,21 +46,16 @@ public sealed class LevelRunReport : Behaviour
     protected override void OnFrame()
     {
         if (_started < 0f) _started = Time.GameTime - Time.FrameTime;
-        if (Reached || manager?.active_Vehicle is not { } bike) return;
+        if (Reached || manager is null) return;
         foreach (var p in manager.parking_Points)
         {
-            if (!p.ActiveSelf) continue;
-            var local = System.Numerics.Vector3.Transform(bike.Position - p.Transform.Position,
-                System.Numerics.Quaternion.Inverse(p.Transform.Rotation));
-            if (MathF.Abs(local.X) <= halfWidth && MathF.Abs(local.Z) <= halfLength)
-            {
-                Reached = true;
-                int level = Math.Clamp(manager.levelNum, 1, Math.Max(1, countdowns.Length));
-                float countdown = countdowns.Length > 0 ? countdowns[level - 1] : 0f;
-                TimeLeft = Play.UIManager.instance is { } hud ? hud.mytime : countdown - (Time.GameTime - _started);
-                LastRun = (true, TimeLeft);
-                Log.Info($"Reached the parking point with {TimeLeft:0.0} s left");
-            }
+            if (!p.ActiveSelf || p.Transform.ChildCount == 0 || !p.Transform.GetChild(0).GameObject.ActiveSelf) continue;
+            Reached = true;
+            int level = Math.Clamp(manager.levelNum, 1, Math.Max(1, countdowns.Length));
+            float countdown = countdowns.Length > 0 ? countdowns[level - 1] : 0f;
+            TimeLeft = Play.UIManager.instance is { } hud ? hud.mytime : countdown - (Time.GameTime - _started);
+            LastRun = (true, TimeLeft);
+            Log.Info($"Reached the parking point with {TimeLeft:0.0} s left");
         }
     }
 }

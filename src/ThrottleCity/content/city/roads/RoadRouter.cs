@@ -11,8 +11,8 @@ public sealed record RoadRoute(RoadSpot From, RoadSpot To, IReadOnlyList<(int Se
 
 /// <summary>
 /// Shortest routes along the road centre lines (every road is two-way). A route leaves its start spot the way it
-/// faces (no turning on the spot) and may arrive at the goal segment from either end; the goal spot's direction is
-/// the way the route arrives.
+/// faces (no turning on the spot), never turns back at a junction onto the road it came by, and may arrive at the
+/// goal segment from either end; the goal spot's direction is the way the route arrives.
 /// </summary>
 public sealed class RoadRouter
 {
@@ -28,42 +28,55 @@ public sealed class RoadRouter
         if (goalSegment == from.Segment && ahead)
             return new RoadRoute(from, new RoadSpot(goalSegment, goalS, from.TowardsB), new[] { (from.Segment, from.TowardsB) }, MathF.Abs(goalS - from.S));
 
-        int firstNode = from.TowardsB ? start.B : start.A;
-        float firstCost = from.TowardsB ? start.Length - from.S : from.S;
-        var dist = new float[_net.Nodes.Count];
-        var via = new (int Segment, bool TowardsB, int Prev)[_net.Nodes.Count];
+        // Dijkstra over travelled segments (segment, direction), so a route never turns back on the road it came by
+        // at a junction: the cost of a state is the distance to the end of that segment.
+        int n = _net.Segments.Count;
+        var dist = new float[2 * n];
+        var prev = new int[2 * n];
         Array.Fill(dist, float.MaxValue);
-        dist[firstNode] = firstCost;
-        via[firstNode] = (from.Segment, from.TowardsB, -1);
+        Array.Fill(prev, -1);
+        int State(int seg, bool towardsB) => 2 * seg + (towardsB ? 1 : 0);
+        int first = State(from.Segment, from.TowardsB);
+        dist[first] = from.TowardsB ? start.Length - from.S : from.S;
         var queue = new PriorityQueue<int, float>();
-        queue.Enqueue(firstNode, firstCost);
-        while (queue.TryDequeue(out int n, out float d))
+        queue.Enqueue(first, dist[first]);
+        int best = -1, bestPrev = -1; float bestCost = float.MaxValue;
+        while (queue.TryDequeue(out int st, out float d))
         {
-            if (d > dist[n]) continue;
-            foreach (int s in _net.Nodes[n].Segments)
+            if (d > dist[st] || d >= bestCost) continue;
+            int seg = st / 2; bool tb = (st & 1) == 1;
+            var sg = _net.Segments[seg];
+            int node = tb ? sg.B : sg.A;
+            foreach (int next in _net.Nodes[node].Segments)
             {
-                var seg = _net.Segments[s];
-                int m = seg.Other(n);
-                float nd = d + seg.Length;
-                if (nd < dist[m]) { dist[m] = nd; via[m] = (s, seg.A == n, n); queue.Enqueue(m, nd); }
+                if (next == seg && _net.Nodes[node].Segments.Count > 1) continue;
+                var ns = _net.Segments[next];
+                bool ntb = ns.A == node;
+                int nst = State(next, ntb);
+                if (next == goalSegment)
+                {
+                    float arrive = d + (ntb ? goalS : ns.Length - goalS);
+                    if (arrive < bestCost) { bestCost = arrive; best = nst; bestPrev = st; }
+                }
+                float nd = d + ns.Length;
+                if (nd < dist[nst]) { dist[nst] = nd; prev[nst] = st; queue.Enqueue(nst, nd); }
             }
         }
-        var goal = _net.Segments[goalSegment];
-        // Arrive from A (travelling towards B) or from B.
-        float viaA = dist[goal.A] == float.MaxValue ? float.MaxValue : dist[goal.A] + goalS;
-        float viaB = dist[goal.B] == float.MaxValue ? float.MaxValue : dist[goal.B] + goal.Length - goalS;
-        if (viaA == float.MaxValue && viaB == float.MaxValue) return null;
-        bool towardsB = viaA <= viaB;
-        int last = towardsB ? goal.A : goal.B;
-        var legs = new List<(int, bool)> { (goalSegment, towardsB) };
-        for (int n = last; n >= 0;)
+        if (best < 0) return null;
+        var legs = new List<(int, bool)>();
+        // The goal leg, then back from the state it was entered from.
+        int guard = 0;
+        legs.Add((best / 2, (best & 1) == 1));
+        int cursor = bestPrev;
+        while (cursor >= 0 && guard++ < 10000)
         {
-            var v = via[n];
-            legs.Add((v.Segment, v.TowardsB));
-            n = v.Prev;
+            legs.Add((cursor / 2, (cursor & 1) == 1));
+            if (cursor == first) break;
+            cursor = prev[cursor];
         }
         legs.Reverse();
-        return new RoadRoute(from, new RoadSpot(goalSegment, goalS, towardsB), legs, MathF.Min(viaA, viaB));
+        bool towards = (best & 1) == 1;
+        return new RoadRoute(from, new RoadSpot(goalSegment, goalS, towards), legs, bestCost);
     }
 
     /// <summary>The route's centre line as points, from the start spot to the goal spot.</summary>

@@ -76,12 +76,13 @@ public class JourneyTests : MenuFixture
         Assert.Equal("accept", SelectedName());
         Keys_(Key.Enter);
         Assert.Equal(1, Int(StoreKeys.FirstTime));
+        Seconds(1f);                                 // the intro slides the menu in
 
         Keys_(Key.Down);
         Assert.Equal("play", SelectedName());
         Keys_(Key.Enter);
         UntilScene(SceneNames.BikeSelection);
-        Seconds(2f);                                 // the intro slides the buttons in
+        Seconds(3f);                                 // the intro slides the buttons in
 
         Keys_(Key.Down);
         Assert.Equal("playButton", SelectedName());

@@ -72,6 +72,8 @@ public sealed class TrafficManager : Behaviour
         var lengths = styles.Select(s => CarStyles.Size(s).Length).ToArray();
         var widths = styles.Select(s => CarStyles.Size(s).Width).ToArray();
         Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = SeenByCamera };
+        TrafficCarView.RegisterTemplates();
+        PedestrianView.RegisterTemplate();
         var parent = new GameObject("Traffic Cars", Transform);
         _cars = styles.Select((s, i) => TrafficCarView.Create(parent.Transform, i, s)).ToArray();
         Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = SeenByCamera };

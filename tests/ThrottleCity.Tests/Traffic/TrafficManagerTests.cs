@@ -46,6 +46,9 @@ public class TrafficManagerTests : GameTestBase
             Assert.Contains(traffic.Sim.Agents, a => a.Active && Vector3.Distance(a.Position, c.Transform.Position) < 0.01f);
         }
         Assert.Same(traffic, TrafficManager.instance);
+        var around = new List<TrafficAgent>();
+        traffic.CarsNear(bike.Transform.Position, 45f, around);
+        Assert.Equal(near.Select(a => a.Slot), around.Select(a => a.Slot));
     }
 
     [Fact]

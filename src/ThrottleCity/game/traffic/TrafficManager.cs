@@ -63,6 +63,20 @@ public sealed class TrafficManager : Behaviour
     /// <summary>The colour a junction's light shows to the road <paramref name="fromSegment"/> arriving at <paramref name="node"/>.</summary>
     public SignalColor SignalAt(int node, int fromSegment) => Sim?.SignalAt(node, fromSegment) ?? SignalColor.None;
 
+    /// <summary>Adds the cars on the road within <paramref name="radius"/> (horizontal) of <paramref name="centre"/>
+    /// to <paramref name="into"/>: their <see cref="TrafficAgent.Position"/>, <see cref="TrafficAgent.Forward"/>,
+    /// speed and size are current every physics step, wherever the car is.</summary>
+    public void CarsNear(Vector3 centre, float radius, List<TrafficAgent> into)
+    {
+        if (Sim is null) return;
+        foreach (var a in Sim.Agents)
+        {
+            if (!a.Active) continue;
+            var d = a.Position - centre;
+            if (d.X * d.X + d.Z * d.Z <= radius * radius) into.Add(a);
+        }
+    }
+
     protected override void OnCreated()
     {
         instance = this;

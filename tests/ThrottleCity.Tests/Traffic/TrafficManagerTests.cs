@@ -66,6 +66,24 @@ public class TrafficManagerTests : GameTestBase
         Assert.Equal(a.Transform.Position, traffic.Sim.Focus);
     }
 
+    [Fact]
+    public void CarsMayAppearInViewOnlyWhereAWallHidesThem()
+    {
+        var camera = new GameObject("Camera");
+        camera.AddComponent<ThrottleCity.Engine.Rendering.Camera>(c => { c.FogStart = 70f; c.FogEnd = 460f; });
+        camera.Transform.Position = new Vector3(0, 2.5f, 0);
+        // A building front 40 m ahead covering the left half of the view.
+        var wall = new GameObject("Building");
+        wall.Transform.Position = new Vector3(-30, 10, 40);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(60, 20, 2));
+        var traffic = Traffic(null, 30);
+        Frames(2);
+        traffic.UpdateView();
+        Assert.False(traffic.InSight(new Vector3(-20, 0, 150), 3f));   // behind the building
+        Assert.True(traffic.InSight(new Vector3(20, 0, 150), 3f));     // down the open street
+        Assert.False(traffic.InSight(new Vector3(20, 0, -150), 3f));   // behind the camera
+    }
+
     private static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
 
     [Fact]

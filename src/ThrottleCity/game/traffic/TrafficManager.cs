@@ -85,12 +85,12 @@ public sealed class TrafficManager : Behaviour
         for (int i = 0; i < styles.Length; i++) styles[i] = CarStyles.All[i % CarStyles.All.Length];
         var lengths = styles.Select(s => CarStyles.Size(s).Length).ToArray();
         var widths = styles.Select(s => CarStyles.Size(s).Width).ToArray();
-        Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = SeenByCamera };
+        Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = InSight };
         TrafficCarView.RegisterTemplates();
         PedestrianView.RegisterTemplate();
         var parent = new GameObject("Traffic Cars", Transform);
         _cars = styles.Select((s, i) => TrafficCarView.Create(parent.Transform, i, s)).ToArray();
-        Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = SeenByCamera };
+        Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = InSight };
         var walkers = new GameObject("Pedestrians", Transform);
         _walkers = Enumerable.Range(0, PedestrianCount).Select(i => PedestrianView.Create(walkers.Transform, i)).ToArray();
     }
@@ -154,7 +154,7 @@ public sealed class TrafficManager : Behaviour
     }
 
     /// <summary>The main camera's view this step: its frustum up to the fog's end (null without a camera).</summary>
-    private void UpdateView()
+    internal void UpdateView()
     {
         var cam = Camera.Main;
         if (cam is null) { _view = null; return; }
@@ -163,6 +163,19 @@ public sealed class TrafficManager : Behaviour
         _viewFrom = t.Position;
         float aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f;
         _view = Frustum.ForCamera(t.Position, t.Forward, t.Up, cam.FieldOfView, aspect, cam.Near, _viewFar);
+    }
+
+    /// <summary>Whether the player could see a sphere on the ground: in the camera's view and not behind a wall
+    /// (a ray from the camera to its top meets no static collider first). Cars and walkers appear and vanish only
+    /// where this is false, so a cross street hidden by the buildings ahead can be filled too.</summary>
+    internal bool InSight(Vector3 centre, float radius)
+    {
+        if (!SeenByCamera(centre, radius)) return false;
+        var top = centre + Vector3.UnitY * (1.2f * radius);
+        var ray = top - _viewFrom;
+        float dist = ray.Length();
+        if (dist < 1e-3f) return true;
+        return !(Physics.Raycast(_viewFrom, ray / dist, out var hit, dist - radius) && hit.Rigidbody is null);
     }
 
     /// <summary>Whether the main camera could see a sphere resting on the ground at <paramref name="centre"/>.</summary>

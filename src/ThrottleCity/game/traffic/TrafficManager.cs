@@ -19,6 +19,8 @@ public sealed class TrafficManager : Behaviour
     private const float BikeHalfLength = 1.1f, BikeHalfWidth = 0.4f;
     /// <summary>Cars get their rigid body within this distance of the bike, and lose it beyond the second (m).</summary>
     private const float PhysicalOn = 45f, PhysicalOff = 55f;
+    /// <summary>A focus that moves farther than this in one step was put somewhere else (m).</summary>
+    private const float TeleportDistance = 80f;
 
     /// <summary>The traffic of the loaded level, if it has one.</summary>
     public static TrafficManager? instance;
@@ -42,6 +44,8 @@ public sealed class TrafficManager : Behaviour
     private Vector3 _viewFrom;
     private float _viewFar;
     private Transform? _rider;
+    private Vector3 _lastFocus;
+    private bool _hasFocus;
     private Vector3 _lastPlayer;
     private bool _hasLastPlayer;
 
@@ -106,8 +110,17 @@ public sealed class TrafficManager : Behaviour
         float dt = Time.FrameTime;
         var rider = Rider();
         if (rider != _rider) { _rider = rider; _hasLastPlayer = false; }
+        // The level's bikes are given but none is switched on yet: wait for the ridden one before filling the streets.
+        if (rider is null && Bikes.Count > 0) return;
         var focus = rider?.Position ?? Camera.Main?.Transform.Position ?? Vector3.Zero;
         UpdateView();
+        if (_hasFocus && Flat(focus - _lastFocus) > TeleportDistance)
+        {
+            // The player was put somewhere else (a restart, a new spawn point): the streets there fill at once.
+            Sim.Refill(focus);
+            Pedestrians.Refill(focus);
+        }
+        _lastFocus = focus; _hasFocus = true;
         Sim.Focus = focus;
         Sim.Obstacles.Clear();
         if (rider is not null) Sim.Obstacles.Add(PlayerObstacle(rider, dt));
@@ -135,6 +148,8 @@ public sealed class TrafficManager : Behaviour
         var d = car.Position - _rider.Position;
         return d.X * d.X + d.Z * d.Z < limit * limit;
     }
+
+    private static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
 
     /// <summary>The bike being ridden: <see cref="Player"/>, else the first of <see cref="Bikes"/> that is switched on.</summary>
     private Transform? Rider()

@@ -57,6 +57,8 @@ internal sealed class TrafficCarView
         body.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Center = centre; c.Size = new Vector3(width + 0.4f, height + 0.05f, length + 0.4f); });
         body.SetActive(false);
         go.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFor(style, 0); r.Material = Paint; });
+        // Grounds the car where the sun draws no shadow map (Low and Medium).
+        go.AddComponent<ContactShadow>(c => { c.Width = width + 0.3f; c.Length = length + 0.5f; c.Opacity = 0.55f; });
         for (int i = 0; i < 2; i++)
         {
             var lamp = new GameObject("Brake Light", go.Transform);

@@ -72,6 +72,10 @@ public static class ProvingGroundScene
         if (bike.GetComponentInChildren<BikeAnimation>(true) is { } rider) rider.RestTime = RiderRestTime;
         Skidmarks.Create();
         AddCameraAndHud(bike.Transform);
+        // The bike's paint reflects the sky and the track through a probe kept under the camera.
+        var probe = new GameObject("Reflection Probe");
+        probe.AddComponent<ReflectionProbe>(p => { p.Resolution = 64; p.Range = 90f; });
+        probe.AddComponent<Game.Effects.RealtimeReflection>();
         yield return 1f;
     }
 

@@ -4,6 +4,7 @@ using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Effects;
 using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.State;
+using ThrottleCity.Services.Ads.Networks;
 
 namespace ThrottleCity.Game.Menus;
 
@@ -56,7 +57,7 @@ public sealed class MainManager : Behaviour
     protected override void OnFrame()
     {
         SharedPanels.ShowBalance(totalCoin, "$");
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || AdNetworks.CoverGame) return;        // the ad over the screen takes the key
         switch (SharedPanels.Count(isExit, isSetting, isPrivacyPolicy, isFreeCash))
         {
             case 0:

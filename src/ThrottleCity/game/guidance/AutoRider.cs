@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThrottleCity.Content.City;
 using ThrottleCity.Content.City.Roads;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Physics;
@@ -122,10 +123,15 @@ public sealed class AutoRider : Behaviour
         _carsScanIn -= Time.FrameTime;
         if (_carsScanIn <= 0f)
         {
-            _carsScanIn = 0.25f;
+            // Traffic cars are moving bodies: look among the rigid bodies outside the static city's thousands of objects.
+            _carsScanIn = 0.5f;
             _cars.Clear();
-            foreach (var c in GameObject.FindAll<Collider>())
-                if (c.GameObject.Tag == "TrafficCar" && c.GameObject.ActiveInHierarchy) _cars.Add(c.Transform);
+            foreach (var root in SceneManager.ActiveScene.RootObjects)
+            {
+                if (root.Name == CityObjects.RootName || !root.ActiveSelf) continue;
+                foreach (var rb in root.GetComponentsInChildren<Rigidbody>())
+                    if (rb.GameObject.Tag == "TrafficCar") _cars.Add(rb.Transform);
+            }
         }
         float best = float.MaxValue;
         foreach (var car in _cars)

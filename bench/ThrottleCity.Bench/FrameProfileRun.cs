@@ -5,15 +5,16 @@ using ThrottleCity.Engine.Physics;
 namespace ThrottleCity.Bench;
 
 /// <summary>
-/// `--profile [frames]`: rides the proving ground (see <see cref="ProvingGroundRide"/>) for the given number of
-/// 60 Hz frames (default 60 000) with a <see cref="FrameProfile"/> attached, then prints the time per phase, system
-/// and behaviour type, the plain frame time without the profile, and the real-time factor.
+/// `--profile [traffic] [frames]`: rides the proving ground (see <see cref="ProvingGroundRide"/>), or crosses the
+/// summer city among its traffic (<see cref="TrafficRide"/>), for the given number of 60 Hz frames (default 60 000)
+/// with a <see cref="FrameProfile"/> attached, then prints the time per phase, system and behaviour type, the
+/// plain frame time without the profile, and the real-time factor.
 /// </summary>
 internal static class FrameProfileRun
 {
-    public static void Run(int frames)
+    public static void Run(int frames, bool traffic)
     {
-        var ride = new ProvingGroundRide(warmFrames: 3000);
+        IRide ride = traffic ? new TrafficRide(warmFrames: 3000) : new ProvingGroundRide(warmFrames: 3000);
         var profile = new FrameProfile();
         ride.Runtime.Profile = profile;
         for (int i = 0; i < frames; i++) ride.Frame();

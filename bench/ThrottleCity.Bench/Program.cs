@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace ThrottleCity.Bench;
 
 /// <summary>Runs the micro-benchmarks: `dotnet run -c Release --project bench/ThrottleCity.Bench -- --filter '*'`;
-/// `-- --profile [frames]` prints where a riding proving-ground frame's time goes instead; `-- --profile-level MAP [frames]`
+/// `-- --profile [traffic] [frames]` prints where a riding proving-ground (or city traffic) frame's time goes instead; `-- --profile-level MAP [frames]`
 /// does the same for a level scene with the autopilot riding.</summary>
 public static class Program
 {
@@ -11,7 +11,9 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "--profile")
         {
-            FrameProfileRun.Run(args.Length > 1 && int.TryParse(args[1], out int n) ? n : 60000);
+            bool traffic = args.Length > 1 && args[1] == "traffic";
+            int at = traffic ? 2 : 1;
+            FrameProfileRun.Run(args.Length > at && int.TryParse(args[at], out int n) ? n : 60000, traffic);
             return;
         }
         if (args.Length > 1 && args[0] == "--profile-level")

@@ -11,7 +11,7 @@ namespace ThrottleCity.Bench;
 /// camera, HUD and controls included. Before the bike reaches the end wall it is put back on the straight at the
 /// same speed, so every measured frame is a frame of riding.
 /// </summary>
-internal sealed class ProvingGroundRide
+internal sealed class ProvingGroundRide : IRide
 {
     public const float FrameTime = 1f / 60f;
     private readonly Rigidbody _body;
@@ -40,6 +40,13 @@ internal sealed class ProvingGroundRide
         Runtime.RunFrame(FrameTime);
     }
 
-    private static BikeControl FindBike() =>
+    internal static BikeControl FindBike() =>
         SceneManager.ActiveScene.RootObjects.Select(r => r.GetComponent<BikeControl>()).First(b => b is not null)!;
+}
+
+/// <summary>A headless ride whose frames a profile can watch.</summary>
+internal interface IRide
+{
+    EngineRuntime Runtime { get; }
+    void Frame();
 }

@@ -39,8 +39,9 @@ public sealed class Animator : Behaviour
         set { _controller = value; _bound = false; }
     }
 
-    /// <summary>Optional: a bone (a chest) that turns about <see cref="ReachPivot"/> (the spine) when a hand's goal lies
-    /// beyond the arm's reach, just enough to bring the shoulder within reach, before the hands are pinned.</summary>
+    /// <summary>Optional: a bone (a chest) that turns about <see cref="ReachPivot"/> (the spine), and if need be leans a few
+    /// centimetres, when a hand's goal lies beyond the arm's reach, just enough to bring the shoulder within reach,
+    /// before the hands are pinned (a rider reaching for the far grip at full lock).</summary>
     public Transform? ReachBone { get; set; }
     public Transform? ReachPivot { get; set; }
 
@@ -184,7 +185,7 @@ public sealed class Animator : Behaviour
             catch (Exception ex) { runtime.ReportError(ex, $"IK pass of {b}"); }
         }
         if (ReachBone is not null && ReachPivot is not null)
-            for (int pass = 0; pass < 3; pass++)
+            for (int pass = 0; pass < 6; pass++)
                 if (!AssistReach(IKGoal.LeftHand) & !AssistReach(IKGoal.RightHand)) break;
         for (int g = 0; g < 4; g++)
         {
@@ -195,28 +196,34 @@ public sealed class Animator : Behaviour
         }
     }
 
-    /// <summary>Swings the reach bone about its pivot toward a hand goal that the arm cannot reach; true when it moved.</summary>
+    /// <summary>Swings the reach bone about its pivot toward a hand goal that the arm cannot reach, and shifts it a few
+    /// centimetres toward the goal when the swing alone falls short; true when it moved.</summary>
     private bool AssistReach(IKGoal g)
     {
         if (_limbs[(int)g] is not { } arm || _goals[(int)g].PositionWeight <= 0f) return false;
         var target = _goals[(int)g].Position;
-        var shoulder = arm.Upper.Position;
-        float length = (Vector3.Distance(shoulder, arm.Lower.Position) + Vector3.Distance(arm.Lower.Position, arm.End.Position)) * ReachSlack;
-        var toTarget = target - shoulder;
-        float distance = toTarget.Length();
+        float length = (Vector3.Distance(arm.Upper.Position, arm.Lower.Position) + Vector3.Distance(arm.Lower.Position, arm.End.Position)) * ReachSlack;
+        float distance = Vector3.Distance(target, arm.Upper.Position);
         if (!(distance > length)) return false;
-        var pivot = ReachPivot!.Position;
-        var lever = shoulder - pivot;
-        var axis = Vector3.Cross(lever, toTarget);
-        float leverLength = lever.Length();
-        if (axis.LengthSquared() < 1e-10f || leverLength < 1e-4f) return false;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Min((distance - length) / leverLength, 0.35f));
         var bone = ReachBone!;
-        var at = bone.Position;
-        bone.Rotation = Quaternion.Normalize(turn * bone.Rotation);
-        bone.Position = pivot + Vector3.Transform(at - pivot, turn);
+        var pivot = ReachPivot!.Position;
+        var lever = arm.Upper.Position - pivot;
+        var axis = Vector3.Cross(lever, target - arm.Upper.Position);
+        float leverLength = lever.Length();
+        if (axis.LengthSquared() > 1e-10f && leverLength > 1e-4f)
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Min((distance - length) / leverLength, 0.35f));
+            var at = bone.Position;
+            bone.Rotation = Quaternion.Normalize(turn * bone.Rotation);
+            bone.Position = pivot + Vector3.Transform(at - pivot, turn);
+        }
+        var toTarget = target - arm.Upper.Position;
+        float left = toTarget.Length() - length;
+        if (left > 1e-4f) bone.Position += toTarget / toTarget.Length() * MathF.Min(left, MaxReachShiftPerPass);
         return true;
     }
+
+    private const float MaxReachShiftPerPass = 0.02f;
 
     private readonly record struct BoundEntry(int Bone, Quaternion Rotation, Vector3 Offset, bool HasOffset);
 

@@ -57,10 +57,7 @@ public sealed class AudioSource : Component
     public void Stop() { IsPlaying = false; Time = 0f; }
 
     /// <summary>Plays a clip once over whatever this source is playing.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => OneShotRequested?.Invoke(this, clip, volumeScale);
-
-    /// <summary>For the audio system: one-shots asked of this source.</summary>
-    public static event Action<AudioSource, AudioClip, float>? OneShotRequested;
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => EngineRuntime.Current.Audio.RequestOneShot(this, clip, volumeScale);
 
     protected internal override void OnLiveChanged(bool live)
     {
@@ -71,21 +68,17 @@ public sealed class AudioSource : Component
     }
 }
 
-/// <summary>The live audio sources and the global listener volume.</summary>
+/// <summary>The current runtime's live audio sources and global listener volume (<see cref="AudioState"/>).</summary>
 public static class AudioRegistry
 {
-    private static readonly HashSet<AudioSource> Live = new();
-    private static float _listenerVolume = 1f;
-
-    public static IReadOnlyCollection<AudioSource> All => Live;
+    public static IReadOnlyCollection<AudioSource> All => EngineRuntime.Current.Audio.Sources.All;
 
     /// <summary>Master volume 0..1 applied to everything (the pause sets it to 0).</summary>
-    public static float ListenerVolume { get => _listenerVolume; set => _listenerVolume = Mathf.Clamp01(Mathf.Finite(value, 1f)); }
-
-    internal static void SetLive(AudioSource s, bool live)
+    public static float ListenerVolume
     {
-        if (live) Live.Add(s); else Live.Remove(s);
+        get => EngineRuntime.Current.Audio.ListenerVolume;
+        set => EngineRuntime.Current.Audio.ListenerVolume = value;
     }
 
-    public static void Clear() { Live.Clear(); _listenerVolume = 1f; }
+    internal static void SetLive(AudioSource s, bool live) => EngineRuntime.Current.Audio.Sources.SetLive(s, live);
 }

@@ -6,7 +6,7 @@ namespace ThrottleCity.Engine.Audio;
 /// Keeps every live <see cref="AudioSource"/> sounding as its state says. Once per frame (late, after the
 /// behaviours and tweens) it advances each playing source's <see cref="AudioSource.Time"/> by the unscaled frame
 /// time × |pitch| (sound does not slow down with the time scale), stops a non-looping source whose clip ran out,
-/// ends finished one-shots, and mirrors clip, gain (volume × <see cref="AudioRegistry.ListenerVolume"/>, 0 when
+/// ends finished one-shots, and mirrors clip, gain (volume × <see cref="AudioState.ListenerVolume"/>, 0 when
 /// muted), pitch, loop and play/stop to the backend. The state is computed here, not read back from a device, so
 /// it is the same with a device, with the silent backend and in headless runs.
 /// <para>
@@ -27,6 +27,7 @@ public sealed class AudioSystem : EngineSystem
     private readonly Dictionary<AudioSource, Channel> _channels = new();
     private readonly List<PlayingOneShot> _oneShots = new();
     private readonly List<AudioSource> _gone = new();
+    private readonly AudioState _state = EngineRuntime.Current.Audio;
     private IAudioBackend _backend;
     private int _frame;
     private bool _shutDown;
@@ -39,7 +40,7 @@ public sealed class AudioSystem : EngineSystem
     {
         _fixedBackend = backend;
         _backend = WantedBackend();
-        AudioSource.OneShotRequested += OnOneShotRequested;
+        _state.OneShotRequested += OnOneShotRequested;
     }
 
     /// <summary>After tweens and other late systems, so this frame's volume changes are heard this frame.</summary>
@@ -99,7 +100,7 @@ public sealed class AudioSystem : EngineSystem
         SwitchBackendIfNeeded();
         _frame++;
         float dt = Time.UnscaledFrameTime;
-        foreach (var source in AudioRegistry.All) UpdateSource(source, dt);
+        foreach (var source in _state.Sources.All) UpdateSource(source, dt);
         DropGoneSources();
         UpdateOneShots(dt);
         _backend.Update();
@@ -109,7 +110,7 @@ public sealed class AudioSystem : EngineSystem
     {
         if (_shutDown) return;
         _shutDown = true;
-        AudioSource.OneShotRequested -= OnOneShotRequested;
+        _state.OneShotRequested -= OnOneShotRequested;
         ReleaseVoices();
         _channels.Clear();
         _oneShots.Clear();
@@ -201,7 +202,7 @@ public sealed class AudioSystem : EngineSystem
                 _oneShots.RemoveAt(i);
                 continue;
             }
-            float gain = s.Mute ? 0f : Mathf.Clamp01(o.VolumeScale * s.Volume * AudioRegistry.ListenerVolume);
+            float gain = s.Mute ? 0f : Mathf.Clamp01(o.VolumeScale * s.Volume * _state.ListenerVolume);
             if (!o.Started)
             {
                 o.Voice = _backend.CreateVoice(o.Clip, false);

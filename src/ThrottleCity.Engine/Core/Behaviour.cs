@@ -15,7 +15,8 @@ namespace ThrottleCity.Engine;
 /// <item>Each frame: physics steps first (up to five, 0.02 s of scaled time each: every <see cref="OnPhysicsStep"/>,
 /// then the physics world's step, then <see cref="OnTriggerEntered"/> / <see cref="OnCollisionEntered"/>);
 /// then input sampling, every <see cref="OnFrame"/>, due delayed calls and resumed routines,
-/// every <see cref="OnAfterFrame"/>, tweens, end-of-frame destruction, then rendering.</item>
+/// every <see cref="OnAfterFrame"/>, tweens, end-of-frame destruction, then rendering. An animator poses its skeleton in
+/// its own after-frame hook and calls <see cref="OnIKPass"/> on the behaviours of its object from there.</item>
 /// <item><see cref="OnDisabled"/> when disabled or when the object leaves the active hierarchy.</item>
 /// <item><see cref="OnDestroyed"/> once, at the end of the frame in which the behaviour or its object was destroyed.</item>
 /// </list>

@@ -39,18 +39,65 @@ public sealed class EngineRuntime
     /// <summary>The runtime every static facade (<see cref="Time"/>, <see cref="SceneManager"/>, <see cref="Input"/>) reads.</summary>
     public static EngineRuntime Current => _current;
 
-    /// <summary>Shuts the current runtime's systems down and starts a fresh, empty runtime.</summary>
+    private static readonly List<Action> ResetHooks = new();
+
+    /// <summary>
+    /// The one reset point: shuts the current runtime's systems down (flushing the store), runs every hook
+    /// registered with <see cref="AddResetHook"/> (the game clears its singletons there), and starts a fresh runtime
+    /// with every engine system clean: no objects, registries, templates, toast or overlays, an empty memory store,
+    /// the default quality level, full listener volume and scripted platform services.
+    /// </summary>
     public static EngineRuntime Reset()
     {
         _current.Shutdown();
-        Rendering.ParticleRegistry.Clear();
-        Audio.AudioRegistry.Clear();
-        Rendering.RenderRegistry.Clear();
+        Action[] hooks;
+        lock (ResetHooks) hooks = ResetHooks.ToArray();
+        foreach (var hook in hooks)
+        {
+            try { hook(); }
+            catch (Exception ex) { Log.Exception(ex, "Reset hook"); }
+        }
         _current = new EngineRuntime();
         return _current;
     }
 
+    /// <summary>Registers state outside the engine (static singletons of the game) to clear at every <see cref="Reset"/>.</summary>
+    public static void AddResetHook(Action hook)
+    {
+        ArgumentNullException.ThrowIfNull(hook);
+        lock (ResetHooks) if (!ResetHooks.Contains(hook)) ResetHooks.Add(hook);
+    }
+
+    public static void RemoveResetHook(Action hook)
+    {
+        lock (ResetHooks) ResetHooks.Remove(hook);
+    }
+
     public InputState Input { get; } = new();
+
+    /// <summary>Live renderers, cameras, suns and glows.</summary>
+    public Rendering.RenderObjects RenderObjects { get; } = new();
+
+    /// <summary>Live particle systems.</summary>
+    public LiveSet<Rendering.ParticleSystem> ParticleSystems { get; } = new();
+
+    /// <summary>Live audio sources, the listener volume and one-shot requests.</summary>
+    public Audio.AudioState Audio { get; } = new();
+
+    /// <summary>Identifier, data directory, headless flag, screen size and toast.</summary>
+    public Platform.AppState Application { get; } = new();
+
+    /// <summary>The graphics quality level (<see cref="Rendering.QualitySettings"/>).</summary>
+    public int QualityLevel { get; internal set; } = Rendering.QualitySettings.DefaultLevel;
+
+    /// <summary>The progress store (<see cref="Store.ProgressStore.Current"/>); an empty memory store until the host installs one.</summary>
+    internal Store.IProgressStore StoreSlot = new Store.MemoryStore();
+
+    /// <summary>Screen overlays drawn after the 3D scene (<see cref="Rendering.ScreenOverlays"/>).</summary>
+    internal readonly List<Rendering.IScreenOverlay> Overlays = new();
+
+    /// <summary>Extra fields of the --bench report (<see cref="Hosting.FrameStats.AddField"/>).</summary>
+    internal readonly List<(string Key, Func<object?> Value)> BenchFields = new();
 
     /// <summary>Object templates registered by name (<see cref="Engine.Templates"/>).</summary>
     public TemplateRegistry Templates { get; } = new();

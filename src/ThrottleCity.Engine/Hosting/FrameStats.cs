@@ -15,17 +15,14 @@ public sealed class FrameStats
 {
     private readonly List<double> _frameMs = new(4096);
     private readonly Stopwatch _wall = Stopwatch.StartNew();
-    private static readonly List<(string Key, Func<object?> Value)> Extra = new();
     private long _peakManaged;
 
-    /// <summary>Adds a field to every report of this process; the value is read when the report is written.</summary>
+    /// <summary>Adds a field to the reports of the current runtime; the value is read when the report is written.</summary>
     public static void AddField(string key, Func<object?> value)
     {
-        lock (Extra)
-        {
-            Extra.RemoveAll(e => e.Key == key);
-            Extra.Add((key, value));
-        }
+        var extra = EngineRuntime.Current.BenchFields;
+        extra.RemoveAll(e => e.Key == key);
+        extra.Add((key, value));
     }
 
     public int Frames => _frameMs.Count;
@@ -74,14 +71,11 @@ public sealed class FrameStats
             ("peak_managed_mb", Round(_peakManaged / (1024.0 * 1024.0))),
             ("update_ms_mean", Round(_updates == 0 ? 0 : _updateMsTotal / _updates)),
         };
-        lock (Extra)
+        foreach (var (key, value) in EngineRuntime.Current.BenchFields)
         {
-            foreach (var (key, value) in Extra)
-            {
-                object? v;
-                try { v = value(); } catch (Exception ex) { v = null; Log.Warning($"bench field '{key}' failed: {ex.Message}"); }
-                fields.Add((key, v is double d ? Round(d) : v is float f ? Round(f) : v));
-            }
+            object? v;
+            try { v = value(); } catch (Exception ex) { v = null; Log.Warning($"bench field '{key}' failed: {ex.Message}"); }
+            fields.Add((key, v is double d ? Round(d) : v is float f ? Round(f) : v));
         }
         var sb = new StringBuilder("{");
         for (int i = 0; i < fields.Count; i++)

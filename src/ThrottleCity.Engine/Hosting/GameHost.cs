@@ -8,12 +8,15 @@ namespace ThrottleCity.Engine.Hosting;
 /// </summary>
 public abstract class GameHost
 {
-    /// <summary>Hands the runtime its platform services: <see cref="HostOptions.Services"/> when given, else the
-    /// host's own made by <paramref name="services"/>.</summary>
+    /// <summary>Hands the runtime its platform services (<see cref="HostOptions.Services"/> when given, else the
+    /// host's own made by <paramref name="services"/>) and its quality level: the host is the one place that sets
+    /// the level a run starts with.</summary>
     protected GameHost(HostOptions options, Func<HostOptions, Platform.PlatformServices> services)
     {
         Options = options;
-        EngineRuntime.Current.PlatformServices = options.Services ?? services(options);
+        var runtime = EngineRuntime.Current;
+        runtime.PlatformServices = options.Services ?? services(options);
+        if (options.Quality is { } q) Rendering.QualitySettings.Level = q;
     }
 
     public HostOptions Options { get; }

@@ -10,7 +10,6 @@ public sealed class HeadlessHost : GameHost
     protected override bool Start()
     {
         Platform.App.IsHeadless = true;
-        if (Options.Quality is { } q) Rendering.QualitySettings.Level = q;
         Log.Info("Headless run: no window, no audio device");
         return true;
     }

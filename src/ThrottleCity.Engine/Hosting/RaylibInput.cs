@@ -7,10 +7,47 @@ namespace ThrottleCity.Engine.Hosting;
 /// <summary>
 /// Keyboard, mouse and the first gamepad read from the window. The pointer is in framebuffer pixels (top-left
 /// origin), the stick's y axis points up, and the triggers read 0 (released) to 1 (fully pulled).
+/// <para>
+/// Quick presses: raylib keeps only the last state of each key and button, so a press released again within one
+/// frame is invisible to it. Key presses come from raylib's queue of presses instead (drained here, the only place
+/// that reads it). raylib has no such queue for mouse buttons; on X11 the presses come from the display's raw
+/// button events on a second connection (<see cref="X11ButtonPresses"/>), counted while the pointer is over the
+/// window. Without them a click must last into the next frame to count.
+/// </para>
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> FromRaylib = BuildReverseMap();
+    private readonly int[] _keyPresses = new int[KeyMap.Length];
+    private readonly int[] _buttonPresses = new int[3];
+    private readonly X11ButtonPresses? _rawButtons = X11ButtonPresses.TryOpen();
+
+    /// <summary>True when quick mouse clicks are seen (raw button events of the display).</summary>
+    public bool SeesQuickClicks => _rawButtons is not null;
+
+    public void BeginFrame()
+    {
+        Array.Clear(_keyPresses);
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int k = GetKeyPressed();
+            if (k == 0) break;
+            if (FromRaylib.TryGetValue((KeyboardKey)k, out var key)) _keyPresses[(int)key]++;
+        }
+        Array.Clear(_buttonPresses);
+        if (_rawButtons is null) return;
+        _rawButtons.Drain(_buttonPresses);
+        if (!IsCursorOnScreen()) Array.Clear(_buttonPresses);       // a click on another window
+    }
+
+    public int KeyPresses(Key key) => (int)key is > 0 and var i && i < _keyPresses.Length ? _keyPresses[i] : 0;
+
+    public int PointerPresses(int button) => button is >= 0 and < 3 ? _buttonPresses[button] : 0;
+
+    public bool CountsPointerPresses => _rawButtons is not null;
+
+    public void Dispose() => _rawButtons?.Dispose();
 
     public bool IsKeyHeld(Key key)
     {
@@ -73,6 +110,14 @@ public sealed class RaylibInput : IInputSource
 
     /// <summary>The raylib key for each of our keys (index = our enum value).</summary>
     internal static KeyboardKey ToRaylib(Key key) => (int)key < KeyMap.Length ? KeyMap[(int)key] : KeyboardKey.Null;
+
+    private static Dictionary<KeyboardKey, Key> BuildReverseMap()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        for (int i = 1; i < KeyMap.Length; i++)
+            if (KeyMap[i] != KeyboardKey.Null && Enum.IsDefined((Key)i)) map.TryAdd(KeyMap[i], (Key)i);
+        return map;
+    }
 
     private static KeyboardKey[] BuildKeyMap()
     {

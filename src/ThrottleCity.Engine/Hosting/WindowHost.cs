@@ -23,6 +23,7 @@ public sealed class WindowHost : GameHost
     private double _lastTick;
     private bool _open;
     private int _windowedWidth, _windowedHeight;
+    private RaylibInput? _input;
 
     public WindowHost(HostOptions options)
         : base(options, o => Platform.PlatformServices.Desktop(o.Platform, o.RemoteSettings)) { }
@@ -44,7 +45,6 @@ public sealed class WindowHost : GameHost
             Log.Error("No display found: set DISPLAY or run with --headless");
             return false;
         }
-        if (Options.Quality is { } q) QualitySettings.Level = q;
         int w = Options.WindowWidth, h = Options.WindowHeight;
         if (w < MinWidth || h < MinHeight)
         {
@@ -67,7 +67,9 @@ public sealed class WindowHost : GameHost
         // The vsync hint is ignored by some drivers (virtual screens among them), so cap at the refresh rate too.
         SetTargetFPS(Options.NoVsync ? 0 : Math.Max(30, GetMonitorRefreshRate(GetCurrentMonitor())));
         Platform.App.IsHeadless = false;
-        EngineRuntime.Current.Input.Source = new RaylibInput();
+        _input = new RaylibInput();
+        EngineRuntime.Current.Input.Source = _input;
+        if (!_input.SeesQuickClicks) Log.Info("Mouse clicks shorter than a frame are not seen here (no raw X input)");
         Audio.AudioSystem.UseDevice();
         Renderer = new SceneRenderer();
         var renderer = Renderer;
@@ -130,6 +132,9 @@ public sealed class WindowHost : GameHost
         if (!_open) return;
         Renderer?.Dispose();
         Renderer = null;
+        _input?.Dispose();
+        _input = null;
+        EngineRuntime.Current.Input.Source = new ScriptedInput();   // nothing reads the closed window's devices
         Audio.AudioSystem.CloseDevice();
         UI.Drawing.UiGraphics.ReleaseGpuResources();
         CloseWindow();

@@ -5,16 +5,19 @@ namespace ThrottleCity.Engine;
 /// <summary>
 /// Per-frame input derived from an <see cref="IInputSource"/>: edges (went down / up this frame), the smoothed
 /// named axes and the pointer's motion. Sampled once per frame, after the physics steps.
+/// Every press gives exactly one "went down" edge, even one released again before the frame was sampled: such a
+/// tap counts as held for that one frame (and as released on the next).
 /// </summary>
 public sealed class InputState
 {
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly bool[] _held = new bool[AllKeys.Length];
     private readonly bool[] _prev = new bool[AllKeys.Length];
-    private readonly bool[] _button = new bool[3], _buttonPrev = new bool[3];
+    private readonly bool[] _down = new bool[AllKeys.Length];
+    private readonly bool[] _button = new bool[3], _buttonPrev = new bool[3], _buttonDown = new bool[3];
     private static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
     private readonly bool[] _pad = new bool[AllPadButtons.Length], _padPrev = new bool[AllPadButtons.Length];
-    private bool _jump, _jumpPrev;
+    private bool _jump, _jumpPrev, _jumpDown;
     private float _horizontal, _vertical;
     private Vector2 _pointer, _pointerDelta;
     private bool _hasPointer;
@@ -39,17 +42,28 @@ public sealed class InputState
     public void Sample(float unscaledDt)
     {
         var src = Source;
+        src.BeginFrame();
+        for (int b = 0; b < AllPadButtons.Length; b++) { _padPrev[b] = _pad[b]; _pad[b] = src.IsPadButtonHeld(AllPadButtons[b]); }
         for (int i = 1; i < AllKeys.Length; i++)
         {
+            var key = AllKeys[i];
+            bool pressed = src.KeyPresses(key) > 0;
             _prev[i] = _held[i];
-            _held[i] = src.IsKeyHeld(AllKeys[i]) || ForcedKeys.Contains(AllKeys[i]);
+            _held[i] = src.IsKeyHeld(key) || pressed || ForcedKeys.Contains(key);
+            if (key == Key.Escape && _pad[(int)PadButton.East]) _held[i] = true;   // the pad's B is the back key
+            _down[i] = _held[i] && (pressed || !_prev[i]);
         }
-        for (int b = 0; b < 3; b++) { _buttonPrev[b] = _button[b]; _button[b] = src.IsPointerButtonHeld(b); }
-        for (int b = 0; b < AllPadButtons.Length; b++) { _padPrev[b] = _pad[b]; _pad[b] = src.IsPadButtonHeld(AllPadButtons[b]); }
-        // The pad's B is the back key, which the platform reports as Escape.
-        if (_pad[(int)PadButton.East]) _held[(int)Key.Escape] = true;
+        bool counted = src.CountsPointerPresses;
+        for (int b = 0; b < 3; b++)
+        {
+            bool pressed = src.PointerPresses(b) > 0;
+            _buttonPrev[b] = _button[b];
+            _button[b] = src.IsPointerButtonHeld(b) || pressed;
+            _buttonDown[b] = counted ? pressed : pressed || (_button[b] && !_buttonPrev[b]);
+        }
         _jumpPrev = _jump;
         _jump = Held(Key.Space) || src.IsPadButtonHeld(PadButton.South);
+        _jumpDown = _jump && (!_jumpPrev || _down[(int)Key.Space]);
 
         var p = src.PointerPosition;
         _pointerDelta = _hasPointer ? p - _pointer : Vector2.Zero;
@@ -101,14 +115,14 @@ public sealed class InputState
     private bool Held(Key k) => _held[(int)k];
 
     public bool GetKey(Key k) => _held[(int)k];
-    public bool GetKeyDown(Key k) => _held[(int)k] && !_prev[(int)k];
+    public bool GetKeyDown(Key k) => _down[(int)k];
     public bool GetKeyUp(Key k) => !_held[(int)k] && _prev[(int)k];
     public bool GetPadButton(PadButton b) => _pad[(int)b];
     public bool GetPadButtonDown(PadButton b) => _pad[(int)b] && !_padPrev[(int)b];
     /// <summary>The left stick (dead zone applied), each axis −1..1 with y up.</summary>
     public Vector2 Stick => new(StickH, StickV);
     public bool GetPointerButton(int b) => b is >= 0 and < 3 && _button[b];
-    public bool GetPointerButtonDown(int b) => b is >= 0 and < 3 && _button[b] && !_buttonPrev[b];
+    public bool GetPointerButtonDown(int b) => b is >= 0 and < 3 && _buttonDown[b];
     public bool GetPointerButtonUp(int b) => b is >= 0 and < 3 && !_button[b] && _buttonPrev[b];
 
     /// <summary>Smoothed value of a named axis: "Horizontal", "Vertical" (keys smoothed, the stick taken as it is,
@@ -136,7 +150,7 @@ public sealed class InputState
 
     /// <summary>Named buttons: "Jump" is Space or the pad's south button.</summary>
     public bool GetButton(string name) => name == "Jump" && _jump;
-    public bool GetButtonDown(string name) => name == "Jump" && _jump && !_jumpPrev;
+    public bool GetButtonDown(string name) => name == "Jump" && _jumpDown;
     public bool GetButtonUp(string name) => name == "Jump" && !_jump && _jumpPrev;
 }
 

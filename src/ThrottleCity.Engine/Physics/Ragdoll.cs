@@ -39,6 +39,40 @@ public sealed class Ragdoll : Component
         foreach (var c in Colliders) c.Enabled = enabled;
     }
 
+    /// <summary>Stops contacts between parts that are two joints apart (a thigh and the other thigh, a hand and its
+    /// upper arm, the head and a shoulder): in a crouched pose their shapes overlap or nearly touch, and testing
+    /// them costs more than it adds. Directly joined parts never collide anyway (see <see cref="Joint.EnableCollision"/>).</summary>
+    public void IgnoreNearbyParts()
+    {
+        var neighbours = new Dictionary<Rigidbody, HashSet<Rigidbody>>();
+        void Link(Rigidbody a, Rigidbody b)
+        {
+            if (!neighbours.TryGetValue(a, out var set)) neighbours[a] = set = new HashSet<Rigidbody>();
+            set.Add(b);
+        }
+        foreach (var j in Joints)
+        {
+            if (j.Body is not { } own || j.ConnectedBody is not { } other) continue;
+            Link(own, other); Link(other, own);
+        }
+        var colliders = Colliders.GroupBy(Owner).Where(g => g.Key is not null).ToDictionary(g => g.Key!, g => g.ToArray());
+        foreach (var (body, near) in neighbours)
+            foreach (var middle in near)
+                foreach (var far in neighbours[middle])
+                {
+                    if (far == body || near.Contains(far) || !colliders.TryGetValue(body, out var mine) || !colliders.TryGetValue(far, out var theirs)) continue;
+                    foreach (var a in mine) foreach (var b in theirs) Physics.IgnoreCollision(a, b);
+                }
+    }
+
+    /// <summary>The body a collider belongs to: the nearest one on its object or above it, live or not.</summary>
+    private static Rigidbody? Owner(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Rigidbody>() is { } rb) return rb;
+        return null;
+    }
+
     /// <summary>Stops (or restores) contacts between every collider of the ragdoll and every collider under
     /// <paramref name="other"/> that is not part of the ragdoll (for example the bike a rider sits on).</summary>
     public void IgnoreCollisions(Transform other, bool ignore = true)

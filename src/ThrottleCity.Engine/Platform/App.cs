@@ -1,18 +1,20 @@
 namespace ThrottleCity.Engine.Platform;
 
 /// <summary>
-/// The running application: identity, data directory, quit, and the platform services of the current runtime
+/// The running application (state of the current runtime): identity, data directory, quit, and the platform services of the current runtime
 /// (the platform it reports, internet reachability, opening an address, remote settings).
 /// </summary>
 public static class App
 {
-    public static string Identifier { get; set; } = "com.throttlecity.game";
+    private static AppState State => EngineRuntime.Current.Application;
+
+    public static string Identifier { get => State.Identifier; set => State.Identifier = value; }
 
     /// <summary>The per-user directory for the store, logs and caches (set by the host from --data-dir or the default).</summary>
-    public static string DataDirectory { get; set; } = DefaultDataDirectory();
+    public static string DataDirectory { get => State.DataDirectory; set => State.DataDirectory = value; }
 
     /// <summary>True when no window, GPU or sound device is used.</summary>
-    public static bool IsHeadless { get; set; } = true;
+    public static bool IsHeadless { get => State.IsHeadless; set => State.IsHeadless = value; }
 
     /// <summary>Asks the host to end the loop after this frame.</summary>
     public static void Quit() => EngineRuntime.Current.RequestQuit();

@@ -3,24 +3,22 @@ namespace ThrottleCity.Engine.Platform;
 /// <summary>
 /// A short message in a rounded box near the bottom centre of the screen: fully shown for
 /// <see cref="HoldSeconds"/>, then fading out over <see cref="FadeSeconds"/> (real time, so a paused game still
-/// shows it). A new message replaces the current one. Headless runs keep the same state without drawing.
+/// shows it). A new message replaces the current one. Headless runs keep the same state without drawing;
+/// the state belongs to the current runtime.
 /// </summary>
 public static class Toast
 {
     public const float HoldSeconds = 2f;
     public const float FadeSeconds = 0.5f;
 
-    private static string? _message;
-    private static double _shownAt;
-    private static EngineRuntime? _runtime;
+    private static AppState State => EngineRuntime.Current.Application;
 
     /// <summary>Shows <paramref name="message"/> now (empty or null messages are ignored).</summary>
     public static void Show(string message)
     {
         if (string.IsNullOrEmpty(message)) return;
-        _message = message;
-        _runtime = EngineRuntime.Current;
-        _shownAt = Time.RealTime;
+        State.ToastMessage = message;
+        State.ToastShownAt = Time.RealTime;
         Log.Info($"Toast: {message}");
         ToastOverlay.EnsureRegistered();
     }
@@ -29,15 +27,16 @@ public static class Toast
     public static bool IsShowing => Remaining > 0f;
 
     /// <summary>The message on screen, or null.</summary>
-    public static string? CurrentMessage => IsShowing ? _message : null;
+    public static string? CurrentMessage => IsShowing ? State.ToastMessage : null;
 
     /// <summary>Seconds until the message is gone (0 when none).</summary>
     public static float Remaining
     {
         get
         {
-            if (_message is null || _runtime != EngineRuntime.Current) return 0f;   // a new runtime starts without a toast
-            return MathF.Max(0f, (float)(_shownAt + HoldSeconds + FadeSeconds - Time.RealTime));
+            var state = State;
+            if (state.ToastMessage is null) return 0f;
+            return MathF.Max(0f, (float)(state.ToastShownAt + HoldSeconds + FadeSeconds - Time.RealTime));
         }
     }
 
@@ -45,5 +44,5 @@ public static class Toast
     public static float Opacity => Mathf.Clamp01(Remaining / FadeSeconds);
 
     /// <summary>Removes the message at once.</summary>
-    public static void Hide() => _message = null;
+    public static void Hide() => State.ToastMessage = null;
 }

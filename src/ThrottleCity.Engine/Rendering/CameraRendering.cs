@@ -24,5 +24,30 @@ public sealed class CameraRendering : EngineSystem
         Renderer?.RenderNow(camera);
     }
 
-    public override void Shutdown() => Renderer = null;
+    /// <summary>Live reflection probes; the renderer shows the first enabled one on reflecting surfaces.</summary>
+    public List<ReflectionProbe> Probes { get; } = new();
+
+    /// <summary>Probes asked to draw before the next view, in order of asking.</summary>
+    public List<ReflectionProbe> PendingProbes { get; } = new();
+
+    /// <summary>The probe reflecting surfaces show: the first live, enabled one.</summary>
+    public ReflectionProbe? ActiveProbe
+    {
+        get { foreach (var p in Probes) if (p.Enabled) return p; return null; }
+    }
+
+    internal void Request(ReflectionProbe probe)
+    {
+        int faces = ReflectionProbe.FacesPerRequest;
+        if (faces == 0 || !probe.Enabled) return;
+        if (Renderer is null)
+        {
+            probe.FacesRendered += faces;
+            probe.NextFace = (probe.NextFace + faces) % 6;
+            return;
+        }
+        if (!PendingProbes.Contains(probe)) PendingProbes.Add(probe);
+    }
+
+    public override void Shutdown() { Renderer = null; Probes.Clear(); PendingProbes.Clear(); }
 }

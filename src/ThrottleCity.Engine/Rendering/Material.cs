@@ -69,4 +69,8 @@ public sealed class Material
 
     /// <summary>How much of the reflection a surface with a "_ReflectionTex" shows over its own colour (0..1).</summary>
     public float Reflectivity { get; set; } = 0.45f;
+
+    /// <summary>How much of the active reflection probe's surroundings the surface shows at grazing angles (0: none;
+    /// glossy paint about 0.3). Opaque lit surfaces only.</summary>
+    public float ProbeReflectivity { get; set; }
 }

@@ -79,21 +79,10 @@ public sealed class ParticleSystem : Component
     }
 }
 
-/// <summary>The live particle systems, for whichever system simulates and draws them.</summary>
+/// <summary>The current runtime's live particle systems, for whichever system simulates and draws them.</summary>
 public static class ParticleRegistry
 {
-    private static readonly HashSet<ParticleSystem> Live = new();
+    public static IReadOnlyCollection<ParticleSystem> All => EngineRuntime.Current.ParticleSystems.All;
 
-    /// <summary>Raised when a system becomes live or stops being live.</summary>
-    public static event Action<ParticleSystem, bool>? Changed;
-
-    public static IReadOnlyCollection<ParticleSystem> All => Live;
-
-    internal static void SetLive(ParticleSystem ps, bool live)
-    {
-        if (live ? Live.Add(ps) : Live.Remove(ps)) Changed?.Invoke(ps, live);
-    }
-
-    /// <summary>Forgets every system (runtime reset).</summary>
-    public static void Clear() => Live.Clear();
+    internal static void SetLive(ParticleSystem ps, bool live) => EngineRuntime.Current.ParticleSystems.SetLive(ps, live);
 }

@@ -38,11 +38,13 @@ public sealed class ParticleWorld : EngineSystem
 
     private readonly Dictionary<ParticleSystem, EmitterState> _states = new();
     private readonly Random _random = new(1234);
+    private readonly LiveSet<ParticleSystem> _systems = EngineRuntime.Current.ParticleSystems;
     private int _total;
 
+    /// <summary>Simulates the current runtime's particle systems.</summary>
     public ParticleWorld()
     {
-        ParticleRegistry.Changed += OnChanged;
+        _systems.Changed += OnChanged;
     }
 
     public override int Order => 100;
@@ -71,7 +73,7 @@ public sealed class ParticleWorld : EngineSystem
     public void Step(float dt)
     {
         int budget = QualitySettings.ParticleBudget;
-        foreach (var ps in ParticleRegistry.All)
+        foreach (var ps in _systems.All)
         {
             if (!_states.TryGetValue(ps, out var s)) _states[ps] = s = new EmitterState();
             if (ps.ClearRequested)
@@ -154,7 +156,7 @@ public sealed class ParticleWorld : EngineSystem
 
     public override void Shutdown()
     {
-        ParticleRegistry.Changed -= OnChanged;
+        _systems.Changed -= OnChanged;
         _states.Clear();
         _total = 0;
     }

@@ -22,7 +22,6 @@ namespace ThrottleCity.Engine.Rendering;
 public static class QualitySettings
 {
     public static readonly string[] Names = { "Low", "Medium", "High" };
-    private static int _level = 1;
 
     private static readonly float[] RenderScales = { 1f, 1f, 1f };
     private static readonly bool[] AntiAliased = { false, false, true };
@@ -30,29 +29,34 @@ public static class QualitySettings
     private static readonly float[] DrawDistances = { 260f, 460f, 460f };
     private static readonly int[] ParticleBudgets = { 1000, 2500, 4000 };
 
+    /// <summary>The level index (clamped to the known levels) of the current runtime; a new runtime starts at
+    /// <see cref="DefaultLevel"/>. The host sets it once at start-up.</summary>
     public static int Level
     {
-        get => _level;
-        set => _level = Math.Clamp(value, 0, Names.Length - 1);
+        get => EngineRuntime.Current.QualityLevel;
+        set => EngineRuntime.Current.QualityLevel = Math.Clamp(value, 0, Names.Length - 1);
     }
 
-    public static string Name => Names[_level];
+    /// <summary>The level a new runtime starts at ("Medium").</summary>
+    public const int DefaultLevel = 1;
+
+    public static string Name => Names[Level];
 
     /// <summary>Shadows of the sun allowed at this level (the light's own shadow type still applies).</summary>
     public static bool ShadowsAllowed => ShadowMapSize > 0;
 
     /// <summary>Fraction of the window's pixels the 3D scene is drawn at (0..1].</summary>
-    public static float RenderScale => RenderScales[_level];
+    public static float RenderScale => RenderScales[Level];
 
     /// <summary>Whether the 3D scene gets the edge-smoothing post pass.</summary>
-    public static bool AntiAliasing => AntiAliased[_level];
+    public static bool AntiAliasing => AntiAliased[Level];
 
     /// <summary>Side of the sun's shadow map in texels; 0 when this level draws no shadows.</summary>
-    public static int ShadowMapSize => ShadowSizes[_level];
+    public static int ShadowMapSize => ShadowSizes[Level];
 
     /// <summary>Distance in metres beyond which nothing is drawn.</summary>
-    public static float DrawDistance => DrawDistances[_level];
+    public static float DrawDistance => DrawDistances[Level];
 
     /// <summary>Most particles alive at once across every particle system.</summary>
-    public static int ParticleBudget => ParticleBudgets[_level];
+    public static int ParticleBudget => ParticleBudgets[Level];
 }

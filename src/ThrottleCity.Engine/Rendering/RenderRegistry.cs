@@ -1,50 +1,22 @@
 namespace ThrottleCity.Engine.Rendering;
 
-/// <summary>The live renderers, cameras, suns and glows, kept for whichever renderer draws them.</summary>
+/// <summary>The current runtime's <see cref="RenderObjects"/>: live renderers, cameras, suns and glows.</summary>
 public static class RenderRegistry
 {
-    private static readonly HashSet<MeshRenderer> Renderers = new();
-    private static readonly List<Camera> Cameras = new();
-    private static readonly List<Light> Lights = new();
-    private static readonly HashSet<Glow> Glows = new();
+    private static RenderObjects Current => EngineRuntime.Current.RenderObjects;
 
-    /// <summary>Raised when a renderer becomes live (true) or stops being live (false).</summary>
-    public static event Action<MeshRenderer, bool>? RendererChanged;
+    public static IReadOnlyCollection<MeshRenderer> AllRenderers => Current.Renderers.All;
+    public static IReadOnlyList<Camera> AllCameras => Current.Cameras;
+    public static IReadOnlyCollection<Glow> AllGlows => Current.Glows.All;
 
-    public static IReadOnlyCollection<MeshRenderer> AllRenderers => Renderers;
-    public static IReadOnlyList<Camera> AllCameras => Cameras;
-    public static IReadOnlyCollection<Glow> AllGlows => Glows;
-
-    public static Camera? MainCamera
-    {
-        get
-        {
-            Camera? best = null;
-            foreach (var c in Cameras) if (c.Enabled && c.TargetTexture is null && (best is null || c.Depth >= best.Depth)) best = c;
-            return best;
-        }
-    }
+    /// <summary>The enabled camera of the highest depth that draws to the screen (not to a texture), or null.</summary>
+    public static Camera? MainCamera => Current.MainCamera;
 
     /// <summary>The brightest enabled sun, or null.</summary>
-    public static Light? Sun
-    {
-        get
-        {
-            Light? best = null;
-            foreach (var l in Lights) if (l.Enabled && (best is null || l.Intensity > best.Intensity)) best = l;
-            return best;
-        }
-    }
+    public static Light? Sun => Current.Sun;
 
-    internal static void SetLive(MeshRenderer r, bool live)
-    {
-        if (live ? Renderers.Add(r) : Renderers.Remove(r)) RendererChanged?.Invoke(r, live);
-    }
-
-    internal static void SetLive(Camera c, bool live) { if (live) { if (!Cameras.Contains(c)) Cameras.Add(c); } else Cameras.Remove(c); }
-    internal static void SetLive(Light l, bool live) { if (live) { if (!Lights.Contains(l)) Lights.Add(l); } else Lights.Remove(l); }
-    internal static void SetLive(Glow g, bool live) { if (live) Glows.Add(g); else Glows.Remove(g); }
-
-    /// <summary>Forgets everything (runtime reset).</summary>
-    public static void Clear() { Renderers.Clear(); Cameras.Clear(); Lights.Clear(); Glows.Clear(); }
+    internal static void SetLive(MeshRenderer r, bool live) => Current.Renderers.SetLive(r, live);
+    internal static void SetLive(Camera c, bool live) => Current.SetLive(c, live);
+    internal static void SetLive(Light l, bool live) => Current.SetLive(l, live);
+    internal static void SetLive(Glow g, bool live) => Current.Glows.SetLive(g, live);
 }

@@ -12,10 +12,10 @@ public interface IScreenOverlay
     void Draw(int screenWidth, int screenHeight);
 }
 
-/// <summary>The registered screen overlays.</summary>
+/// <summary>The current runtime's screen overlays.</summary>
 public static class ScreenOverlays
 {
-    private static readonly List<IScreenOverlay> Items = new();
+    private static List<IScreenOverlay> Items => EngineRuntime.Current.Overlays;
 
     public static void Add(IScreenOverlay overlay)
     {

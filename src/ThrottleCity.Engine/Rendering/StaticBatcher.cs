@@ -24,9 +24,9 @@ public sealed class StaticChunk
 
 /// <summary>
 /// Merges static renderers into a few large world-space meshes: one per material per grid cell (and per cull
-/// distance, shadow casting and layer, so each chunk culls and shades as its members would). It listens to
-/// <see cref="RenderRegistry.RendererChanged"/> and rebuilds only the chunks whose members changed, on the next
-/// <see cref="Update"/>. Static renderers must not move or change mesh once live; a renderer that does must be
+/// distance, shadow casting and layer, so each chunk culls and shades as its members would). It listens to the
+/// renderers of the runtime current when it was made and rebuilds only the chunks whose members changed, on the
+/// next <see cref="Update"/>. Static renderers must not move or change mesh once live; a renderer that does must be
 /// re-added (made inactive and active again).
 /// </summary>
 public sealed class StaticBatcher : IDisposable
@@ -37,7 +37,7 @@ public sealed class StaticBatcher : IDisposable
     private readonly Dictionary<MeshRenderer, ChunkKey> _placed = new();
     private readonly HashSet<ChunkKey> _dirty = new();
     private readonly HashSet<MeshRenderer> _pending = new();
-    private bool _subscribed;
+    private LiveSet<MeshRenderer>? _watched;
 
     /// <summary>Side of a grid cell in metres.</summary>
     public float CellSize { get; }
@@ -46,9 +46,9 @@ public sealed class StaticBatcher : IDisposable
     {
         CellSize = cellSize;
         if (!listen) return;
-        RenderRegistry.RendererChanged += OnRendererChanged;
-        _subscribed = true;
-        foreach (var r in RenderRegistry.AllRenderers) OnRendererChanged(r, true);
+        _watched = EngineRuntime.Current.RenderObjects.Renderers;
+        _watched.Changed += OnRendererChanged;
+        foreach (var r in _watched.All) OnRendererChanged(r, true);
     }
 
     public IReadOnlyCollection<StaticChunk> Chunks => _chunks.Values;
@@ -154,7 +154,7 @@ public sealed class StaticBatcher : IDisposable
 
     public void Dispose()
     {
-        if (_subscribed) RenderRegistry.RendererChanged -= OnRendererChanged;
-        _subscribed = false;
+        if (_watched is not null) _watched.Changed -= OnRendererChanged;
+        _watched = null;
     }
 }

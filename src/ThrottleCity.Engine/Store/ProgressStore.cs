@@ -2,25 +2,24 @@ namespace ThrottleCity.Engine.Store;
 
 /// <summary>
 /// The game's way into the progress store: the four operations (and <see cref="HasKey"/>) forward to
-/// <see cref="Current"/>, which starts as a <see cref="MemoryStore"/> until the host installs the store it opened.
+/// <see cref="Current"/>, the current runtime's store, which starts as an empty <see cref="MemoryStore"/> until the host
+/// installs the store it opened.
 /// Writing through the facade makes sure the current runtime has a <see cref="StoreFlushSystem"/>, so writes made
 /// in a frame are made durable at the end of that frame without anyone asking.
 /// </summary>
 public static class ProgressStore
 {
-    private static IProgressStore _current = new MemoryStore();
-
     /// <summary>
     /// The store every operation uses. Replacing it flushes the outgoing store first (disposing it stays with
     /// whoever opened it).
     /// </summary>
     public static IProgressStore Current
     {
-        get => Volatile.Read(ref _current);
+        get => Volatile.Read(ref EngineRuntime.Current.StoreSlot);
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            var old = Interlocked.Exchange(ref _current, value);
+            var old = Interlocked.Exchange(ref EngineRuntime.Current.StoreSlot, value);
             if (!ReferenceEquals(old, value)) old.Flush();
             EnsureFlushSystem();
         }

@@ -19,6 +19,7 @@ public static class GameScenes
         catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
         catalogue.Add(SceneNames.ProvingGround, ProvingGroundScene.Build);
         catalogue.Add(SceneNames.RenderBench, RenderBenchScene.Build);
+        catalogue.Add(SceneNames.TrafficTest, TrafficTestScene.Build);
         catalogue.Add(SceneNames.AdsTest, AdsTestScene.Build);
         catalogue.Add(SceneNames.PlayTest, PlayTestScene.Build);
     }

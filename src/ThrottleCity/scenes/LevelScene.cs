@@ -72,6 +72,7 @@ public static class LevelScene
         var camera = RidingCameraRig.Add(bikes.ToArray(), bikes[1]);
         Sky(camera.GameObject.GetComponent<Camera>()!, look);
         if (season == Season.Winter) camera.GameObject.AddComponent<Snowfall>();
+        new GameObject("Free Look").AddComponent<FreeLookToggle>();
 
         var (sound, music) = Sources();
         new GameObject("CheckQualitySettingsOnGamePlay").AddComponent<CheckQualitySettingsOnGamePlay>(c =>
@@ -152,6 +153,7 @@ public static class LevelScene
             park.Transform.Rotation = Yaw(pFacing);
             park.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Center = new Vector3(0f, 1.5f, 0f); c.Size = new Vector3(4.6f, 3f, 7f); });
             var arrived = ParkingLooks.Child(park.Transform, "Arrival Marker", marker);
+            arrived.AddComponent<ObjectRotation>(r => { r.speed = 90f; r.y = true; });
             arrived.SetActive(false);
             ParkingLooks.Child(park.Transform, "Beam", beam);
             ParkingLooks.Child(park.Transform, "Bay", bay);

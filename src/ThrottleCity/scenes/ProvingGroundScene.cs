@@ -10,7 +10,8 @@ namespace ThrottleCity.Scenes;
 
 /// <summary>
 /// The "Proving Ground": a long tarmac straight with kerbs and an end wall, a tarmac pad with a ramp, grass and
-/// dirt fields, a water pool (a trigger tagged "Water"), perimeter walls, a sun and one bike at the start line.
+/// dirt fields, a water pool (a trigger tagged "Water"), perimeter walls, a sun and one bike at the start line; a
+/// rider thrown off gets back on after <see cref="RiderRestTime"/> seconds.
 /// Ground colliders carry the surface table's tags ("street", "grass", "dirt").
 /// </summary>
 public static class ProvingGroundScene
@@ -67,10 +68,19 @@ public static class ProvingGroundScene
 
         var bike = GarageBikes.Create(BikePosition, StartPosition, Quaternion.Identity, name: "Bike");
         bike.GameObject.AddComponent<RideStats>();
+        // No level to fail here: a thrown rider gets back on after a few seconds.
+        if (bike.GetComponentInChildren<BikeAnimation>(true) is { } rider) rider.RestTime = RiderRestTime;
         Skidmarks.Create();
         AddCameraAndHud(bike.Transform);
+        // The bike's paint reflects the sky and the track through a probe kept under the camera.
+        var probe = new GameObject("Reflection Probe");
+        probe.AddComponent<ReflectionProbe>(p => { p.Resolution = 64; p.Range = 90f; });
+        probe.AddComponent<Game.Effects.RealtimeReflection>();
         yield return 1f;
     }
+
+    /// <summary>Seconds a thrown rider lies on the proving ground before being seated again.</summary>
+    public const float RiderRestTime = 6f;
 
     /// <summary>Garage position of the bike the proving ground puts on the start line (its model and its tuning);
     /// the first garage bike unless changed before a load.</summary>

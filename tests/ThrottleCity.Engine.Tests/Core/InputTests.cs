@@ -20,6 +20,57 @@ public class InputTests : EngineTestBase
         Assert.True(Runtime.Input.GetKeyUp(Key.Space) && !Runtime.Input.GetKey(Key.Space));
     }
 
+    /// <summary>A source that, like the window, reports a press only through its queue once the key is up again.</summary>
+    [Fact]
+    public void APressReleasedWithinOneFrameGivesExactlyOneEdge()
+    {
+        int downs = 0, jumps = 0, ups = 0;
+        for (int tap = 0; tap < 6; tap++)
+        {
+            Keys.Tap(Key.R);
+            Keys.Tap(Key.Space);
+            for (int f = 0; f < 3; f++)
+            {
+                Frames(1);
+                if (Runtime.Input.GetKeyDown(Key.R)) downs++;
+                if (Runtime.Input.GetButtonDown("Jump")) jumps++;
+                if (Runtime.Input.GetKeyUp(Key.R)) ups++;
+                if (f == 0) Assert.True(Runtime.Input.GetKey(Key.R));      // a tap counts as held for its frame
+                else Assert.False(Runtime.Input.GetKey(Key.R));
+            }
+        }
+        Assert.Equal((6, 6, 6), (downs, jumps, ups));
+
+        // Held, let go and pressed again between two frames: a second press, not one long hold.
+        Keys.Hold(Key.R);
+        Frames(1);
+        Assert.True(Runtime.Input.GetKeyDown(Key.R));
+        Frames(1);
+        Assert.False(Runtime.Input.GetKeyDown(Key.R));
+        Keys.Tap(Key.R);
+        Frames(1);
+        Assert.True(Runtime.Input.GetKeyDown(Key.R));
+        Assert.False(Runtime.Input.GetKeyUp(Key.R));
+    }
+
+    [Fact]
+    public void AClickWithinOneFrameGoesDownAndUpOnce()
+    {
+        Keys.Click(0);
+        Frames(1);
+        Assert.True(Runtime.Input.GetPointerButtonDown(0) && Runtime.Input.GetPointerButton(0));
+        Frames(1);
+        Assert.True(Runtime.Input.GetPointerButtonUp(0) && !Runtime.Input.GetPointerButton(0));
+        Assert.False(Runtime.Input.GetPointerButtonDown(0));
+
+        // A source that counts presses: a button seen held before its press arrives is not pressed twice.
+        Keys.HoldButton(1);
+        Frames(1);
+        Assert.True(Runtime.Input.GetPointerButtonDown(1));
+        Frames(5);
+        Assert.False(Runtime.Input.GetPointerButtonDown(1));
+    }
+
     [Fact]
     public void KeyAxesRampTowardThePressAndSnapThroughZeroWhenReversed()
     {

@@ -8,8 +8,6 @@ namespace ThrottleCity.Engine.Tests.Rendering;
 [Collection("engine")]
 public class ContactShadowTests : EngineTestBase
 {
-    public override void Dispose() { QualitySettings.Level = 1; base.Dispose(); }
-
     private IReadOnlyList<ShadowBlob> Blobs => Runtime.GetSystem<ContactShadowWorld>().Blobs;
 
     // A body with a collider of its own (which the probe must pass through) and a sun that asks for soft shadows.

@@ -28,21 +28,16 @@ public class QualitySettingsTests : EngineTestBase
     {
         QualitySettings.Level = asked;
         Assert.Equal(got, QualitySettings.Level);
-        QualitySettings.Level = 1;
     }
 
     [Fact]
     public void ParticleBudgetCapsLiveParticlesAtLowQuality()
     {
         QualitySettings.Level = 0;
-        try
-        {
-            var go = new GameObject("smoke");
-            var ps = go.AddComponent<ParticleSystem>(p => { p.EmissionRate = 5000f; p.StartLifetime = 10f; p.PlayOnStart = true; });
-            Frames(30);
-            var world = Runtime.GetSystem<ParticleWorld>();
-            Assert.Equal(QualitySettings.ParticleBudget, world.TotalParticles);
-        }
-        finally { QualitySettings.Level = 1; }
+        var go = new GameObject("smoke");
+        go.AddComponent<ParticleSystem>(p => { p.EmissionRate = 5000f; p.StartLifetime = 10f; p.PlayOnStart = true; });
+        Frames(30);
+        var world = Runtime.GetSystem<ParticleWorld>();
+        Assert.Equal(QualitySettings.ParticleBudget, world.TotalParticles);
     }
 }

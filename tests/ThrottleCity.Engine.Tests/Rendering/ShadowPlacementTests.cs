@@ -61,8 +61,7 @@ public class ShadowPlacementTests : EngineTestBase
     {
         var flyer = BuildScene();
         var path = Path.Combine(Path.GetTempPath(), $"tc-shadow-{Guid.NewGuid():N}.png");
-        QualitySettings.Level = 2;
-        var host = new WindowHost(new HostOptions { QuitAfter = 0.3f, ScreenshotPath = path, NoVsync = true });
+        var host = new WindowHost(new HostOptions { Quality = 2, QuitAfter = 0.3f, ScreenshotPath = path, NoVsync = true });
         Assert.Equal(0, host.Run());
         var f = Decode(path);
         float x = flyer.Transform.Position.X;

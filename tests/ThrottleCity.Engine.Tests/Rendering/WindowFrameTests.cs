@@ -42,8 +42,7 @@ public class WindowFrameTests : EngineTestBase
     private (int W, int H, byte[] Rgba) RenderOnce(int quality = 1)
     {
         var path = Path.Combine(Path.GetTempPath(), $"tc-frame-{Guid.NewGuid():N}.png");
-        QualitySettings.Level = quality;
-        var host = new WindowHost(new HostOptions { QuitAfter = 0.15f, ScreenshotPath = path, NoVsync = true });
+        var host = new WindowHost(new HostOptions { Quality = quality, QuitAfter = 0.15f, ScreenshotPath = path, NoVsync = true });
         Assert.Equal(0, host.Run());
         Assert.True(File.Exists(path), "the screenshot was not written");
         var bytes = File.ReadAllBytes(path);

@@ -72,6 +72,21 @@ public class PointerTests : UiTestBase
     }
 
     [Fact]
+    public void AClickShorterThanAFrameStillClicks()
+    {
+        var canvas = Canvas.Create();
+        MakeButton(canvas.Transform, "b", new(100, 100), new(200, 100));
+        PointAt(new(150, 150));
+        for (int i = 0; i < 3; i++)
+        {
+            Keys.Click(0);                            // pressed and released between two frames
+            Frames(2);
+        }
+        Assert.Equal(3, _events.Count(e => e == "b click"));
+        Assert.Equal(3, _events.Count(e => e == "b down"));
+    }
+
+    [Fact]
     public void LeavingWhileHeldEndsThePressWithoutClickAndReenteringDoesNotPress()
     {
         var canvas = Canvas.Create();

@@ -20,6 +20,8 @@ public sealed class UiWindowTests : UiTestBase
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
         InitWindow(w, h, "ui test");
+        // A window that failed to open leaves the window library shut: presenting a frame then never returns.
+        Assert.True(IsWindowReady(), "the test window could not be opened");
         SetTargetFPS(0);
     }
 

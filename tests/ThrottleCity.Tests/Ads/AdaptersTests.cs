@@ -148,7 +148,6 @@ public class VistraStartTests : GameTestBase
     [Fact]
     public void WithoutAGameIdentifierTheSdkIsNeverInitialisedAndTheErrorIsLoggedOnce()
     {
-        AdSingletons.Clear();
         Engine.Store.ProgressStore.Current = new Engine.Store.MemoryStore();
         var settings = AdsTestBase.FastSettings();
         settings.VistraAdId = "";

@@ -20,7 +20,6 @@ public abstract class AdsTestBase : GameTestBase
     protected AdsTestBase(RuntimePlatform platform = RuntimePlatform.Android)
     {
         ProgressStore.Current = Store;
-        AdSingletons.Clear();
         App.Services.Platform = platform;
         App.Services.RemoteSettings = Remote;
         AdsObject.Create(FastSettings());

@@ -19,8 +19,6 @@ public sealed class MirrorTests : GameTestBase
 
     public MirrorTests() => Runtime.GetSystem<CameraRendering>().Renderer = _renderer;
 
-    public override void Dispose() { QualitySettings.Level = 1; base.Dispose(); }
-
     private (MirrorReflectionScript Mirror, MeshRenderer Surface) Floor()
     {
         var go = new GameObject("floor");
@@ -101,5 +99,27 @@ public sealed class MirrorTests : GameTestBase
         surface.RaiseAboutToRender(main);
         Assert.Equal(drawn, _renderer.Drawn.Count);
         Assert.Null(surface.Material!.GetTexture(Material.ReflectionSlot));
+    }
+}
+
+public sealed class ReflectionProbeTests : GameTestBase
+{
+    public override void Dispose() { QualitySettings.Level = 1; base.Dispose(); }
+
+    [Theory]
+    [InlineData(0, 0)]      // off at Low
+    [InlineData(1, 10)]     // one face a frame
+    [InlineData(2, 20)]     // two faces a frame
+    public void The_probe_follows_the_camera_mirrored_in_the_ground_and_draws_as_the_quality_allows(int level, int faces)
+    {
+        QualitySettings.Level = level;
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(3, 2, -7);
+        var go = new GameObject("probe");
+        var probe = go.AddComponent<ReflectionProbe>();
+        go.AddComponent<RealtimeReflection>();
+        Frames(10);
+        Assert.Equal(new Vector3(3, -2, -7), go.Transform.Position);
+        Assert.Equal(faces, probe.FacesRendered);
     }
 }

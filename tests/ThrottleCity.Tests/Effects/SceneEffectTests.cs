@@ -135,3 +135,26 @@ public sealed class SceneEffectTests : GameTestBase
         Assert.True(cam.Transform.Position.Z > 3f);
     }
 }
+
+public sealed class ExplodedBikeTests : GameTestBase
+{
+    [Fact]
+    public void Every_garage_bike_comes_apart_and_goes_back_together_exactly()
+    {
+        for (int i = 0; i < ThrottleCity.Content.Bikes.GarageBikes.Count; i++)
+        {
+            var root = new GameObject("bike" + i);
+            var model = ThrottleCity.Content.Bikes.BikeModelBuilder.Build(root.Transform, ThrottleCity.Content.Bikes.BikeLooks.At(i), 0.32f, -0.6f);
+            var manager = ThrottleCity.Content.Bikes.ExplodedView.Prepare(model);
+            var wheel = model.WheelFront;
+            Frames(1);
+            var assembled = wheel.Position;
+            manager.Toggle();
+            Seconds(1.5f);
+            Assert.True(Vector3.Distance(assembled, wheel.Position) > 0.4f, $"bike {i}: the front wheel did not move out");
+            manager.Toggle();
+            Seconds(1.5f);
+            Assert.True(Vector3.Distance(assembled, wheel.Position) < 1e-3f, $"bike {i}: not back together");
+        }
+    }
+}

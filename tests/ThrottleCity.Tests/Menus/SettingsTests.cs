@@ -12,12 +12,6 @@ public class SettingsTests : MenuFixture
 
     public SettingsTests() => Set(StoreKeys.FirstTime, 1);
 
-    public override void Dispose()
-    {
-        GraphicsQuality.RunOverride = null;
-        base.Dispose();
-    }
-
     [Fact]
     public void FreshStoreStoresSoundAndMusicOnShowsLowAndSetsTheRendererToLow()
     {

@@ -37,15 +37,11 @@ public class AlternativeHandlerTests : HudTestBase
     [InlineData(3840, 2160, 1f)]
     public void TheTimerKeepsAReadableSize(int width, int height, float grow)
     {
-        Screen.Width = width; Screen.Height = height;
-        try
-        {
-            var canvas = Canvas.Create("hud");
-            var timer = Ui.Element(canvas.Transform, "timer");
-            timer.GameObject.AddComponent<ReadableSize>();
-            Frames(1);
-            Assert.Equal(new Vector3(grow, grow, 1f), timer.Transform.LocalScale);
-        }
-        finally { Screen.Width = 1920; Screen.Height = 1080; }
+        Screen.Width = width; Screen.Height = height;   // a new runtime starts at 1920×1080 again
+        var canvas = Canvas.Create("hud");
+        var timer = Ui.Element(canvas.Transform, "timer");
+        timer.GameObject.AddComponent<ReadableSize>();
+        Frames(1);
+        Assert.Equal(new Vector3(grow, grow, 1f), timer.Transform.LocalScale);
     }
 }

@@ -62,18 +62,14 @@ public class GameOverTests : GameTestBase
     [Fact]
     public void PayoutsCoverTheWholeRangeEvenly()
     {
-        GameOver.Payouts = new Random(5);
-        try
+        GameOver.Payouts = new Random(5);               // the engine reset puts the shared one back
+        var seen = new int[GameOver.MaxPayout - GameOver.MinPayout + 1];
+        for (int i = 0; i < 30; i++)
         {
-            var seen = new int[GameOver.MaxPayout - GameOver.MinPayout + 1];
-            for (int i = 0; i < 30; i++)
-            {
-                Open(StoreKeys.LevelCompleted, level: 2, unlocked: 9);
-                seen[Progress.GetInt(StoreKeys.Earning) - GameOver.MinPayout]++;
-            }
-            Assert.True(seen.Count(n => n > 0) > 20);
+            Open(StoreKeys.LevelCompleted, level: 2, unlocked: 9);
+            seen[Progress.GetInt(StoreKeys.Earning) - GameOver.MinPayout]++;
         }
-        finally { GameOver.Payouts = Random.Shared; }
+        Assert.True(seen.Count(n => n > 0) > 20);
     }
 
     [Fact]
@@ -124,14 +120,14 @@ public class GameOverTests : GameTestBase
     {
         var played = new List<string>();
         Action<AudioSource, AudioClip, float> listen = (_, clip, _) => played.Add(clip.Name);
-        AudioSource.OneShotRequested += listen;
+        Runtime.Audio.OneShotRequested += listen;
         try
         {
             Progress.SetInt(StoreKeys.Sound, soundOff);
             Open(outcome);
             Frames(3);
         }
-        finally { AudioSource.OneShotRequested -= listen; }
+        finally { Runtime.Audio.OneShotRequested -= listen; }
         Assert.Equal(cue is null ? Array.Empty<string>() : new[] { cue }, played);
     }
 

@@ -16,7 +16,6 @@ public abstract class HudTestBase : GameTestBase
     protected HudTestBase()
     {
         ProgressStore.Current = new MemoryStore();
-        UIManager.instance = null;
         foreach (var name in new[] { "Level", SceneNames.GameOver, SceneNames.MainMenu })
             SceneManager.Catalogue.Add(name, _ => new[] { 1f });
     }

@@ -12,7 +12,6 @@ public class PlayAdsTests : AdsTestBase
 {
     public PlayAdsTests()
     {
-        UIManager.instance = null;
         foreach (var name in new[] { "Level", SceneNames.MainMenu }) SceneManager.Catalogue.Add(name, _ => new[] { 1f });
         SceneManager.Catalogue.Add(SceneNames.GameOver, GameOverScene.Build);
         Progress.SetInt(StoreKeys.Level, 2);

@@ -24,7 +24,6 @@ public class TriggerTests : GameTestBase
     public TriggerTests()
     {
         ProgressStore.Current = new MemoryStore();
-        UIManager.instance = null;
         SceneManager.Catalogue.Add(SceneNames.PlayTest, PlayTestScene.Build);
         SceneManager.Catalogue.Add(SceneNames.GameOver, _ => new[] { 1f });
         Progress.SetInt(StoreKeys.Level, 2);

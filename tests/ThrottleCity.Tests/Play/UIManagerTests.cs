@@ -169,7 +169,7 @@ public class UIManagerTests : HudTestBase
         Action<AudioSource, AudioClip, float> listen = (_, clip, _) => ticks.Add(clip.Name);
         var source = hud.GameObject.AddComponent<AudioSource>(a => a.Clip = new AudioClip("tick", new float[10], 44100));
         hud.GameObject.AddComponent<CountdownTicks>(t => { t.hud = hud; t.source = source; });
-        AudioSource.OneShotRequested += listen;
+        Runtime.Audio.OneShotRequested += listen;
         try
         {
             hud.mytime = 12.5f;
@@ -181,6 +181,6 @@ public class UIManagerTests : HudTestBase
             Frames(1);
             Assert.Equal(3, ticks.Count);
         }
-        finally { AudioSource.OneShotRequested -= listen; }
+        finally { Runtime.Audio.OneShotRequested -= listen; }
     }
 }

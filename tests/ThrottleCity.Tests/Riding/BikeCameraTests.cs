@@ -29,12 +29,6 @@ public abstract class CameraTestBase : GameTestBase
 
     protected static void Pointer(Button b, bool down) =>
         typeof(Button).GetMethod(down ? "RaisePointerDown" : "RaisePointerUp", BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(b, null);
-
-    public override void Dispose()
-    {
-        BikeCamera.StoredVehicle = () => 0;
-        base.Dispose();
-    }
 }
 
 public sealed class BikeCameraTests : CameraTestBase
@@ -259,6 +253,64 @@ public sealed class BikeCameraTests : CameraTestBase
         Keys.Hold(Key.Up);                            // the keyboard takes over again
         Frames(1);
         Assert.Equal(ControlMode.simple, Bike.controlMode);
+    }
+
+    [Fact]
+    public void An_on_screen_control_held_with_the_mouse_never_cancels_a_held_key()
+    {
+        Build();
+        Frames(1);
+        void Mouse(Button? b, bool down)
+        {
+            if (down) { Keys.PointerPosition = b!.GetComponent<RectTransform>()!.ScreenRect.Center; Keys.HoldButton(0); }
+            else Keys.ReleaseButton(0);
+        }
+        Keys.Hold(Key.Up);
+        Seconds(2f);
+        float before = Bike.speed;
+        Mouse(Controls.left, down: true);             // steer with the mouse, throttle still on the key
+        Seconds(1f);
+        Assert.True(Controls.left!.IsPressed);
+        Assert.Equal(ControlMode.touch, Bike.controlMode);
+        Assert.Equal(1f, Bike.accel);
+        Assert.True(Bike.speed > before + 3f, $"speed fell from {before} to {Bike.speed}");
+        Assert.True(Bike.steer < -0.9f, $"steer {Bike.steer}");
+        Mouse(Controls.left, down: false);
+
+        // The stronger input wins on each axis: a light stick against a full on-screen button, and the reverse.
+        Keys.Release(Key.Up);
+        Keys.LeftStick = new Vector2(0.5f, 0.4f);
+        Mouse(Controls.back, down: true);
+        Seconds(0.5f);
+        Assert.Equal(-1f, Bike.accel);
+        Assert.True(Bike.steer > 0.2f, $"steer {Bike.steer}");
+        Mouse(Controls.back, down: false);
+        Frames(1);
+        Mouse(Controls.handBrake, down: true);
+        Frames(3);
+        Assert.True(Bike.brake);                      // the on-screen hand brake holds in any mode
+    }
+
+    [Fact]
+    public void On_screen_buttons_light_up_while_their_key_or_pad_input_is_held()
+    {
+        Build();
+        Frames(1);
+        var c = Controls;
+        var all = new[] { c.throttle, c.back, c.left, c.right, c.handBrake, c.nitro, c.reset, c.cameraSwitch };
+        void ExpectLit(params Button?[] lit)
+        {
+            Frames(1);
+            foreach (var b in all)
+                Assert.Equal(lit.Contains(b) ? RidingControls.HeldColor : RidingControls.IdleColor, b!.GetComponent<Image>()!.Color);
+        }
+        Keys.Hold(Key.W); Keys.HoldPad(PadButton.South); Keys.Hold(Key.LeftShift);
+        ExpectLit(c.throttle, c.handBrake, c.nitro);
+        Keys.ReleaseAll();
+        Keys.LeftStick = new Vector2(-1f, -1f); Keys.Hold(Key.C);
+        ExpectLit(c.left, c.back, c.cameraSwitch);
+        Keys.ReleaseAll();
+        ExpectLit();
     }
 }
 

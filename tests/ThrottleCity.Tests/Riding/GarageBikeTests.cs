@@ -17,28 +17,24 @@ public sealed class GarageBikeTests : RideTestBase
     {
         var tuning = BikeTunings.ForPosition(position);
         ProvingGroundScene.BikePosition = position;
-        try
+        LoadProvingGround();
+        Keys.Hold(Key.Up);
+        float t100 = RunUntil(() => Bike.speed >= 100f, 12f);
+        float max = Bike.speed;
+        while (Body.Position.Z < ProvingGroundScene.StraightEnd - 260f && Time.GameTime < 70f)
         {
-            LoadProvingGround();
-            Keys.Hold(Key.Up);
-            float t100 = RunUntil(() => Bike.speed >= 100f, 12f);
-            float max = Bike.speed;
-            while (Body.Position.Z < ProvingGroundScene.StraightEnd - 260f && Time.GameTime < 70f)
-            {
-                Steps(1);
-                max = MathF.Max(max, Bike.speed);
-            }
-            Keys.Release(Key.Up);
-            Keys.Hold(Key.Down);
-            float stop = RunUntil(() => Bike.speed < 1f, 12f);
-            _out.WriteLine($"{tuning.Name}: 0-100 {t100:F2} s, top {max:F1}, stop from {max:F0} in {stop:F2} s");
-            Assert.True(t100 <= 10f, $"0-100 took {t100} s");
-            Assert.InRange(max, 125f, tuning.LimitForwardSpeed);
-            Assert.True(stop <= 8f, $"stopping took {stop} s");
-            Assert.InRange(Body.Position.X, -ProvingGroundScene.StraightHalfWidth, ProvingGroundScene.StraightHalfWidth);
-            foreach (var l in LogLines) _out.WriteLine(l);
-            Assert.False(Bike.crash);
+            Steps(1);
+            max = MathF.Max(max, Bike.speed);
         }
-        finally { ProvingGroundScene.BikePosition = 0; }
+        Keys.Release(Key.Up);
+        Keys.Hold(Key.Down);
+        float stop = RunUntil(() => Bike.speed < 1f, 12f);
+        _out.WriteLine($"{tuning.Name}: 0-100 {t100:F2} s, top {max:F1}, stop from {max:F0} in {stop:F2} s");
+        Assert.True(t100 <= 10f, $"0-100 took {t100} s");
+        Assert.InRange(max, 125f, tuning.LimitForwardSpeed);
+        Assert.True(stop <= 8f, $"stopping took {stop} s");
+        Assert.InRange(Body.Position.X, -ProvingGroundScene.StraightHalfWidth, ProvingGroundScene.StraightHalfWidth);
+        foreach (var l in LogLines) _out.WriteLine(l);
+        Assert.False(Bike.crash);
     }
 }

@@ -123,7 +123,7 @@ public sealed class GearboxTests : RideTestBase
     public void Reverse_reaches_speed_60_and_forward_throttle_then_brakes(int position)
     {
         ProvingGroundScene.BikePosition = position;
-        try { LoadProvingGround(); } finally { ProvingGroundScene.BikePosition = 0; }
+        LoadProvingGround();
         Place(new System.Numerics.Vector3(0f, 1.05f, 600f), 0f);   // room behind on the straight
         Keys.Hold(Key.Down);
         float max = 0f;

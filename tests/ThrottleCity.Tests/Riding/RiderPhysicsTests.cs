@@ -18,10 +18,13 @@ public sealed class RiderPhysicsTests : RideTestBase
 
     private BikeAnimation Rider => BikeAnimation.instance!;
 
-    [Fact]
-    public void Seated_hands_and_feet_stay_on_grips_and_pegs_over_a_30_s_ride_with_turns()
+    [Theory]
+    [InlineData(0)] [InlineData(1)] [InlineData(2)] [InlineData(3)] [InlineData(4)] [InlineData(5)]
+    public void Seated_hands_and_feet_stay_on_grips_and_pegs_over_a_30_s_ride_with_turns(int garagePosition)
     {
-        LoadProvingGround();
+        ProvingGroundScene.BikePosition = garagePosition;
+        try { LoadProvingGround(); }
+        finally { ProvingGroundScene.BikePosition = 0; }
         var a = Rider;
         var anim = a.player!.GetComponent<Animator>()!;
         float worstHand = 0f, worstFoot = 0f, worstLeft = 0f;
@@ -62,10 +65,71 @@ public sealed class RiderPhysicsTests : RideTestBase
         var ragdoll = Rider.player!.GetComponent<Ragdoll>()!;
         Assert.Null(Rider.player.Parent);
         Assert.All(ragdoll.Bodies, b => Assert.False(b.IsKinematic));
-        float rest = float.PositiveInfinity, lowest = float.PositiveInfinity, fastest = 0f;
-        for (int i = 0; i < 250; i++)
+        var (rest, lowest) = Settle(ragdoll, 250, untilRest: false);
+        var hips = Rider.player.Find("Hips")!.Position;
+        float resting = ragdoll.Bodies.Min(b => b.WorldCenterOfMass.Y);
+        _out.WriteLine($"rest after {rest:F2} s, lowest centre {lowest:F3} m (at rest {resting:F3} m), hips {hips}, bike {Body.Position}");
+        Assert.True(rest < 5f, "the ragdoll was still moving after 5 s");
+        Assert.True(resting > 0f, $"a part rests under the ground at {resting}");
+        Assert.True(lowest > -0.1f, $"a part sank to {lowest}");
+        Assert.True(hips.Z < wall, "the rider went through the wall");
+    }
+
+    [Fact]
+    public void The_thrown_rider_never_moves_the_bike()
+    {
+        // The same crash twice: with the rider's parts colliding, and with them switched off right after the throw.
+        var withRider = CrashPath(ghost: false);
+        var without = CrashPath(ghost: true);
+        for (int i = 0; i < withRider.Count; i++)
+            Assert.True(Vector3.Distance(withRider[i], without[i]) < 0.05f, $"step {i}: bike at {withRider[i]} with the rider, {without[i]} without");
+    }
+
+    private List<Vector3> CrashPath(bool ghost)
+    {
+        LoadProvingGround();
+        Place(new Vector3(0f, 1.1f, ProvingGroundScene.StraightEnd - 14f), 0f, 80f);
+        Keys.Hold(Key.Up);
+        Assert.True(RunUntil(() => Bike.crash, 3f) < 3f);
+        Keys.Release(Key.Up);
+        var ragdoll = Rider.player!.GetComponent<Ragdoll>()!;
+        if (ghost) { ragdoll.SetCollidersEnabled(false); foreach (var b in ragdoll.Bodies) b.UseGravity = false; }
+        var path = new List<Vector3>();
+        for (int i = 0; i < 150; i++) { Steps(1); path.Add(Body.Position); }
+        return path;
+    }
+
+    [Theory]
+    [InlineData(300f, 0f)]
+    [InlineData(0f, 50f)]
+    public void A_ragdoll_thrown_at_300_or_dropped_from_50_m_stays_finite_and_comes_to_rest(float kmh, float height)
+    {
+        LoadProvingGround();
+        var rider = Rider;
+        rider.timer = 1000f;                                   // stays thrown for the whole test
+        rider.player!.GetComponent<Animator>()!.Enabled = false;
+        rider.player.SetParent(null);
+        rider.DisableRagdoll(true);
+        rider.player.Position = new Vector3(0f, 1.2f + height, 200f);
+        var ragdoll = rider.player.GetComponent<Ragdoll>()!;
+        foreach (var b in ragdoll.Bodies) b.Velocity = new Vector3(0f, 0f, kmh / 3.6f);
+        var (rest, lowest) = Settle(ragdoll, 1000, untilRest: true);
+        var hips = rider.player.Find("Hips")!.Position;
+        _out.WriteLine($"rest after {rest:F2} s at z {hips.Z:F0}, lowest centre {lowest:F3} m");
+        Assert.True(rest < 15f, "still moving after 15 s");
+        Assert.True(lowest > -0.15f, $"a part sank to {lowest}");
+        Assert.True(ragdoll.Bodies.Min(b => b.WorldCenterOfMass.Y) > 0f, "a part rests under the ground");
+    }
+
+    /// <summary>Steps the world, checking every body stays finite; returns when the ragdoll came to rest for good
+    /// (every body under 0.1 m/s from then on) and the lowest centre of mass seen.</summary>
+    private (float RestTime, float Lowest) Settle(Ragdoll ragdoll, int steps, bool untilRest, Action? eachStep = null)
+    {
+        float rest = float.PositiveInfinity, lowest = float.PositiveInfinity;
+        for (int i = 0; i < steps; i++)
         {
             Steps(1);
+            eachStep?.Invoke();
             float speed = 0f;
             foreach (var b in ragdoll.Bodies)
             {
@@ -74,16 +138,9 @@ public sealed class RiderPhysicsTests : RideTestBase
                 lowest = MathF.Min(lowest, p.Y);
                 speed = MathF.Max(speed, b.Velocity.Length());
             }
-            fastest = MathF.Max(fastest, speed);
-            if (speed < 0.1f && float.IsPositiveInfinity(rest)) rest = i * Step;
             if (speed >= 0.1f) rest = float.PositiveInfinity;
+            else if (float.IsPositiveInfinity(rest)) { rest = i * Step; if (untilRest) break; }
         }
-        var hips = Rider.player.Find("Hips")!.Position;
-        float resting = ragdoll.Bodies.Min(b => b.WorldCenterOfMass.Y);
-        _out.WriteLine($"rest after {rest:F2} s, lowest centre {lowest:F3} m (at rest {resting:F3} m), fastest {fastest:F1} m/s, hips {hips}, bike {Body.Position}");
-        Assert.True(rest < 5f, "the ragdoll was still moving after 5 s");
-        Assert.True(resting > 0f, $"a part rests under the ground at {resting}");
-        Assert.True(lowest > -0.1f, $"a part sank to {lowest}");
-        Assert.True(hips.Z < wall, "the rider went through the wall");
+        return (rest, lowest);
     }
 }

@@ -32,8 +32,8 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         foreach (var (r, _, _, _) in _opaque) if (r.HasRenderHooks) _aboutToRender.Add(r);
         foreach (var (r, _, _) in _blended) if (r.HasRenderHooks) _aboutToRender.Add(r);
         FreeReleasedTargets();
-        if (_aboutToRender.Count == 0) return;
         Timings.Begin(RenderPhase.Offscreen);
+        RenderProbes(cam);
         foreach (var r in _aboutToRender) r.RaiseAboutToRender(cam);
         Rlgl.DrawRenderBatchActive();
         Timings.Begin(RenderPhase.Collect);
@@ -57,7 +57,7 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         float near = MathF.Max(0.01f, camera.Near);
         float far = MathF.Max(near + 1f, MathF.Min(QualitySettings.DrawDistance, camera.Far));
         var frustum = Frustum.ForCamera(pos, fwd, up, camera.FieldOfView, aspect, near, far);
-        CollectOffscreen(camera, pos, frustum, far);
+        CollectOffscreen(camera.CullingMask, camera.ObliqueNearPlane, pos, frustum, far);
 
         var sun = RenderRegistry.Sun;
         var sunDir = SunDirection();
@@ -101,11 +101,9 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         OffscreenRenders++;
     }
 
-    private void CollectOffscreen(Camera camera, Vector3 pos, Frustum frustum, float drawDistance)
+    private void CollectOffscreen(int mask, Vector4? plane, Vector3 pos, Frustum frustum, float drawDistance)
     {
         _offChunks.Clear(); _offOpaque.Clear();
-        int mask = camera.CullingMask;
-        var plane = camera.ObliqueNearPlane;
         foreach (var chunk in _batcher.Chunks)
         {
             if ((mask & (1 << (chunk.Layer & 31))) == 0 || chunk.Material.Blend != BlendMode.Opaque) continue;
@@ -203,6 +201,7 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
 
     private void DisposeTargets()
     {
+        DisposeProbes();
         foreach (var t in _targets.Values) UnloadRenderTexture(t);
         _targets.Clear();
     }

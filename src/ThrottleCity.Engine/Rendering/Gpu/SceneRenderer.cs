@@ -17,6 +17,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private readonly StaticBatcher _batcher;
+    private readonly LiveSet<MeshRenderer> _renderers;
     private readonly ShadowMap _shadow = new(ShadowMap.StaticBoxSize, 0.3f, ShadowMap.StaticSlot);
     private readonly ShadowMap _movingShadow = new(ShadowMap.MovingBoxSize, 0.35f, ShadowMap.MovingSlot);
     private readonly Action _drawMovingCasters;
@@ -71,7 +72,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _looseDirty = true;
             if (removed && chunk.Mesh.GpuHandle is GpuMesh gm) { gm.Dispose(); _meshes.Remove(gm); chunk.Mesh.GpuHandle = null; }
         };
-        RenderRegistry.RendererChanged += OnRendererChanged;
+        _renderers = EngineRuntime.Current.RenderObjects.Renderers;
+        _renderers.Changed += OnRendererChanged;
         _sky = ShaderProgram.Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, ShaderFeatures.Unlit, Fallback);
         _depth = ShaderProgram.Compile("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, ShaderFeatures.Unlit, Fallback);
         _smooth = ShaderProgram.Compile("smoothing", ShaderSources.FallbackVertex, ShaderSources.SmoothFragment, ShaderFeatures.Unlit, Fallback);
@@ -104,6 +106,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (f.HasFlag(ShaderFeatures.Glass)) defines += "#define GLASS\n";
         if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
         if (f.HasFlag(ShaderFeatures.Reflection)) defines += "#define REFLECTION\n";
+        if (f.HasFlag(ShaderFeatures.Probe)) defines += "#define PROBE\n";
         p = ShaderProgram.Compile(f == ShaderFeatures.None ? "lit" : $"lit ({f})", ShaderSources.LitVertex(defines), ShaderSources.LitFragment(defines), f, Fallback);
         _programs[f] = p;
         return p;
@@ -114,6 +117,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draws and presents one frame; on the last frame also writes the screenshot when a path is given.</summary>
     public void DrawFrame(bool lastFrame, string? screenshotPath)
     {
+        if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
         DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
         Timings.Begin(RenderPhase.Collect);
         _batcher.Update();
@@ -332,9 +336,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var part in gm.Parts) { Raylib.DrawMesh(part, _depth.Material, transform); DrawCalls++; }
     }
 
-    private void DrawSky(Camera cam, int tw, int th, Vector3 fwd, Vector3 right, Vector3 up, Color zenith, Color horizon, Vector3 glow, Vector3 sunDir, Light? sun, float? aspect = null)
+    private void DrawSky(Camera cam, int tw, int th, Vector3 fwd, Vector3 right, Vector3 up, Color zenith, Color horizon, Vector3 glow, Vector3 sunDir, Light? sun, float? aspect = null, float? fieldOfView = null)
     {
-        float tanHalf = MathF.Tan(cam.FieldOfView * Mathf.Deg2Rad / 2f);
+        float tanHalf = MathF.Tan((fieldOfView ?? cam.FieldOfView) * Mathf.Deg2Rad / 2f);
         _sky.Set("res", new Vector2(tw, th));
         _sky.Set("camFwd", fwd); _sky.Set("camRight", right); _sky.Set("camUp", up);
         _sky.Set("tanHalf", new Vector2(tanHalf * (aspect ?? tw / (float)th), tanHalf));
@@ -426,6 +430,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         if (m.AtlasGrid > 0 && m.Texture is not null) f |= m.AtlasGlass ? ShaderFeatures.Atlas | ShaderFeatures.Glass : ShaderFeatures.Atlas;
         if (!_offscreenPass && m.GetTexture(Material.ReflectionSlot) is { IsReleased: false } r && _targets.ContainsKey(r)) f |= ShaderFeatures.Reflection;
+        if (ShowsProbe(m)) f |= ShaderFeatures.Probe;
         bool fresh = !_programs.ContainsKey(f);
         var p = Program(f);
         if (fresh) ApplyFrame(p);   // compiled mid-frame: give it this frame's values
@@ -441,10 +446,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         p.Material.Maps[0].Color = ToRl(mat.Color);
         if (!p.IsFallback) p.SetMaterial(Rgb(mat.Emission), mat.UseVertexColors, mat.AtlasGrid > 0 && mat.Texture is not null ? mat.AtlasGrid : 0);
         bool reflection = p.Features.HasFlag(ShaderFeatures.Reflection) && BindReflection(mat, p);
+        bool probe = p.Features.HasFlag(ShaderFeatures.Probe) && !p.IsFallback;
+        if (probe) BindProbe(mat, p);
         if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
         foreach (var part in gm.Parts) { Raylib.DrawMesh(part, p.Material, transform); DrawCalls++; VerticesDrawn += part.VertexCount; }
         if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
         if (reflection) UnbindReflection();
+        if (probe) UnbindProbe();
     }
 
     private static Vector3 SunDirection() => RenderRegistry.Sun is { } sun
@@ -556,7 +564,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        RenderRegistry.RendererChanged -= OnRendererChanged;
+        _renderers.Changed -= OnRendererChanged;
         if (EngineRuntime.Current.FindSystem<CameraRendering>() is { } rendering && rendering.Renderer == this) rendering.Renderer = null;
         DisposeTargets();
         _batcher.Dispose();

@@ -5,7 +5,8 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// UNLIT (no sun), SHADOW (sample the sun's static shadow map), MOVING_SHADOW (with SHADOW: also the moving casters' map), ATLAS (tile id in vertex alpha, repeating tiles of a
 /// texture atlas), GLASS (with ATLAS: clear atlas texels shaded as glass), SHADOW_COMPARE (with SHADOW: the map
 /// compares in hardware), SPRITE (particles and glows: no lighting, fade with the fog), REFLECTION (a mirror: mix in
-/// the reflection texture at the pixel's screen position).
+/// the reflection texture at the pixel's screen position), PROBE (glossy: mix in the reflection probe's cube along the
+/// reflected view direction, stronger at grazing angles).
 /// Lit geometry is drawn in the mirrored (right-handed) space; the sky in the game's own space.
 /// </summary>
 internal static class ShaderSources
@@ -48,6 +49,9 @@ flat out vec3 fragTile;   // atlas cell (x, y) and the inset in cells
 #ifdef GLASS
 out vec4 fragGlass;   // rgb: sky reflection, a: fresnel
 #endif
+#ifdef PROBE
+out vec4 fragEnv;     // xyz: reflected view direction, a: fresnel
+#endif
 void main() {
     vec4 wp = matModel * vec4(vertexPosition, 1.0);
     fragTexCoord = vertexTexCoord; fragColor = vertexColor;
@@ -73,6 +77,10 @@ void main() {
     vec3 r = reflect(vd, n);
     fragGlass = vec4(r.y > 0.0 ? mix(skyHorizon, skyZenith, sqrt(r.y) * 0.45) : ambGround * 0.45, fres);
 #endif
+#ifdef PROBE
+    float pf = 1.0 - max(dot(n, -vd), 0.0);
+    fragEnv = vec4(reflect(vd, n), 0.25 + 0.75 * pf * pf);
+#endif
     fogCol.rgb = skyCol(normalize(vec3(vd.x, max(vd.y, 0.0) * 0.4 + 0.015, vd.z)));
     float f = fogRange.y > fogRange.x ? clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
     fogCol.a = f * (2.0 - f);
@@ -94,6 +102,10 @@ flat in vec3 fragTile;
 #endif
 #ifdef GLASS
 in vec4 fragGlass;
+#endif
+#ifdef PROBE
+uniform samplerCube probeTex; uniform float probeReflectivity;
+in vec4 fragEnv;
 #endif
 #ifdef REFLECTION
 // A mirror's reflection, drawn from the mirrored camera: it lines up with the screen flipped left to right.
@@ -178,6 +190,9 @@ void main() {
     float fres = fragGlass.a;
     vec3 g = mix(interior, fragGlass.rgb, fres * fres * (0.55 + 0.45 * h)) * (0.75 + 0.25 * lit);
     c = mix(c, g, glass);
+#endif
+#ifdef PROBE
+    c = mix(c, texture(probeTex, fragEnv.xyz).rgb, probeReflectivity * fragEnv.a * (0.6 + 0.4 * lit));
 #endif
 #ifdef REFLECTION
     vec2 suv = gl_FragCoord.xy / viewportSize;

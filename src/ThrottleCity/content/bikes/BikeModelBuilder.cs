@@ -25,7 +25,8 @@ public static class BikeModelBuilder
     public static BikeModel Build(Transform root, BikeLook look, float wheelRadius, float axleHeight)
     {
         float zF = look.WheelBase / 2f, zR = -look.WheelBase / 2f, r = wheelRadius;
-        var material = new Material { Name = $"{look.Name} paint", Color = Color.White, UseVertexColors = true };
+        // Glossy: where a reflection probe runs (Medium and High) the paint and chrome show their surroundings.
+        var material = new Material { Name = $"{look.Name} paint", Color = Color.White, UseVertexColors = true, ProbeReflectivity = 0.25f };
 
         var lift = new Vector3(0, r, 0);
         var mainBody = Child("MainBody", root, new Vector3(0, axleHeight - r, 0));

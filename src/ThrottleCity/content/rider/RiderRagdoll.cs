@@ -8,7 +8,8 @@ namespace ThrottleCity.Content.Rider;
 /// The rider's ragdoll: fifteen bodies of real segment masses (75 kg in all) with box, sphere and capsule colliders
 /// on the bones, joined by ball-and-socket joints with cone and twist limits (spine, neck, shoulders, hips) and
 /// limited hinges (elbows, wrists, knees, ankles). Built kinematic with the colliders off, as the animator wants
-/// them; every part sweeps against thin walls and is damped so a thrown rider settles instead of rocking.
+/// them; the torso, head, hands and feet sweep against thin walls, parts two joints apart do not collide, and every part is damped so a
+/// thrown rider settles instead of rocking.
 /// </summary>
 internal static class RiderRagdoll
 {
@@ -52,7 +53,13 @@ internal static class RiderRagdoll
             Hinge(leg.Lower, thigh, Vector3.UnitX, -88f, 50f);
             Hinge(leg.End, shin, Vector3.UnitX, -35f, 35f);
         }
-        return s.Root.GameObject.AddComponent<Ragdoll>();
+        // The torso, the head and the whipping ends (hands and feet) sweep against thin walls and the ground at speed;
+        // the arms and legs between hang on to them by the joints.
+        foreach (var b in new[] { hips, torso, head }) b.ContinuousCollision = true;
+        foreach (var bone in new[] { s.LeftArm.End, s.RightArm.End, s.LeftLeg.End, s.RightLeg.End }) bone.GetComponent<Rigidbody>()!.ContinuousCollision = true;
+        var ragdoll = s.Root.GameObject.AddComponent<Ragdoll>();
+        ragdoll.IgnoreNearbyParts();
+        return ragdoll;
     }
 
     private static Rigidbody Body(Transform bone, float mass, Vector3 centre) =>
@@ -60,6 +67,7 @@ internal static class RiderRagdoll
         {
             b.Mass = mass; b.CenterOfMass = centre; b.Drag = LinearDrag; b.AngularDrag = AngularDrag; b.Friction = Friction;
             b.IsKinematic = true;
+            b.ContinuousCollision = false;
         });
 
     /// <summary>A limb segment lying along the bone's forward axis from its origin.</summary>

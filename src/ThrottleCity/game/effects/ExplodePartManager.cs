@@ -24,10 +24,16 @@ public sealed class ExplodePartManager : Behaviour
     /// <summary>True while the parts are apart or on their way (the direction is outward).</summary>
     public bool Exploded => m_currentDirection == AnimationDirection.Forward;
 
-    protected override void OnCreated()
+    private bool _collected;
+
+    // Progress 0 and direction Reverse are the fields' starting values; the parts are gathered when the manager is
+    // created (or at the first toggle, if that comes first).
+    protected override void OnCreated() => CollectParts();
+
+    private void CollectParts()
     {
-        m_animationProgress = 0f;
-        m_currentDirection = AnimationDirection.Reverse;
+        if (_collected) return;
+        _collected = true;
         m_explodeParts = GetComponentsInChildren<ExplodePart>(includeInactive: true).ToList();
     }
 
@@ -39,6 +45,7 @@ public sealed class ExplodePartManager : Behaviour
     /// <summary>Flips the direction and (re)starts the animation from the present progress.</summary>
     public void Toggle()
     {
+        CollectParts();
         m_currentDirection = m_currentDirection == AnimationDirection.Forward ? AnimationDirection.Reverse : AnimationDirection.Forward;
         _running?.Stop();
         _running = StartRoutine(PlayExplodeAnimation(), "PlayExplodeAnimation");

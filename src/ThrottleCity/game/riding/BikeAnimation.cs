@@ -40,7 +40,7 @@ public sealed class BikeAnimation : Behaviour
     public bool grounded = true;
 
     private static readonly Vector3 AirborneRay = new(0f, -0.25f, 1f);
-    private bool _idle;
+    private bool _idle, _noHudReported;
 
     protected override void OnCreated()
     {
@@ -187,6 +187,10 @@ public sealed class BikeAnimation : Behaviour
     public void GameFailed()
     {
         if (UIManager.instance is { } hud) hud.gameOver = true;
-        else Log.Warning($"{this}: the rider fell off, but there is no level HUD to fail the run");
+        else if (!_noHudReported)
+        {
+            _noHudReported = true;
+            Log.Warning($"{this}: the rider fell off, but there is no level HUD to fail the run");
+        }
     }
 }

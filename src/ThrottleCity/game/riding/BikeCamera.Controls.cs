@@ -14,10 +14,20 @@ public sealed partial class BikeCamera
 
     public void BikeSteer(float amount) { if (bikeScript is not null) bikeScript.steerAmount = Mathf.Finite(amount); }
 
-    public void BikeHandBrake(bool HBrakeing) { if (bikeScript is not null) bikeScript.brake = HBrakeing; }
+    public void BikeHandBrake(bool HBrakeing)
+    {
+        if (bikeScript is null) return;
+        bikeScript.brake = HBrakeing;
+        bikeScript.OnScreenBrake = HBrakeing;
+    }
 
     /// <summary>Nitro. The engine has no motion-blur effect, so only the bike's request is written.</summary>
-    public void BikeShift(bool Shifting) { if (bikeScript is not null) bikeScript.shift = Shifting; }
+    public void BikeShift(bool Shifting)
+    {
+        if (bikeScript is null) return;
+        bikeScript.shift = Shifting;
+        bikeScript.OnScreenShift = Shifting;
+    }
 
     /// <summary>Sets the bike upright facing the camera's heading; at most once every 2 seconds.</summary>
     public void RestBike()

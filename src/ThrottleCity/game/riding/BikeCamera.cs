@@ -38,8 +38,11 @@ public sealed partial class BikeCamera : Behaviour
     public BikeControl? bikeScript;
     public int PLValue;
 
-    /// <summary>Where the camera reads the chosen bike's garage position: the store key "Vehicle" (tests may replace it).</summary>
-    public static Func<int> StoredVehicle { get; set; } = () => Progress.GetInt(StoreKeys.Vehicle);
+    /// <summary>Where the camera reads the chosen bike's garage position: the store key "Vehicle" (tests may
+    /// replace it; an engine reset puts <see cref="ReadStoredVehicle"/> back).</summary>
+    public static Func<int> StoredVehicle { get; set; } = ReadStoredVehicle;
+
+    public static int ReadStoredVehicle() => Progress.GetInt(StoreKeys.Vehicle);
 
     private Camera? _camera;
 

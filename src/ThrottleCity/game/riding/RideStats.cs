@@ -16,17 +16,16 @@ public sealed class RideStats : Behaviour
     public float MaxSpeed { get; private set; }
     public int TopGear { get; private set; }
 
-    static RideStats()
-    {
-        FrameStats.AddField("max_speed", () => Current is null ? null : MathF.Round(Current.MaxSpeed, 1));
-        FrameStats.AddField("top_gear", () => Current?.TopGear);
-    }
-
     protected override void OnCreated()
     {
         _bike = GetComponent<BikeControl>();
         Current = this;
+        FrameStats.AddField("max_speed", () => Current is null ? null : MathF.Round(Current.MaxSpeed, 1));
+        FrameStats.AddField("top_gear", () => Current?.TopGear);
     }
+
+    /// <summary>Forgets the last ridden bike (engine reset).</summary>
+    internal static void Forget() => Current = null;
 
     protected override void OnPhysicsStep()
     {

@@ -6,9 +6,11 @@ namespace ThrottleCity.Game.Riding;
 /// <summary>
 /// Binds the on-screen riding controls to the chase camera's handlers: held buttons pass their value while the
 /// pointer is down and 0 (or false) on release; reset, view and siren act on a click. Pressing an on-screen
-/// control puts the followed bike into touch mode; riding keys or the gamepad put it back into simple mode, so
-/// mouse, keyboard and pad can be mixed. Held buttons light up, and the siren button shows only on bikes with
-/// police lights.
+/// control puts the followed bike into touch mode; riding keys or the gamepad put it back into simple mode. The
+/// bike adds both up whatever the mode (the stronger input wins on each axis), so mouse, keyboard and pad can be
+/// mixed. A button lights up while it is held or while its key or pad input is (Up/W or the stick up for the
+/// throttle, Space or the pad's A for the hand brake, Shift for nitro, G, C and E for reset, view and siren), and
+/// the siren button shows only on bikes with police lights.
 /// </summary>
 public sealed class RidingControls : Behaviour
 {
@@ -21,7 +23,7 @@ public sealed class RidingControls : Behaviour
     public Button? left, right, throttle, back, handBrake, nitro, reset, cameraSwitch, policeLights;
 
     private bool _left, _right;
-    private Button?[]? _held;
+    private (Button? Button, Func<bool> ByKey)[]? _lit;
 
     protected override void OnCreated()
     {
@@ -70,9 +72,20 @@ public sealed class RidingControls : Behaviour
             _left = _right = false;
         }
 
-        _held ??= new[] { throttle, back, left, right, handBrake, nitro };
-        foreach (var b in _held)
-            if (b?.GetComponent<Image>() is { } image) image.Color = b.IsPressed ? HeldColor : IdleColor;
+        _lit ??= new (Button?, Func<bool>)[]
+        {
+            (throttle, () => Input.GetAxisRaw("Vertical") > 0f),
+            (back, () => Input.GetAxisRaw("Vertical") < 0f),
+            (left, () => Input.GetAxisRaw("Horizontal") < 0f),
+            (right, () => Input.GetAxisRaw("Horizontal") > 0f),
+            (handBrake, () => Input.GetButton("Jump")),
+            (nitro, () => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift)),
+            (reset, () => Input.GetKey(Key.G)),
+            (cameraSwitch, () => Input.GetKey(Key.C)),
+            (policeLights, () => Input.GetKey(Key.E)),
+        };
+        foreach (var (b, byKey) in _lit)
+            if (b?.GetComponent<Image>() is { } image) image.Color = b.IsPressed || byKey() ? HeldColor : IdleColor;
 
         if (policeLights is not null)
         {

@@ -20,6 +20,7 @@ public static class SceneNames
     /// <summary>Scenes outside the menu flow, reachable with --scene.</summary>
     public const string ProvingGround = "Proving Ground";
     public const string RenderBench = "Render Bench";
+    public const string TrafficTest = "Traffic Test";
     public const string AdsTest = "Ads Test";
     /// <summary>The proving ground run as a level, with the play HUD and its endings.</summary>
     public const string PlayTest = "Play Test";

@@ -25,7 +25,7 @@ public static class BikeSelectionScene
 
     public static IEnumerable<float> Build(Scene scene)
     {
-        var turntable = Showroom();
+        var (turntable, orbit, focus) = Showroom();
         var bikes = new List<GameObject?>();
         for (int i = 0; i < GarageBikes.Count; i++)
         {
@@ -104,6 +104,16 @@ public static class BikeSelectionScene
         garage.header = header;
         garage.midle = midle.GameObject;
         garage.spes = spes.GameObject;
+
+        // The 360° view and the exploded view, bottom left.
+        var showcase = new GameObject("Showcase").AddComponent<GarageShowcase>(g =>
+        {
+            g.orbit = orbit; g.focus = focus; g.bikes = bikes; g.hidden = new[] { midle.GameObject, spes.GameObject };
+        });
+        var tools = Ui.Element(canvas, "showcaseTools");
+        tools.Place(new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(620, 100), new Vector2(0f, 1f));
+        Button(tools.Transform, "orbitButton", "360° VIEW", showcase.ToggleOrbit, Sky, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(290, 92), null, 38);
+        Button(tools.Transform, "explodeButton", "EXPLODE", showcase.ToggleExplode, Muted, new Vector2(0f, 0.5f), new Vector2(310, 0), new Vector2(290, 92), null, 38);
         yield return 1f;
     }
 
@@ -165,7 +175,7 @@ public static class BikeSelectionScene
 
     /// <summary>The showroom: floor, back wall with lit panels, the turntable and a sun from the front.
     /// Returns the turntable's top, which the bikes stand on.</summary>
-    private static Transform Showroom()
+    private static (Transform Deck, CameraRotate Orbit, Transform Focus) Showroom()
     {
         var mat = new Material { Name = "showroom" };
         // The polished showroom floor mirrors the bike (from Medium up).
@@ -179,6 +189,10 @@ public static class BikeSelectionScene
         floor.AddComponent<MirrorReflectionScript>();
         floor.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, -1f, 0); c.Size = new Vector3(60f, 2f, 60f); });
         Static("BackWall", ShapeMeshes.Box(new Vector3(40f, 12f, 0.5f), Color.FromBytes(40, 44, 60)), new Vector3(0f, 6f, 9f), mat);
+        // Side and front walls close the room for the 360° view.
+        Static("LeftWall", ShapeMeshes.Box(new Vector3(0.5f, 12f, 24f), Color.FromBytes(34, 38, 52)), new Vector3(-20f, 6f, -3f), mat);
+        Static("RightWall", ShapeMeshes.Box(new Vector3(0.5f, 12f, 24f), Color.FromBytes(34, 38, 52)), new Vector3(20f, 6f, -3f), mat);
+        Static("FrontWall", ShapeMeshes.Box(new Vector3(40f, 12f, 0.5f), Color.FromBytes(36, 40, 56)), new Vector3(0f, 6f, -15f), mat);
         for (int i = -3; i <= 3; i++)
         {
             Static("Panel" + i, ShapeMeshes.Box(new Vector3(3.6f, 5f, 0.1f), i % 2 == 0 ? Color.FromBytes(54, 60, 84) : Color.FromBytes(48, 52, 74)), new Vector3(i * 4.2f, 3.4f, 8.7f), mat);
@@ -190,12 +204,17 @@ public static class BikeSelectionScene
 
         var deck = new GameObject("Turntable");
         deck.Transform.Position = Vector3.Zero;
-        deck.AddComponent<Turntable>();
+        deck.AddComponent<ObjectRotation>(r => { r.speed = 16f; r.y = true; });
         var disc = new GameObject("Deck", deck.Transform);
         disc.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
         disc.Transform.LocalPosition = new Vector3(0f, DeckTop / 2f, 0f);
         disc.AddComponent<MeshRenderer>(r => { r.Mesh = ShapeMeshes.Wheel(1.9f, DeckTop, Color.FromBytes(32, 34, 42), Color.FromBytes(86, 90, 104), 40); r.Material = mat; });
         deck.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, DeckTop / 2f, 0); c.Size = new Vector3(2.6f, DeckTop, 2.6f); });
+
+        // A probe under the camera, mirrored in the floor: the bikes' paint and chrome reflect the showroom.
+        var probe = new GameObject("Reflection Probe");
+        probe.AddComponent<ReflectionProbe>(p => { p.Resolution = 64; p.Range = 60f; });
+        probe.AddComponent<RealtimeReflection>();
 
         var sun = new GameObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(48f, -150f, 0f);
@@ -214,7 +233,16 @@ public static class BikeSelectionScene
             c.FieldOfView = 42f; c.Sky = true; c.SkyZenith = Color.FromBytes(14, 16, 28); c.SkyHorizon = Color.FromBytes(40, 44, 66);
             c.FogStart = 30f; c.FogEnd = 60f;
         });
-        return deck.Transform;
+        // The orbit of the 360° view: off until asked for; drag turns, the wheel zooms, idle it spins slowly.
+        var focus = new GameObject("Cam Target").Transform;
+        focus.Position = new Vector3(0f, 0.85f, 0f);
+        var orbit = cam.AddComponent<CameraRotate>(o =>
+        {
+            o.targetObject = focus; o.minDistance = 2.4f; o.maxDistance = 9f; o.yMinLimit = -5; o.yMaxLimit = 60;
+            o.xSpeed = 120f; o.ySpeed = 120f; o.rotateOnOff = 4f;
+        });
+        orbit.Enabled = false;
+        return (deck.Transform, orbit, focus);
     }
 
     private static GameObject Static(string name, Mesh mesh, Vector3 at, Material mat)
@@ -235,6 +263,7 @@ public static class BikeSelectionScene
         root.Transform.LocalPosition = new Vector3(0f, DeckTop + tuning.WheelRadius - PlainBike.AxleHeight, 0f);
         var model = BikeModelBuilder.Build(root.Transform, look, tuning.WheelRadius, PlainBike.AxleHeight);
         model.Rider.Root.GameObject.SetActive(false);
+        ExplodedView.Prepare(model);
         foreach (var lamp in model.BrakeLights) lamp.Enabled = false;
         root.AddComponent<ContactShadow>(s =>
         {

@@ -1,0 +1,60 @@
+using System.Numerics;
+using ThrottleCity.Content.Traffic;
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.Rendering;
+
+namespace ThrottleCity.Game.Traffic;
+
+/// <summary>The figure of one pedestrian: a body and two legs and arms that swing with its stride.</summary>
+internal sealed class PedestrianView
+{
+    private readonly GameObject _root;
+    private readonly MeshRenderer _body;
+    private readonly Transform[] _limbs;   // left leg, right leg, left arm, right arm
+    private int _serial = -1;
+
+    private PedestrianView(GameObject root, MeshRenderer body, Transform[] limbs) { _root = root; _body = body; _limbs = limbs; }
+
+    public static PedestrianView Create(Transform parent, int slot)
+    {
+        var go = new GameObject($"Pedestrian {slot}", parent);
+        var body = go.AddComponent<MeshRenderer>(r => { r.Mesh = PedestrianModel.Body(0); r.Material = PedestrianModel.Material; });
+        var limbs = new Transform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            bool leg = i < 2;
+            var limb = new GameObject(leg ? "Leg" : "Arm", go.Transform);
+            limb.Transform.LocalPosition = PedestrianModel.Joint(i);
+            int index = i;
+            limb.AddComponent<MeshRenderer>(r => { r.Mesh = PedestrianModel.Limb(index, 0); r.Material = PedestrianModel.Material; r.CastShadows = false; });
+            limbs[i] = limb.Transform;
+        }
+        go.SetActive(false);
+        return new PedestrianView(go, body, limbs);
+    }
+
+    /// <summary>Follows the walker; out of view (<paramref name="seen"/> false) the figure is left where it was.</summary>
+    public void Show(Walker w, bool seen)
+    {
+        if (!w.Active)
+        {
+            if (_root.ActiveSelf) _root.SetActive(false);
+            return;
+        }
+        if (!seen && _root.ActiveSelf && _serial == w.Serial) return;
+        if (_serial != w.Serial)
+        {
+            _serial = w.Serial;
+            _body.Mesh = PedestrianModel.Body(w.Look);
+            for (int i = 0; i < 4; i++) _limbs[i].GameObject.GetComponent<MeshRenderer>()!.Mesh = PedestrianModel.Limb(i, w.Look);
+        }
+        if (!_root.ActiveSelf) _root.SetActive(true);
+        _root.Transform.SetPositionAndRotation(w.Position, Rotations.LookRotation(new Vector3(w.Forward.X, 0f, w.Forward.Z), Vector3.UnitY));
+        // Stride: about 1.4 m per step pair; the swing eases off when standing.
+        float swing = w.Speed > 0.1f ? 28f * MathF.Sin(w.Walked * MathF.Tau / 1.4f) : 0f;
+        _limbs[0].LocalRotation = Rotations.Euler(swing, 0f, 0f);
+        _limbs[1].LocalRotation = Rotations.Euler(-swing, 0f, 0f);
+        _limbs[2].LocalRotation = Rotations.Euler(-swing * 0.8f, 0f, 0f);
+        _limbs[3].LocalRotation = Rotations.Euler(swing * 0.8f, 0f, 0f);
+    }
+}

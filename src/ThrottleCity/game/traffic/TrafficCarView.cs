@@ -1,0 +1,93 @@
+using System.Numerics;
+using ThrottleCity.Content.Traffic;
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.Physics;
+using ThrottleCity.Engine.Rendering;
+
+namespace ThrottleCity.Game.Traffic;
+
+/// <summary>
+/// The scene object of one pool car: tagged "TrafficCar", its body mesh and two brake-light glows, and a child
+/// "Body" (also tagged) holding the kinematic rigid body and its solid box collider. The body is switched on only
+/// near the player, where a bike can reach it; the pose is kept up to date only where the car is physical or in
+/// view. Hidden while its slot is free.
+/// </summary>
+internal sealed class TrafficCarView
+{
+    private static readonly Dictionary<(CarStyle, int), Mesh> Meshes = new();
+    private static Material? _paint;
+
+    private readonly GameObject _root;
+    private readonly MeshRenderer _renderer;
+    private readonly Glow[] _brakes;
+    private readonly GameObject _body;
+    private readonly CarStyle _style;
+    private int _serial = -1;
+
+    private TrafficCarView(GameObject root, GameObject body, MeshRenderer renderer, Glow[] brakes, CarStyle style)
+    {
+        _root = root; _body = body; _renderer = renderer; _brakes = brakes; _style = style;
+    }
+
+    /// <summary>Whether the car's rigid body and collider are in the physics world.</summary>
+    public bool Physical => _root.ActiveSelf && _body.ActiveSelf;
+
+    public GameObject GameObject => _root;
+
+    public static TrafficCarView Create(Transform parent, int slot, CarStyle style)
+    {
+        var (length, width, height) = CarStyles.Size(style);
+        var go = new GameObject($"Traffic Car {slot}", parent) { Tag = TrafficManager.CarTag };
+        var body = new GameObject("Body", go.Transform) { Tag = TrafficManager.CarTag };
+        body.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 1200f; });
+        body.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.15f + (height - 0.15f) / 2f, 0f); c.Size = new Vector3(width, height - 0.15f, length); });
+        body.SetActive(false);
+        var renderer = go.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFor(style, 0); r.Material = Paint; });
+        var brakes = new Glow[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var lamp = new GameObject("Brake Light", go.Transform);
+            lamp.Transform.LocalPosition = new Vector3((i == 0 ? -1f : 1f) * (width / 2f - 0.18f), style is CarStyle.Van or CarStyle.Suv or CarStyle.Pickup ? 0.82f : 0.68f, -length / 2f - 0.06f);
+            brakes[i] = lamp.AddComponent<Glow>(g => { g.Color = Color.FromBytes(255, 40, 30); g.Size = 0.35f; g.Intensity = 0.9f; g.Enabled = false; });
+        }
+        go.SetActive(false);
+        return new TrafficCarView(go, body, renderer, brakes, style);
+    }
+
+    private static Material Paint => _paint ??= new Material { Name = "traffic car" };
+
+    private static Mesh MeshFor(CarStyle style, int paint)
+    {
+        paint %= CarModels.Paints.Length;
+        if (!Meshes.TryGetValue((style, paint), out var mesh))
+            Meshes[(style, paint)] = mesh = CarModels.Build(style, CarModels.Paints[paint]);
+        return mesh;
+    }
+
+    /// <summary>Follows the car of the simulation: shown at its pose while it is on the road. <paramref name="physical"/>:
+    /// its body is in the world; <paramref name="seen"/>: it may be on screen (its pose and lamps must be current).</summary>
+    public void Show(TrafficAgent car, bool physical, bool seen)
+    {
+        if (!car.Active)
+        {
+            if (_root.ActiveSelf) _root.SetActive(false);
+            return;
+        }
+        bool fresh = _serial != car.Serial || !_root.ActiveSelf;
+        if (!fresh && !physical && !seen && !_body.ActiveSelf) return;
+        var rotation = Rotations.LookRotation(car.Forward, Vector3.UnitY);
+        if (fresh)
+        {
+            // A new car: placed before it is switched on, so its body starts there instead of sweeping across the map.
+            if (_root.ActiveSelf) _root.SetActive(false);
+            _serial = car.Serial;
+            _renderer.Mesh = MeshFor(_style, car.Colour);
+            _root.Transform.SetPositionAndRotation(car.Position, rotation);
+            _root.SetActive(true);
+        }
+        else _root.Transform.SetPositionAndRotation(car.Position, rotation);
+        if (_body.ActiveSelf != physical) _body.SetActive(physical);
+        bool braking = car.Acceleration < -0.8f || car.V < 0.3f;
+        if (_brakes[0].Enabled != braking) { _brakes[0].Enabled = braking; _brakes[1].Enabled = braking; }
+    }
+}

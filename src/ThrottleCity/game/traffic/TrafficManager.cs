@@ -1,0 +1,161 @@
+using System.Numerics;
+using ThrottleCity.Content.Traffic;
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.Physics;
+using ThrottleCity.Engine.Platform;
+using ThrottleCity.Engine.Rendering;
+
+namespace ThrottleCity.Game.Traffic;
+
+/// <summary>
+/// The level's traffic: runs the <see cref="TrafficSim"/> every physics step around the player's bike and moves a
+/// pool of car objects after it. Each car is tagged "TrafficCar" and is a kinematic body with a solid box collider,
+/// so a bike that rides into one touches it; cars appear and vanish only out of the camera's view.
+/// The traffic-light heads of the map read their colours from <see cref="SignalAt"/>.
+/// </summary>
+public sealed class TrafficManager : Behaviour
+{
+    public const string CarTag = "TrafficCar";
+    private const float BikeHalfLength = 1.1f, BikeHalfWidth = 0.4f;
+    /// <summary>Cars get their rigid body within this distance of the bike, and lose it beyond the second (m).</summary>
+    private const float PhysicalOn = 45f, PhysicalOff = 55f;
+
+    /// <summary>The traffic of the loaded level, if it has one.</summary>
+    public static TrafficManager? instance;
+
+    public LaneGraph? Graph { get; set; }
+    /// <summary>The ridden bike; cars brake for it and spawn around it. Null: the first active one of
+    /// <see cref="Bikes"/>, else the main camera is the focus.</summary>
+    public Transform? Player { get; set; }
+    /// <summary>The level's bikes, of which the one switched on is ridden (the level set-up picks it at start).</summary>
+    public IReadOnlyList<Transform> Bikes { get; set; } = Array.Empty<Transform>();
+    public int Seed { get; set; } = 1;
+    public int CarCount { get; set; } = 60;
+    public int PedestrianCount { get; set; } = 14;
+
+    public TrafficSim? Sim { get; private set; }
+    public PedestrianSim? Pedestrians { get; private set; }
+
+    private TrafficCarView[] _cars = Array.Empty<TrafficCarView>();
+    private PedestrianView[] _walkers = Array.Empty<PedestrianView>();
+    private Frustum? _view;
+    private Vector3 _viewFrom;
+    private float _viewFar;
+    private Transform? _rider;
+    private Vector3 _lastPlayer;
+    private bool _hasLastPlayer;
+
+    /// <summary>Creates the traffic object of a level: <paramref name="cars"/> cars (30 to 60) on <paramref name="graph"/>.</summary>
+    public static TrafficManager Create(LaneGraph graph, Transform? player, int seed, int cars = 60)
+    {
+        var go = new GameObject("Traffic");
+        return go.AddComponent<TrafficManager>(m => { m.Graph = graph; m.Player = player; m.Seed = seed; m.CarCount = cars; });
+    }
+
+    /// <summary>As above, riding whichever of <paramref name="bikes"/> is switched on.</summary>
+    public static TrafficManager Create(LaneGraph graph, IReadOnlyList<Transform> bikes, int seed, int cars = 60)
+    {
+        var m = Create(graph, (Transform?)null, seed, cars);
+        m.Bikes = bikes;
+        return m;
+    }
+
+    /// <summary>The colour a junction's light shows to the road <paramref name="fromSegment"/> arriving at <paramref name="node"/>.</summary>
+    public SignalColor SignalAt(int node, int fromSegment) => Sim?.SignalAt(node, fromSegment) ?? SignalColor.None;
+
+    protected override void OnCreated()
+    {
+        instance = this;
+        if (Graph is null) return;
+        var styles = new CarStyle[Math.Clamp(CarCount, 1, 200)];
+        for (int i = 0; i < styles.Length; i++) styles[i] = CarStyles.All[i % CarStyles.All.Length];
+        var lengths = styles.Select(s => CarStyles.Size(s).Length).ToArray();
+        var widths = styles.Select(s => CarStyles.Size(s).Width).ToArray();
+        Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = SeenByCamera };
+        var parent = new GameObject("Traffic Cars", Transform);
+        _cars = styles.Select((s, i) => TrafficCarView.Create(parent.Transform, i, s)).ToArray();
+        Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = SeenByCamera };
+        var walkers = new GameObject("Pedestrians", Transform);
+        _walkers = Enumerable.Range(0, PedestrianCount).Select(i => PedestrianView.Create(walkers.Transform, i)).ToArray();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (Sim is null || Pedestrians is null) return;
+        float dt = Time.FrameTime;
+        var rider = Rider();
+        if (rider != _rider) { _rider = rider; _hasLastPlayer = false; }
+        var focus = rider?.Position ?? Camera.Main?.Transform.Position ?? Vector3.Zero;
+        UpdateView();
+        Sim.Focus = focus;
+        Sim.Obstacles.Clear();
+        if (rider is not null) Sim.Obstacles.Add(PlayerObstacle(rider, dt));
+        Pedestrians.Focus = focus;
+        Pedestrians.AddCrossingObstacles(Sim.Obstacles);
+        Sim.Step(dt);
+        Pedestrians.Step(dt, Sim.Time);
+        for (int i = 0; i < _cars.Length; i++)
+        {
+            var car = Sim.Agents[i];
+            _cars[i].Show(car, car.Active && IsPhysical(_cars[i], car), car.Active && SeenByCamera(car.Position, 3f));
+        }
+        for (int i = 0; i < _walkers.Length; i++)
+        {
+            var w = Pedestrians.Walkers[i];
+            _walkers[i].Show(w, w.Active && SeenByCamera(w.Position, 1.5f));
+        }
+    }
+
+    /// <summary>Near the bike a car is a body the bike can touch; without a bike no car needs one.</summary>
+    private bool IsPhysical(TrafficCarView view, TrafficAgent car)
+    {
+        if (_rider is null) return false;
+        float limit = view.Physical ? PhysicalOff : PhysicalOn;
+        var d = car.Position - _rider.Position;
+        return d.X * d.X + d.Z * d.Z < limit * limit;
+    }
+
+    /// <summary>The bike being ridden: <see cref="Player"/>, else the first of <see cref="Bikes"/> that is switched on.</summary>
+    private Transform? Rider()
+    {
+        if (Player is not null) return Player;
+        foreach (var b in Bikes) if (b.GameObject.ActiveInHierarchy) return b;
+        return null;
+    }
+
+    private TrafficObstacle PlayerObstacle(Transform rider, float dt)
+    {
+        var p = rider.Position;
+        var body = rider.GameObject.GetComponent<Rigidbody>();
+        var v = body?.Velocity ?? (_hasLastPlayer && dt > 0f ? (p - _lastPlayer) / dt : Vector3.Zero);
+        _lastPlayer = p; _hasLastPlayer = true;
+        return new TrafficObstacle { Position = p, Velocity = v, HalfLength = BikeHalfLength, HalfWidth = BikeHalfWidth, IsPlayer = true };
+    }
+
+    /// <summary>The main camera's view this step: its frustum up to the fog's end (null without a camera).</summary>
+    private void UpdateView()
+    {
+        var cam = Camera.Main;
+        if (cam is null) { _view = null; return; }
+        var t = cam.Transform;
+        _viewFar = cam.FogEnd > cam.FogStart ? MathF.Min(cam.Far, cam.FogEnd) : cam.Far;
+        _viewFrom = t.Position;
+        float aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f;
+        _view = Frustum.ForCamera(t.Position, t.Forward, t.Up, cam.FieldOfView, aspect, cam.Near, _viewFar);
+    }
+
+    /// <summary>Whether the main camera could see a sphere resting on the ground at <paramref name="centre"/>.</summary>
+    private bool SeenByCamera(Vector3 centre, float radius)
+    {
+        if (_view is not { } view) return false;
+        if (Vector3.DistanceSquared(centre, _viewFrom) > (_viewFar + radius) * (_viewFar + radius)) return false;
+        var r = new Vector3(radius);
+        var c = centre + Vector3.UnitY * radius;
+        return view.Intersects(new Bounds(c - r, c + r));
+    }
+}

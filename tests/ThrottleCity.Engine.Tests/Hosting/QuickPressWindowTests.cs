@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Numerics;
+using ThrottleCity.Engine.Hosting;
+using ThrottleCity.Engine.UI;
+
+namespace ThrottleCity.Engine.Tests.Hosting;
+
+/// <summary>Real key taps and mouse clicks sent to the window by an X client, each shorter than a frame.</summary>
+[Collection("window")]
+public sealed class QuickPressWindowTests : EngineTestBase
+{
+    /// <summary>Counts the R key's edges and ends the run half a second after the presses were all sent.</summary>
+    private sealed class TapCounter : Behaviour
+    {
+        public int Downs, Ups;
+        public Task? Sender;
+        private float _doneAt = -1f;
+        protected internal override void OnFrame()
+        {
+            if (Input.GetKeyDown(Key.R)) Downs++;
+            if (Input.GetKeyUp(Key.R)) Ups++;
+            if (Sender is { IsCompleted: true } && _doneAt < 0f) _doneAt = Time.RealTime;
+            if (_doneAt >= 0f && Time.RealTime > _doneAt + 0.5f) EngineRuntime.Current.RequestQuit();
+        }
+    }
+
+    private static bool HaveXdotool() =>
+        Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool"))) == true;
+
+    private static void Xdotool(string args)
+    {
+        using var p = Process.Start(new ProcessStartInfo("xdotool") { Arguments = args, RedirectStandardOutput = true, RedirectStandardError = true })!;
+        p.WaitForExit(5000);
+    }
+
+    [DisplayFact]
+    public void EveryTapAndEveryClickCountsOnce()
+    {
+        if (!HaveXdotool()) return;               // nothing to send the presses with
+        const int Taps = 8;
+        var counter = new GameObject("counter").AddComponent<TapCounter>();
+        var canvas = Canvas.Create();
+        int clicks = 0;
+        var button = Ui.Button(canvas.Transform, "big", "").At(Vector2.Zero, Vector2.Zero, new(1920, 1080), Vector2.Zero);
+        button.Clicked += () => clicks++;
+
+        var host = new WindowHost(new HostOptions { QuitAfter = 60f, WindowTitle = "quick press test", WindowWidth = 640, WindowHeight = 360 });
+        var sender = counter.Sender = Task.Run(async () =>
+        {
+            Xdotool("search --sync --name \"quick press test\" windowfocus --sync mousemove --window %1 320 180");
+            for (int i = 0; i < Taps; i++)
+            {
+                Xdotool("key r");
+                Xdotool("click 1");
+                await Task.Delay(250);
+            }
+        });
+        Assert.Equal(0, host.Run());
+        sender.Wait();
+        Assert.Equal(Taps, counter.Downs);
+        Assert.Equal(Taps, counter.Ups);
+        Assert.Equal(Taps, clicks);
+    }
+}

@@ -5,6 +5,7 @@ using ThrottleCity.Engine;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.Riding;
+using ThrottleCity.Game.Traffic;
 
 namespace ThrottleCity.Game.Guidance;
 
@@ -12,7 +13,7 @@ namespace ThrottleCity.Game.Guidance;
 /// The autopilot: rides its bike from where it stands to the active parking point along the road network. It
 /// plans the road route, rides the inner lane with rounded corners (pure pursuit on the path, steering through the
 /// bike's touch controls), keeps to a speed profile for the curves and brakes for traffic cars on its line ahead.
-/// It ignores traffic lights. It sits on its own object and takes the bike <see cref="Game_Manager"/> chose when
+/// It stops at red lights (and at amber when it can stop in time). It sits on its own object and takes the bike <see cref="Game_Manager"/> chose when
 /// the level starts.
 /// </summary>
 public sealed class AutoRider : Behaviour
@@ -20,8 +21,8 @@ public sealed class AutoRider : Behaviour
     public RoadNetwork? network;
     public Game_Manager? manager;
 
-    /// <summary>Cars closer than this to the path count as in the way.</summary>
-    public const float Corridor = 1.9f;
+    /// <summary>A car whose body comes closer than <see cref="Clearance"/> to the bike's line is in the way.</summary>
+    public const float CarHalfWidth = 0.95f, CarHalfLength = 2.3f, Clearance = 1.1f;
     public const float WheelBase = 1.45f, MaxLateral = 5f;
 
     private BikeControl? _bike;
@@ -31,6 +32,8 @@ public sealed class AutoRider : Behaviour
     private float _s, _speed;
     private Vector3 _lastPos;
     private readonly List<Transform> _cars = new();
+    private readonly List<(float S, int Node, int Segment)> _stops = new();
+    private int _nextStop;
     private float _carsScanIn;
 
     /// <summary>The bot in the scene, if any (one bike at a time rides with it).</summary>
@@ -71,7 +74,38 @@ public sealed class AutoRider : Behaviour
         // End in the parking bay itself, not on the centre line.
         _path = AutoPath.Build(route, centre, RoadSegment.LaneOffset(0));
         _s = 0;
+        StopLines(route);
         Log.Info($"Autopilot: route of {route.Length:0} m over {route.Legs.Count} roads");
+    }
+
+    /// <summary>Where along the path the route meets each stop line of a junction with lights.</summary>
+    private void StopLines(RoadRoute route)
+    {
+        _stops.Clear(); _nextStop = 0;
+        for (int i = 0; i < route.Legs.Count - 1; i++)
+        {
+            var (segId, towardsB) = route.Legs[i];
+            var seg = network!.Segments[segId];
+            var node = network.Nodes[towardsB ? seg.B : seg.A];
+            if (!node.Signalised) continue;
+            var back = seg.DirectionFrom(node.Id);
+            var at = node.Position + back * node.Setback + RoadSegment.Right(-back) * RoadSegment.LaneOffset(0);
+            float s = _path!.Track.ProjectAnywhere(at);
+            if (s > 1f) _stops.Add((s, node.Id, segId));
+        }
+    }
+
+    /// <summary>The speed that still stops before the next stop line showing red (or amber, when stopping is easy).</summary>
+    private float LightLimit()
+    {
+        while (_nextStop < _stops.Count && _stops[_nextStop].S < _s + 0.5f) _nextStop++;
+        if (_nextStop >= _stops.Count || TrafficManager.instance is not { } traffic) return float.MaxValue;
+        var (at, node, seg) = _stops[_nextStop];
+        float distance = at - _s;
+        if (distance > 80f) return float.MaxValue;
+        var colour = traffic.SignalAt(node, seg);
+        bool stop = colour == SignalColor.Red || (colour == SignalColor.Amber && distance > _speed * _speed / 7f + 1f);
+        return stop ? MathF.Sqrt(2f * 3f * MathF.Max(0f, distance - 1.5f)) : float.MaxValue;
     }
 
     protected override void OnFrame()
@@ -109,8 +143,9 @@ public sealed class AutoRider : Behaviour
         // Speed: the path's profile, lower for the curve being steered, and a gap to the car ahead.
         float wanted = MathF.Min(_path.SpeedAt(_s + 1f), _path.SpeedAt(_s + 0.5f * _speed));
         wanted = MathF.Min(wanted, MathF.Sqrt(MaxLateral / MathF.Max(MathF.Abs(curvature), 1e-3f)));
+        wanted = MathF.Min(wanted, LightLimit());
         float gap = GapAhead(here);
-        if (gap < float.MaxValue) wanted = MathF.Min(wanted, MathF.Max(0f, (gap - 6f) / 1.4f));
+        if (gap < float.MaxValue) wanted = MathF.Min(wanted, MathF.Max(0f, (gap - 3.5f) / 1.2f));
         float error = wanted - _speed;
         if (error > 0f) { _bike.accelFwd = Math.Clamp(0.35f + error * 0.25f, 0f, 1f); _bike.accelBack = 0f; }
         else if (error < -0.6f || wanted < 0.5f) { _bike.accelFwd = 0f; _bike.accelBack = _speed > 0.8f ? -Math.Clamp(-error * 0.35f, 0.2f, 1f) : 0f; }
@@ -136,12 +171,19 @@ public sealed class AutoRider : Behaviour
         float best = float.MaxValue;
         foreach (var car in _cars)
         {
-            var p = RoadNetwork.ToGround(car.Position);
-            if (Vector2.DistanceSquared(p, here) > 60f * 60f) continue;
-            for (float ahead = 2f; ahead <= 45f; ahead += 3f)
+            var c = RoadNetwork.ToGround(car.Position);
+            if (Vector2.DistanceSquared(c, here) > 60f * 60f) continue;
+            var f = RoadNetwork.ToGround(car.Forward);
+            f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
+            var r = RoadSegment.Right(f);
+            for (float ahead = 1f; ahead <= 45f; ahead += 1.5f)
             {
-                var q = _path!.Track.PointAt(_s + ahead);
-                if (Vector2.DistanceSquared(p, q) < (Corridor + 1.2f) * (Corridor + 1.2f)) { best = MathF.Min(best, ahead); break; }
+                // Clearance between the bike's line and the car's body (a 1.8 × 4.5 m box): a car across the line
+                // blocks it, one waiting beside it with its nose short of the line does not.
+                var q = _path!.Track.PointAt(_s + ahead) - c;
+                float dx = MathF.Max(MathF.Abs(Vector2.Dot(q, r)) - CarHalfWidth, 0f);
+                float dz = MathF.Max(MathF.Abs(Vector2.Dot(q, f)) - CarHalfLength, 0f);
+                if (dx * dx + dz * dz < Clearance * Clearance) { best = MathF.Min(best, ahead); break; }
             }
         }
         return best;

@@ -6,9 +6,12 @@ namespace ThrottleCity.Engine.Tests;
 /// without one would crash the test host inside the native library).</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
+    // Asked once: every check connects to the display, and connections in quick succession are refused now and then.
+    private static readonly Lazy<bool> Available = new(WindowHost.DisplayAvailable);
+
     public DisplayFactAttribute()
     {
-        if (!WindowHost.DisplayAvailable()) Skip = "No display (DISPLAY is empty): run under a virtual screen, e.g. xvfb-run";
+        if (!Available.Value) Skip = "No usable display (DISPLAY empty or refusing connections): run under a virtual screen, e.g. xvfb-run";
     }
 }
 

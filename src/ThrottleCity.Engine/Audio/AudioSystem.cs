@@ -10,18 +10,15 @@ namespace ThrottleCity.Engine.Audio;
 /// muted), pitch, loop and play/stop to the backend. The state is computed here, not read back from a device, so
 /// it is the same with a device, with the silent backend and in headless runs.
 /// <para>
-/// Sound device: the window host calls <see cref="UseDevice"/> once at start-up (it returns false, after one log
-/// line "No sound device: running silent", when there is none) and <see cref="CloseDevice"/> after the runtime
-/// shut down. Headless runs never open a device. Until a device is open every system uses the silent backend;
-/// systems switch to the device at their next frame.
+/// Sound device: the window host opens the process's <see cref="AudioDevice"/> once at start-up (<see cref="UseDevice"/>)
+/// and closes it after the runtime shut down (<see cref="CloseDevice"/>); headless runs never open one. Until a
+/// device is open, and after it was lost, every system uses the silent backend; systems switch at their next
+/// frame.
 /// </para>
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
-    public const string NoDeviceMessage = "No sound device: running silent";
-
-    private static IAudioBackend? _device;
-    private static bool _deviceFailed;
+    public const string NoDeviceMessage = AudioDevice.NoDeviceMessage;
 
     private readonly IAudioBackend? _fixedBackend;
     private readonly Dictionary<AudioSource, Channel> _channels = new();
@@ -52,43 +49,14 @@ public sealed class AudioSystem : EngineSystem
     /// <summary>One-shots still sounding.</summary>
     public IReadOnlyList<PlayingOneShot> OneShots => _oneShots;
 
-    /// <summary>True while the process has a sound device open.</summary>
-    public static bool DeviceOpen => _device is not null;
+    /// <summary>True while the process has a sound device open (not lost).</summary>
+    public static bool DeviceOpen => AudioDevice.Current is not null;
 
-    /// <summary>
-    /// Opens the sound device for this process (window host only; never in headless runs). Returns true when a
-    /// device is open. When there is none it logs "No sound device: running silent" once, returns false, and
-    /// later calls return false without trying again until <see cref="CloseDevice"/>.
-    /// </summary>
-    public static bool UseDevice()
-    {
-        if (_device is not null) return true;
-        if (_deviceFailed) return false;
-        IAudioBackend? device = null;
-        try { device = RaylibAudioBackend.TryOpen(); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            Log.Warning($"Audio library could not be loaded: {ex.Message}");
-        }
-        if (device is null)
-        {
-            _deviceFailed = true;
-            Log.Warning(NoDeviceMessage);
-            return false;
-        }
-        _device = device;
-        Log.Info("Sound device open");
-        return true;
-    }
+    /// <summary>Opens the process's sound device; see <see cref="AudioDevice.Open()"/>.</summary>
+    public static bool UseDevice() => AudioDevice.Open();
 
-    /// <summary>Releases every device voice and clip and closes the device; systems fall back to silence.</summary>
-    public static void CloseDevice()
-    {
-        var d = _device;
-        _device = null;
-        _deviceFailed = false;
-        d?.Dispose();
-    }
+    /// <summary>Closes the process's sound device without waiting on a lost one; see <see cref="AudioDevice.Close"/>.</summary>
+    public static void CloseDevice() => AudioDevice.Close();
 
     /// <summary>The gain a source is heard at now: volume × listener volume while it plays, is enabled and not muted; else 0.</summary>
     public static float AudibleVolume(AudioSource source) =>
@@ -214,7 +182,7 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
-    private IAudioBackend WantedBackend() => _fixedBackend ?? _device ?? SilentAudioBackend.Instance;
+    private IAudioBackend WantedBackend() => _fixedBackend ?? AudioDevice.Current ?? SilentAudioBackend.Instance;
 
     private void SwitchBackendIfNeeded()
     {

@@ -14,6 +14,18 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Once per frame, after every voice got its settings (keeps streams fed).</summary>
     void Update();
+
+    /// <summary>
+    /// How many frames the device has taken from the mixer so far: a heartbeat that stops when the sound server
+    /// goes away. Null when the backend cannot tell (then it is never taken for lost).
+    /// </summary>
+    long? FramesMixed => null;
+
+    /// <summary>
+    /// The device is gone: from now on no call may reach it (its voices and clips are dropped, not released), and
+    /// the backend is never disposed, since closing a lost device can wait for ever.
+    /// </summary>
+    void Abandon() { }
 }
 
 /// <summary>One playing instance of a clip on a backend.</summary>

@@ -9,8 +9,10 @@ namespace ThrottleCity.Engine.Hosting;
 /// <summary>
 /// Runs the game in a desktop window: resizable (at least 320×240), F11 or Alt+Enter toggles fullscreen, vsync
 /// unless <see cref="HostOptions.NoVsync"/> (then frames are not capped), Escape reaches the game as a key and only
-/// the window's close button ends the run. Without a display (no DISPLAY on Linux) <see cref="Start"/> logs one
-/// line and fails, so the game exits non-zero instead of crashing inside the native library.
+/// the window's close button ends the run. Without a usable display (on Linux: DISPLAY unset, or naming a display
+/// that does not accept connections) <see cref="Start"/> logs one line and fails, so the game exits non-zero instead
+/// of crashing inside the native library. A window destroyed from outside ends the run like the close button, with
+/// a log line; a killed connection to the display saves the progress and exits at once.
 /// </summary>
 public sealed class WindowHost : GameHost
 {
@@ -31,18 +33,34 @@ public sealed class WindowHost : GameHost
     /// <summary>The renderer, once the window is open.</summary>
     public SceneRenderer? Renderer { get; private set; }
 
-    /// <summary>True when a window can be opened here: on Linux a DISPLAY (or Wayland display) must be set.</summary>
+    public const string NoDisplayMessage = "No display found: set DISPLAY or run with --headless";
+
+    /// <summary>
+    /// True when a window can be opened here: on Linux the X display named by DISPLAY must accept a connection
+    /// (the window library speaks X11 only; under Wayland that is XWayland's display).
+    /// </summary>
     public static bool DisplayAvailable()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        using var display = OpenDisplayCheck(out bool usable);
+        return usable;
+    }
+
+    /// <summary>Whether a window can be opened, and on X11 the connection that proved it (kept open until the window is).</summary>
+    private static IDisposable? OpenDisplayCheck(out bool usable)
+    {
+        usable = true;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var connection = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null : X11Display.Connect();
+        usable = connection is not null;
+        return connection;
     }
 
     protected override bool Start()
     {
-        if (!DisplayAvailable())
+        using var display = OpenDisplayCheck(out bool usable);
+        if (!usable)
         {
-            Log.Error("No display found: set DISPLAY or run with --headless");
+            Log.Error(NoDisplayMessage);
             return false;
         }
         int w = Options.WindowWidth, h = Options.WindowHeight;
@@ -62,6 +80,7 @@ public sealed class WindowHost : GameHost
             return false;
         }
         _open = true;
+        X11Display.Watch(beforeExit: Store.ProgressStore.Flush);
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a quit key
         // The vsync hint is ignored by some drivers (virtual screens among them), so cap at the refresh rate too.
@@ -91,6 +110,7 @@ public sealed class WindowHost : GameHost
             ((IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) && IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreenMode();
         UpdateScreenSize();
+        Audio.AudioDevice.Watch();
         double now = _clock.Elapsed.TotalSeconds;
         float dt = _lastTick == 0 ? 1f / 60f : (float)(now - _lastTick);
         _lastTick = now;
@@ -125,11 +145,12 @@ public sealed class WindowHost : GameHost
 
     protected override void Present(bool lastFrame) => Renderer?.DrawFrame(lastFrame, Options.ScreenshotPath);
 
-    protected override bool CloseRequested => _open && WindowShouldClose();
+    protected override bool CloseRequested => _open && (WindowShouldClose() || X11Display.Lost);
 
     protected override void Stop()
     {
         if (!_open) return;
+        if (X11Display.Lost) Log.Warning($"The window was destroyed from outside ({X11Display.LostReason}); quitting");
         Renderer?.Dispose();
         Renderer = null;
         _input?.Dispose();

@@ -33,6 +33,7 @@ public sealed class FileStore : IProgressStore, IDisposable
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly object _flushGate = new();
     private string? _pendingAside;
+    private string? _tempInUse;
     private long _flushedVersion;
     private bool _failing;
     private bool _disposed;
@@ -97,8 +98,8 @@ public sealed class FileStore : IProgressStore, IDisposable
     public bool HasKey(string key) => _values.HasKey(key);
 
     /// <summary>
-    /// Makes every write so far durable; does nothing when nothing changed. An I/O failure (disk full, directory
-    /// removed) is logged once, the values stay in memory and the next flush tries again.
+    /// Makes every write so far durable; does nothing when nothing changed. An I/O failure (a full disk, a directory
+    /// that refuses writes) is logged once, the values stay in memory and the next flush tries again.
     /// </summary>
     public void Flush()
     {
@@ -115,7 +116,7 @@ public sealed class FileStore : IProgressStore, IDisposable
             {
                 if (!_failing) Log.Error($"Progress store: could not save to {FilePath} ({ex.Message}); progress is kept in memory and saving is retried.");
                 _failing = true;
-                try { File.Delete(WriteTarget(FilePath) + TempSuffix); } catch (Exception) { /* best effort */ }
+                try { if (_tempInUse is { } temp) File.Delete(temp); } catch (Exception) { /* best effort */ }
             }
         }
     }
@@ -138,6 +139,7 @@ public sealed class FileStore : IProgressStore, IDisposable
         // A refused or damaged file (or a link to one) is replaced by a plain file here; a good link is written through.
         string target = _pendingAside is null ? WriteTarget(FilePath) : FilePath;
         string temp = target + TempSuffix, backup = target + BackupSuffix;
+        _tempInUse = temp;
         string directory = Path.GetDirectoryName(target)!;
         PrepareDirectory(directory);
         ClearTheWay(temp);

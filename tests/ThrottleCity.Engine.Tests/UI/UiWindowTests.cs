@@ -19,7 +19,9 @@ public sealed class UiWindowTests : UiTestBase
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow);
-        InitWindow(w, h, "ui test");
+        // A display connection opened right after the last window closed is refused now and then; one held
+        // across the window's opening avoids that, as the window host does.
+        using (Engine.Hosting.X11Display.Connect()) InitWindow(w, h, "ui test");
         // A window that failed to open leaves the window library shut: presenting a frame then never returns.
         Assert.True(IsWindowReady(), "the test window could not be opened");
         SetTargetFPS(0);

@@ -148,4 +148,18 @@ public class GameOverTests : GameTestBase
         Open(StoreKeys.Crash, level: 2, unlocked: 5, time: 0);
         Assert.Equal(75, PersonalBests.Get(1, 2));
     }
+
+    [Fact]
+    public void TheLevelButtonsOfTheMapShowItsBests()
+    {
+        SceneManager.Catalogue.Add("Levels", ThrottleCity.Scenes.Menus.LevelSelectionScene.Build);
+        Progress.SetInt(StoreKeys.UnlockedLevel, 4);
+        Progress.SetInt(StoreKeys.Mode, 2);
+        PersonalBests.Record(2, 1, 75, out _);
+        PersonalBests.Record(1, 2, 30, out _);               // another map's best stays off this screen
+        Assert.True(SceneManager.LoadSceneNow("Levels"));
+        var bests = GameObject.FindAll<Text>(includeInactive: true).Where(t => t.GameObject.Name == "best").ToList();
+        Assert.Equal(new[] { "BEST 1:15" }, bests.Select(t => t.Content));
+        Assert.Equal("level1", bests[0].Transform.Parent!.Parent!.Parent!.GameObject.Name);
+    }
 }

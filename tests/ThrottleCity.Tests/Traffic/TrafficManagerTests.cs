@@ -32,7 +32,7 @@ public class TrafficManagerTests : GameTestBase
         bike.Transform.Position = some.Position + LaneGraphBuilder.RightOf(some.Forward) * 20f;
         Frames(3);
         Assert.InRange(traffic.Sim.ActiveCount, 20, 40);
-        var bodies = GameObject.FindAll<BoxCollider>().Where(c => c.GameObject.ActiveInHierarchy).ToArray();
+        var bodies = GameObject.FindAll<BoxCollider>().Where(c => c.GameObject.ActiveInHierarchy && !c.IsTrigger).ToArray();
         var near = traffic.Sim.Agents.Where(a => a.Active && Flat(a.Position - bike.Transform.Position) < 45f).ToArray();
         Assert.NotEmpty(near);
         Assert.InRange(bodies.Length, near.Length, traffic.Sim.Agents.Count(a => a.Active && Flat(a.Position - bike.Transform.Position) < 55f));
@@ -41,7 +41,8 @@ public class TrafficManagerTests : GameTestBase
             Assert.Equal(TrafficManager.CarTag, c.GameObject.Tag);
             Assert.Equal(TrafficManager.CarTag, c.Transform.Parent!.GameObject.Tag);
             Assert.True(c.GameObject.GetComponent<Rigidbody>() is { IsKinematic: true });
-            Assert.False(c.IsTrigger);
+            // Around the solid box a slightly larger trigger, which the bike's failure trigger reacts to.
+            Assert.Contains(c.GameObject.GetComponents<BoxCollider>(), t => t.IsTrigger && t.Size.X > c.Size.X && t.Size.Z > c.Size.Z);
             // Each body stands where its simulated car is.
             Assert.Contains(traffic.Sim.Agents, a => a.Active && Vector3.Distance(a.Position, c.Transform.Position) < 0.01f);
         }

@@ -7,10 +7,12 @@ internal abstract class RaylibVoice : IAudioVoice
     protected const float MinPitch = 0.01f;
 
     private readonly RaylibAudioBackend _owner;
+    private bool _disposed;
 
     protected RaylibVoice(RaylibAudioBackend owner) => _owner = owner;
 
-    protected bool Disposed { get; private set; }
+    /// <summary>True once disposed, or once the device is gone (then nothing may call the library any more).</summary>
+    protected bool Disposed => _disposed || _owner.Abandoned;
     protected bool Playing { get; set; }
     protected bool Held { get; set; }
 
@@ -25,9 +27,10 @@ internal abstract class RaylibVoice : IAudioVoice
 
     public void Dispose()
     {
-        if (Disposed) return;
-        Disposed = true;
-        Release();
+        if (_disposed) return;
+        bool gone = _owner.Abandoned;
+        _disposed = true;
+        if (!gone) Release();
         _owner.Forget(this);
     }
 }

@@ -4,39 +4,40 @@ namespace ThrottleCity.Content.Sounds;
 
 /// <summary>
 /// Every sound of the game, synthesised in code the first time it is asked for and then kept for the life of the
-/// process (thread-safe). Loops (engine, nitro, sirens, surfaces, music) repeat seamlessly; the rest play once.
-/// Call <see cref="Preload"/> at start-up to build them all in parallel up front.
+/// process (thread-safe); one whose synthesis fails is logged once and stays silent. Loops (engine, nitro, sirens,
+/// surfaces, music) repeat seamlessly; the rest play once. Call <see cref="Preload"/> at start-up to build them all
+/// in parallel up front.
 /// </summary>
 public static class GameSounds
 {
-    private static readonly Lazy<AudioClip> Idle = new(EngineSound.Idle.Build);
-    private static readonly Lazy<AudioClip> Low = new(EngineSound.Low.Build);
-    private static readonly Lazy<AudioClip> High = new(EngineSound.High.Build);
-    private static readonly Lazy<AudioClip> CrashClip = new(ImpactSounds.Crash);
-    private static readonly Lazy<AudioClip> RiderFallClip = new(ImpactSounds.RiderFall);
-    private static readonly Lazy<AudioClip> NitroClip = new(NitroSound.Build);
-    private static readonly Lazy<AudioClip> GearClip = new(ImpactSounds.GearShift);
-    private static readonly Lazy<AudioClip> WailClip = new(SirenSound.Wail);
-    private static readonly Lazy<AudioClip> YelpClip = new(SirenSound.Yelp);
-    private static readonly Lazy<AudioClip> ClickClip = new(ImpactSounds.ButtonClick);
-    private static readonly Lazy<AudioClip> MusicClip = new(MenuTheme.Build);
-    private static readonly Lazy<AudioClip> SkidTarmacClip = new(SurfaceSounds.SkidTarmac);
-    private static readonly Lazy<AudioClip> RollTarmacClip = new(SurfaceSounds.RollTarmac);
-    private static readonly Lazy<AudioClip> RollGrassClip = new(SurfaceSounds.RollGrass);
-    private static readonly Lazy<AudioClip> RollDirtClip = new(SurfaceSounds.RollDirt);
-    private static readonly Lazy<AudioClip> SkidDirtClip = new(SurfaceSounds.SkidDirt);
-    private static readonly Lazy<AudioClip> CityClip = new(CitySounds.Ambience);
-    private static readonly Lazy<AudioClip> VictoryClip = new(PlayCues.Victory);
-    private static readonly Lazy<AudioClip> DefeatClip = new(PlayCues.Defeat);
-    private static readonly Lazy<AudioClip> TickClip = new(PlayCues.Tick);
+    private static readonly SynthesisedClip Idle = new(EngineSound.Idle.Build);
+    private static readonly SynthesisedClip Low = new(EngineSound.Low.Build);
+    private static readonly SynthesisedClip High = new(EngineSound.High.Build);
+    private static readonly SynthesisedClip CrashClip = new(ImpactSounds.Crash);
+    private static readonly SynthesisedClip RiderFallClip = new(ImpactSounds.RiderFall);
+    private static readonly SynthesisedClip NitroClip = new(NitroSound.Build);
+    private static readonly SynthesisedClip GearClip = new(ImpactSounds.GearShift);
+    private static readonly SynthesisedClip WailClip = new(SirenSound.Wail);
+    private static readonly SynthesisedClip YelpClip = new(SirenSound.Yelp);
+    private static readonly SynthesisedClip ClickClip = new(ImpactSounds.ButtonClick);
+    private static readonly SynthesisedClip MusicClip = new(MenuTheme.Build);
+    private static readonly SynthesisedClip SkidTarmacClip = new(SurfaceSounds.SkidTarmac);
+    private static readonly SynthesisedClip RollTarmacClip = new(SurfaceSounds.RollTarmac);
+    private static readonly SynthesisedClip RollGrassClip = new(SurfaceSounds.RollGrass);
+    private static readonly SynthesisedClip RollDirtClip = new(SurfaceSounds.RollDirt);
+    private static readonly SynthesisedClip SkidDirtClip = new(SurfaceSounds.SkidDirt);
+    private static readonly SynthesisedClip CityClip = new(CitySounds.Ambience);
+    private static readonly SynthesisedClip VictoryClip = new(PlayCues.Victory);
+    private static readonly SynthesisedClip DefeatClip = new(PlayCues.Defeat);
+    private static readonly SynthesisedClip TickClip = new(PlayCues.Tick);
 
-    private static readonly Lazy<AudioClip>[] AllLazy =
+    private static readonly SynthesisedClip[] AllLazy =
     {
         Idle, Low, High, CrashClip, RiderFallClip, NitroClip, GearClip, WailClip, YelpClip, ClickClip, MusicClip,
         SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, VictoryClip, DefeatClip, TickClip, CityClip,
     };
 
-    private static readonly Lazy<AudioClip>[] LoopLazy =
+    private static readonly SynthesisedClip[] LoopLazy =
     {
         Idle, Low, High, NitroClip, WailClip, YelpClip, MusicClip,
         SkidTarmacClip, RollTarmacClip, RollGrassClip, RollDirtClip, SkidDirtClip, CityClip,

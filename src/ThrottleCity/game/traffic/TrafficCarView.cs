@@ -8,9 +8,9 @@ namespace ThrottleCity.Game.Traffic;
 
 /// <summary>
 /// The scene object of one pool car: tagged "TrafficCar", its body mesh and two brake-light glows, and a child
-/// "Body" (also tagged) holding the kinematic rigid body and its solid box collider. The body is switched on only
-/// near the player, where a bike can reach it; the pose is kept up to date only where the car is physical or in
-/// view. Hidden while its slot is free.
+/// "Body" (also tagged) holding the kinematic rigid body, its solid box collider and a slightly larger trigger.
+/// The body is switched on only near the player, where a bike can reach it; the pose is kept up to date only where
+/// the car is physical or in view. Hidden while its slot is free.
 /// </summary>
 internal sealed class TrafficCarView
 {
@@ -40,7 +40,10 @@ internal sealed class TrafficCarView
         var go = new GameObject($"Traffic Car {slot}", parent) { Tag = TrafficManager.CarTag };
         var body = new GameObject("Body", go.Transform) { Tag = TrafficManager.CarTag };
         body.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 1200f; });
-        body.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0f, 0.15f + (height - 0.15f) / 2f, 0f); c.Size = new Vector3(width, height - 0.15f, length); });
+        var centre = new Vector3(0f, 0.15f + (height - 0.15f) / 2f, 0f);
+        body.AddComponent<BoxCollider>(c => { c.Center = centre; c.Size = new Vector3(width, height - 0.15f, length); });
+        // A slightly larger trigger around the solid box: touching it is what fails the run (the bike's Dead).
+        body.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Center = centre; c.Size = new Vector3(width + 0.4f, height + 0.05f, length + 0.4f); });
         body.SetActive(false);
         var renderer = go.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFor(style, 0); r.Material = Paint; });
         var brakes = new Glow[2];

@@ -4,6 +4,7 @@ using ThrottleCity.Engine;
 using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Effects;
 using ThrottleCity.Game.Menus;
+using ThrottleCity.Game.Play;
 using ThrottleCity.Game.State;
 using ThrottleCity.Scenes.Common;
 using static ThrottleCity.Scenes.Menus.MenuKit;
@@ -60,7 +61,7 @@ public static class LevelSelectionScene
             for (int i = 0; i < 3; i++)
             {
                 int level = page * 3 + i + 1;
-                holders.Add(LevelButton(chapter.Transform, level, new Vector2(-460 + 460 * i, 70), levels));
+                holders.Add(LevelButton(chapter.Transform, level, new Vector2(-460 + 460 * i, 70), levels, BestOf(mode, level)));
             }
             chapter.AnchoredPosition = new Vector2(2000, 0);
             pages.Add(chapter.GameObject);
@@ -107,7 +108,7 @@ public static class LevelSelectionScene
 
     /// <summary>A level button: the button itself picks the level; child 0 the done look (its child 1 the face
     /// that pulses while picked), child 1 the newest-level look (its child 0 pulses as the marker), child 2 the lock.</summary>
-    private static GameObject LevelButton(Transform page, int level, Vector2 at, LevelSelection levels)
+    private static GameObject LevelButton(Transform page, int level, Vector2 at, LevelSelection levels, string? best)
     {
         var size = new Vector2(360, 360);
         var holder = Ui.Button(page, "level" + level, "", () => levels.LoadLevel(level), new Color(0, 0, 0, 0.001f), 40f).At(Centre, at, size);
@@ -116,7 +117,7 @@ public static class LevelSelectionScene
         var normal = Ui.Element(holder.Transform, "normal");
         normal.Stretch();
         Ui.Panel(normal.Transform, "frame", Color.FromBytes(30, 110, 60, 230), 40f).At(Centre, Vector2.Zero, size).RaycastTarget = false;
-        var face = Face(normal.Transform, "face", level, Go, "DONE", MenuIcons.Check);
+        var face = Face(normal.Transform, "face", level, Go, "DONE", MenuIcons.Check, best);
         face.AddComponent<BubbleFast>(b => b.Enabled = false);
 
         var newest = Ui.Element(holder.Transform, "newest");
@@ -132,13 +133,23 @@ public static class LevelSelectionScene
         return holder.GameObject;
     }
 
-    /// <summary>A coloured face with the level number, a caption and an icon.</summary>
-    private static GameObject Face(Transform parent, string name, int level, Color color, string caption, Engine.Rendering.Picture icon)
+    /// <summary>The personal best shown on a finished level's button ("BEST 1:23"), or null before its first finish.</summary>
+    private static string? BestOf(int mode, int level) =>
+        PersonalBests.HasFinished(mode, level) ? "BEST " + PersonalBests.Format(PersonalBests.Get(mode, level)) : null;
+
+    /// <summary>A coloured face with the level number, a caption and an icon, and the personal best when there is one.</summary>
+    private static GameObject Face(Transform parent, string name, int level, Color color, string caption, Engine.Rendering.Picture icon, string? best = null)
     {
         var face = Ui.Panel(parent, name, color, 40f).At(Centre, Vector2.Zero, new Vector2(340, 340));
         face.RaycastTarget = false;
-        var number = Ui.Label(face.Transform, "number", level.ToString(), 170, TextAlign.Center, bold: true).At(Centre, new Vector2(0, -40), new Vector2(320, 190));
+        var number = Ui.Label(face.Transform, "number", level.ToString(), best is null ? 170 : 140, TextAlign.Center, bold: true)
+            .At(Centre, new Vector2(0, best is null ? -40 : -62), new Vector2(320, 170));
         number.Color = Ink;
+        if (best is not null)
+        {
+            var bestText = Ui.Label(face.Transform, "best", best, 34, TextAlign.Center, bold: true).At(Centre, new Vector2(0, 50), new Vector2(320, 44));
+            bestText.Color = Ink;
+        }
         Ui.Picture(face.Transform, "icon", icon).At(Centre, new Vector2(-80, 110), new Vector2(54, 54)).Color = Ink;
         var text = Ui.Label(face.Transform, "caption", caption, 46, TextAlign.Left, bold: true).At(Centre, new Vector2(30, 110), new Vector2(170, 60));
         text.Color = Ink;

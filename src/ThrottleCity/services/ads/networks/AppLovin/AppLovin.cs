@@ -31,8 +31,7 @@ public static class AppLovin
         public bool Initialized;
         public string? Listener;
         public string? UserName;
-        public LoadedAd? Interstitial, Rewarded;
-        public bool InterstitialLoading, RewardedLoading;
+        public readonly AdSlot Interstitial = new(Network), Rewarded = new(Network);
         public string Horizontal = AD_POSITION_CENTER, Vertical = AD_POSITION_BOTTOM;
         public bool BannerWired;
     }
@@ -74,29 +73,20 @@ public static class AppLovin
     public static void PreloadInterstitial()
     {
         Network.Check(nameof(PreloadInterstitial));
-        var s = S;
-        if (Network.Holds(s.Interstitial) || s.InterstitialLoading) return;    // one is there or on its way
-        s.InterstitialLoading = true;
-        Load(error =>
-        {
-            s.InterstitialLoading = false;
-            if (error is null) s.Interstitial = Network.Fill();
-            Send(error is null ? "LOADEDINTER" : "LOADINTERFAILED");
-        });
+        Preload(S.Interstitial, "LOADEDINTER", "LOADINTERFAILED");
     }
 
     public static bool HasPreloadedInterstitial()
     {
         Network.Check(nameof(HasPreloadedInterstitial));
-        return Network.Holds(S.Interstitial);
+        return S.Interstitial.IsLoaded;
     }
 
     public static void ShowInterstitial()
     {
         Network.Check(nameof(ShowInterstitial));
         var s = S;
-        if (!Network.Holds(s.Interstitial)) return;
-        var app = s.Interstitial!.Value.App;
+        if (s.Interstitial.App is not { } app) return;
         bool shown = AdNetworks.Current.Layer.Present(new AdShow
         {
             Network = Network,
@@ -106,7 +96,7 @@ public static class AppLovin
             Clicked = () => Send("CLICKED"),
             Closed = _ => Send("HIDDENINTER"),
         });
-        if (shown) s.Interstitial = null;
+        if (shown) s.Interstitial.Shown();
     }
 
     // ---- rewarded interstitial ----
@@ -114,29 +104,20 @@ public static class AppLovin
     public static void LoadRewardedInterstitial()
     {
         Network.Check(nameof(LoadRewardedInterstitial));
-        var s = S;
-        if (Network.Holds(s.Rewarded) || s.RewardedLoading) return;
-        s.RewardedLoading = true;
-        Load(error =>
-        {
-            s.RewardedLoading = false;
-            if (error is null) s.Rewarded = Network.Fill();
-            Send(error is null ? "LOADEDREWARDED" : "LOADREWARDEDFAILED");
-        });
+        Preload(S.Rewarded, "LOADEDREWARDED", "LOADREWARDEDFAILED");
     }
 
     public static bool IsIncentInterstitialReady()
     {
         Network.Check(nameof(IsIncentInterstitialReady));
-        return Network.Holds(S.Rewarded);
+        return S.Rewarded.IsLoaded;
     }
 
     public static void ShowRewardedInterstitial()
     {
         Network.Check(nameof(ShowRewardedInterstitial));
         var s = S;
-        if (!Network.Holds(s.Rewarded)) return;
-        var app = s.Rewarded!.Value.App;
+        if (s.Rewarded.App is not { } app) return;
         bool shown = AdNetworks.Current.Layer.Present(new AdShow
         {
             Network = Network,
@@ -148,7 +129,7 @@ public static class AppLovin
             Clicked = () => Send("CLICKED"),
             Closed = ranToEnd => { if (!ranToEnd) Send("USERCLOSEDEARLY"); Send("HIDDENREWARDED"); },
         });
-        if (shown) s.Rewarded = null;
+        if (shown) s.Rewarded.Shown();
     }
 
     // ---- banner ----
@@ -204,6 +185,14 @@ public static class AppLovin
         (_, AD_POSITION_BOTTOM) => BannerPlace.Bottom,
         _ => BannerPlace.Center,
     };
+
+    /// <summary>Loads into <paramref name="slot"/> unless it holds an ad or one is on its way, and reports the
+    /// outcome as an event text.</summary>
+    private static void Preload(AdSlot slot, string loadedEvent, string failedEvent)
+    {
+        if (slot.IsLoaded || slot.Loading) return;
+        slot.Load(Load, () => Send(loadedEvent), _ => Send(failedEvent));
+    }
 
     private static void Load(Action<string?> done)
     {

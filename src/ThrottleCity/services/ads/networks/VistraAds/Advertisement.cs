@@ -26,8 +26,11 @@ public static class Advertisement
     {
         public bool Initializing, Initialized, TestMode;
         public string? GameId;
-        public readonly Dictionary<string, LoadedAd?> Ready = new() { [DefaultPlacement] = null, [RewardedPlacement] = null };
-        public readonly HashSet<string> Loading = new();
+        public readonly Dictionary<string, AdSlot> Placements = new()
+        {
+            [DefaultPlacement] = new(Network),
+            [RewardedPlacement] = new(Network),
+        };
     }
 
     private static SdkState S => AdNetworks.Current.State<SdkState>();
@@ -62,7 +65,7 @@ public static class Advertisement
         {
             s.Initializing = false;
             s.Initialized = true;
-            foreach (var p in s.Ready.Keys.ToArray()) Fetch(s, p);
+            foreach (var p in s.Placements.Keys) Fetch(s, p);
         });
     }
 
@@ -74,10 +77,9 @@ public static class Advertisement
         Network.Check(nameof(IsReady));
         var s = S;
         string placement = Placement(placementId);
-        if (!s.Initialized || !s.Ready.TryGetValue(placement, out var ad)) return false;
-        if (Network.Holds(ad)) return true;
-        if (ad is not null) { s.Ready[placement] = null; Fetch(s, placement); }    // expired: load a new one
-        return false;
+        if (!s.Initialized || !s.Placements.TryGetValue(placement, out var slot)) return false;
+        if (slot.Expired) Fetch(s, placement);                 // expired: load a new one
+        return slot.IsLoaded;
     }
 
     public static void Show() => Show(null, null);
@@ -92,7 +94,7 @@ public static class Advertisement
         var s = S;
         string placement = Placement(placementId);
         var callback = options?.resultCallback;
-        if (!s.Initialized || !s.Ready.TryGetValue(placement, out var ad) || !Network.Holds(ad))
+        if (!s.Initialized || !s.Placements.TryGetValue(placement, out var slot) || slot.App is not { } app)
         {
             Log.Warning($"Vistra Ads SDK: placement \"{placement}\" is not ready");
             AdNetworks.Current.Post(0f, () => callback?.Invoke(ShowResult.Failed));
@@ -103,7 +105,7 @@ public static class Advertisement
         {
             Network = Network,
             Format = rewarded ? AdFormat.RewardedVideo : AdFormat.SkippableVideo,
-            App = ad!.Value.App,
+            App = app,
             TestMode = s.TestMode,
             Closed = ranToEnd =>
             {
@@ -116,7 +118,7 @@ public static class Advertisement
             AdNetworks.Current.Post(0f, () => callback?.Invoke(ShowResult.Failed));
             return;
         }
-        s.Ready[placement] = null;
+        slot.Shown();
     }
 
     private static string Placement(string? id) => string.IsNullOrEmpty(id) ? DefaultPlacement : id;
@@ -124,12 +126,11 @@ public static class Advertisement
     /// <summary>Loads a placement, and on failure tries again a few seconds later.</summary>
     private static void Fetch(SdkState s, string placement)
     {
-        if (!s.Loading.Add(placement)) return;
-        Network.Load(error =>
+        var slot = s.Placements[placement];
+        if (slot.Loading) return;
+        slot.Load(Network.Load, () => { }, error =>
         {
-            s.Loading.Remove(placement);
             if (S != s) return;                       // the SDK of an earlier run
-            if (error is null) { s.Ready[placement] = Network.Fill(); return; }
             Log.Info($"Vistra Ads SDK: placement \"{placement}\" failed to load ({error}); retrying in {RetrySeconds:F0} s");
             AdNetworks.Current.Post(RetrySeconds, () => Fetch(s, placement));
         });

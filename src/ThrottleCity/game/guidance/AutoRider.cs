@@ -22,7 +22,7 @@ public sealed class AutoRider : Behaviour
     public Game_Manager? manager;
 
     /// <summary>A car whose body comes closer than <see cref="Clearance"/> to the bike's line is in the way.</summary>
-    public const float CarHalfWidth = 0.95f, CarHalfLength = 2.3f, Clearance = 1.1f;
+    public const float CarHalfWidth = 0.95f, CarHalfLength = 2.3f, Clearance = 1.1f, StandingClearance = 0.6f;
     public const float WheelBase = 1.45f, MaxLateral = 5f;
 
     private BikeControl? _bike;
@@ -30,8 +30,9 @@ public sealed class AutoRider : Behaviour
     private AutoPath? _path;
     private Transform? _goal;
     private float _s, _speed;
-    private Vector3 _lastPos;
     private readonly List<Transform> _cars = new();
+    private readonly Dictionary<Transform, Vector2> _seenAt = new();
+    private readonly HashSet<Transform> _standing = new();
     private readonly List<(float S, int Node, int Segment)> _stops = new();
     private int _nextStop;
     private float _carsScanIn;
@@ -56,7 +57,6 @@ public sealed class AutoRider : Behaviour
         if (_bike is null || network is null) { Log.Warning("Autopilot: no bike to ride"); return; }
         _t = _bike.Transform;
         _bike.controlMode = ControlMode.touch;
-        _lastPos = _t.Position;
         Plan();
     }
 
@@ -113,8 +113,8 @@ public sealed class AutoRider : Behaviour
         if (_bike is null || _path is null) return;
         float dt = Time.FrameTime;
         var pos = _t.Position;
-        if (dt > 0) _speed = Vector3.Distance(pos, _lastPos) / dt;
-        _lastPos = pos;
+        var v = _bike.myRigidbody?.Velocity ?? Vector3.Zero;
+        _speed = new Vector2(v.X, v.Z).Length();
         var here = RoadNetwork.ToGround(pos);
         _s = _path.Track.Project(here);
 
@@ -160,6 +160,13 @@ public sealed class AutoRider : Behaviour
         {
             // Traffic cars are moving bodies: look among the rigid bodies outside the static city's thousands of objects.
             _carsScanIn = 0.5f;
+            // A car that has not moved since the last look is standing: it waits for us (we are on its path) or for
+            // its light, and the bike may pass it closer than a car on the move.
+            _standing.Clear();
+            foreach (var car in _cars)
+                if (_seenAt.TryGetValue(car, out var was) && Vector2.Distance(was, RoadNetwork.ToGround(car.Position)) < 0.2f) _standing.Add(car);
+            _seenAt.Clear();
+            foreach (var car in _cars) _seenAt[car] = RoadNetwork.ToGround(car.Position);
             _cars.Clear();
             foreach (var root in SceneManager.ActiveScene.RootObjects)
             {
@@ -176,6 +183,7 @@ public sealed class AutoRider : Behaviour
             var f = RoadNetwork.ToGround(car.Forward);
             f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
             var r = RoadSegment.Right(f);
+            float clearance = _standing.Contains(car) ? StandingClearance : Clearance;
             for (float ahead = 1f; ahead <= 45f; ahead += 1.5f)
             {
                 // Clearance between the bike's line and the car's body (a 1.8 × 4.5 m box): a car across the line
@@ -183,7 +191,7 @@ public sealed class AutoRider : Behaviour
                 var q = _path!.Track.PointAt(_s + ahead) - c;
                 float dx = MathF.Max(MathF.Abs(Vector2.Dot(q, r)) - CarHalfWidth, 0f);
                 float dz = MathF.Max(MathF.Abs(Vector2.Dot(q, f)) - CarHalfLength, 0f);
-                if (dx * dx + dz * dz < Clearance * Clearance) { best = MathF.Min(best, ahead); break; }
+                if (dx * dx + dz * dz < clearance * clearance) { best = MathF.Min(best, ahead); break; }
             }
         }
         return best;

@@ -33,6 +33,7 @@ public sealed class AutoRider : Behaviour
     private readonly List<Transform> _cars = new();
     private readonly Dictionary<Transform, Vector2> _seenAt = new();
     private readonly HashSet<Transform> _standing = new();
+    private readonly Dictionary<Transform, Vector2> _velocity = new();
     private readonly List<(float S, int Node, int Segment)> _stops = new();
     private int _nextStop;
     private float _carsScanIn;
@@ -162,9 +163,14 @@ public sealed class AutoRider : Behaviour
             _carsScanIn = 0.5f;
             // A car that has not moved since the last look is standing: it waits for us (we are on its path) or for
             // its light, and the bike may pass it closer than a car on the move.
-            _standing.Clear();
+            _standing.Clear(); _velocity.Clear();
             foreach (var car in _cars)
-                if (_seenAt.TryGetValue(car, out var was) && Vector2.Distance(was, RoadNetwork.ToGround(car.Position)) < 0.2f) _standing.Add(car);
+            {
+                if (!_seenAt.TryGetValue(car, out var was)) continue;
+                var moved = RoadNetwork.ToGround(car.Position) - was;
+                if (moved.Length() < 0.2f) _standing.Add(car);
+                else _velocity[car] = moved / 0.5f;
+            }
             _seenAt.Clear();
             foreach (var car in _cars) _seenAt[car] = RoadNetwork.ToGround(car.Position);
             _cars.Clear();
@@ -178,20 +184,27 @@ public sealed class AutoRider : Behaviour
         float best = float.MaxValue;
         foreach (var car in _cars)
         {
-            var c = RoadNetwork.ToGround(car.Position);
-            if (Vector2.DistanceSquared(c, here) > 60f * 60f) continue;
+            var now = RoadNetwork.ToGround(car.Position);
+            if (Vector2.DistanceSquared(now, here) > 60f * 60f) continue;
             var f = RoadNetwork.ToGround(car.Forward);
             f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
             var r = RoadSegment.Right(f);
             float clearance = _standing.Contains(car) ? StandingClearance : Clearance;
-            for (float ahead = 1f; ahead <= 45f; ahead += 1.5f)
+            _velocity.TryGetValue(car, out var vel);
+            // Where the car is, and where it will be in half a second and in a second: a car about to cross the
+            // line ahead blocks it already.
+            for (int k = 0; k < 3; k++)
             {
-                // Clearance between the bike's line and the car's body (a 1.8 × 4.5 m box): a car across the line
-                // blocks it, one waiting beside it with its nose short of the line does not.
-                var q = _path!.Track.PointAt(_s + ahead) - c;
-                float dx = MathF.Max(MathF.Abs(Vector2.Dot(q, r)) - CarHalfWidth, 0f);
-                float dz = MathF.Max(MathF.Abs(Vector2.Dot(q, f)) - CarHalfLength, 0f);
-                if (dx * dx + dz * dz < clearance * clearance) { best = MathF.Min(best, ahead); break; }
+                var c = now + vel * (0.5f * k);
+                for (float ahead = 1f; ahead <= (k == 0 ? 45f : 25f); ahead += 1.5f)
+                {
+                    // Clearance between the bike's line and the car's body (a 1.8 × 4.5 m box): a car across the line
+                    // blocks it, one waiting beside it with its nose short of the line does not.
+                    var q = _path!.Track.PointAt(_s + ahead) - c;
+                    float dx = MathF.Max(MathF.Abs(Vector2.Dot(q, r)) - CarHalfWidth, 0f);
+                    float dz = MathF.Max(MathF.Abs(Vector2.Dot(q, f)) - CarHalfLength, 0f);
+                    if (dx * dx + dz * dz < clearance * clearance) { best = MathF.Min(best, ahead); break; }
+                }
             }
         }
         return best;

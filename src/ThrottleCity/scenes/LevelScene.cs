@@ -74,6 +74,7 @@ public static class LevelScene
             bike.GameObject.AddComponent<RideStats>();
             PlayTriggers.AddTo(bike.GameObject);
             bikes.Add(bike.Transform);
+            yield return 0.8f + 0.1f * i / GarageBikes.Count;
         }
         Skidmarks.Create();
         yield return 0.9f;

@@ -22,7 +22,7 @@ public sealed class AutoRider : Behaviour
     public Game_Manager? manager;
 
     /// <summary>A car whose body comes closer than <see cref="Clearance"/> to the bike's line is in the way.</summary>
-    public const float CarHalfWidth = 0.95f, CarHalfLength = 2.3f, Clearance = 1.1f, StandingClearance = 0.6f;
+    public const float CarHalfWidth = 0.95f, CarHalfLength = 2.3f, Clearance = 1.1f, StandingClearance = 0.85f, CreepClearance = 1.7f, CreepSpeed = 2.5f;
     public const float WheelBase = 1.45f, MaxLateral = 5f;
 
     private BikeControl? _bike;
@@ -145,7 +145,8 @@ public sealed class AutoRider : Behaviour
         float wanted = MathF.Min(_path.SpeedAt(_s + 1f), _path.SpeedAt(_s + 0.5f * _speed));
         wanted = MathF.Min(wanted, MathF.Sqrt(MaxLateral / MathF.Max(MathF.Abs(curvature), 1e-3f)));
         wanted = MathF.Min(wanted, LightLimit());
-        float gap = GapAhead(here);
+        float gap = GapAhead(here, out bool close);
+        if (close) wanted = MathF.Min(wanted, CreepSpeed);
         if (gap < float.MaxValue) wanted = MathF.Min(wanted, MathF.Max(0f, (gap - 3.5f) / 1.2f));
         float error = wanted - _speed;
         if (error > 0f) { _bike.accelFwd = Math.Clamp(0.35f + error * 0.25f, 0f, 1f); _bike.accelBack = 0f; }
@@ -153,9 +154,11 @@ public sealed class AutoRider : Behaviour
         else { _bike.accelFwd = 0f; _bike.accelBack = 0f; }
     }
 
-    /// <summary>Distance along the path to the nearest traffic car on it within 45 m, or MaxValue.</summary>
-    private float GapAhead(Vector2 here)
+    /// <summary>Distance along the path to the nearest traffic car on it within 45 m, or MaxValue; <paramref name="close"/>
+    /// when a car's body comes near the line within the next 8 m.</summary>
+    private float GapAhead(Vector2 here, out bool close)
     {
+        close = false;
         _carsScanIn -= Time.FrameTime;
         if (_carsScanIn <= 0f)
         {
@@ -203,7 +206,10 @@ public sealed class AutoRider : Behaviour
                     var q = _path!.Track.PointAt(_s + ahead) - c;
                     float dx = MathF.Max(MathF.Abs(Vector2.Dot(q, r)) - CarHalfWidth, 0f);
                     float dz = MathF.Max(MathF.Abs(Vector2.Dot(q, f)) - CarHalfLength, 0f);
-                    if (dx * dx + dz * dz < clearance * clearance) { best = MathF.Min(best, ahead); break; }
+                    float d2 = dx * dx + dz * dz;
+                    // Edging past a car close to the line: at walking pace.
+                    if (k == 0 && ahead <= 8f && d2 < CreepClearance * CreepClearance) close = true;
+                    if (d2 < clearance * clearance) { best = MathF.Min(best, ahead); break; }
                 }
             }
         }

@@ -7,9 +7,11 @@ namespace ThrottleCity.Engine.UI;
 /// Keyboard and gamepad navigation of the buttons on canvases that ask for it (<see cref="Canvas.KeyboardNavigation"/>):
 /// the arrow keys, the d-pad or a flick of the left stick move a selection to the nearest button in that direction,
 /// Enter, Space or the pad's A press it (down on the key, click on release). Only buttons the pointer could reach
-/// take part: interactable, and topmost at their own centre, so the buttons behind an open dialog are skipped.
+/// take part: interactable, on screen, and topmost at their own centre, so the buttons behind an open dialog and
+/// those parked out of view are skipped.
 /// Nothing is selected until the keyboard or pad is used; when the selected button goes away (its dialog closed,
-/// a screen changed) the selection moves to a <see cref="Button.PreferredSelection"/> button, else the nearest one.
+/// a screen changed) a reachable <see cref="Button.PreferredSelection"/> button takes it, else the next key picks the
+/// button nearest to where it was.
 /// Runs in the late-frame phase just before the pointer (<see cref="Order"/> 99).
 /// </summary>
 public sealed class UiNavigation : EngineSystem
@@ -57,7 +59,9 @@ public sealed class UiNavigation : EngineSystem
         bool submitDown = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.South);
         bool submitHeld = input.GetKey(Key.Enter) || input.GetKey(Key.Space) || input.GetPadButton(PadButton.South);
 
-        if (_selected is not null && !Reachable(_selected, canvases)) Select(Fallback(canvases));
+        // Lost (its dialog closed, the screen changed): a dialog's main button takes the ring at once; otherwise the
+        // ring waits for the next key, which picks the button nearest to where it was.
+        if (_selected is not null && !Reachable(_selected, canvases)) Select(Fallback(canvases) is { PreferredSelection: true } main ? main : null);
 
         if (dir != Vector2.Zero)
         {
@@ -122,7 +126,9 @@ public sealed class UiNavigation : EngineSystem
         var canvas = b.GetComponentInParent<Canvas>(true);
         if (canvas is null || !canvases.Contains(canvas)) return false;
         var ui = EngineRuntime.Current.FindSystem<UiSystem>();
-        return ui is not null && ui.HitTest(CentreOf(b)).Button == b;
+        var centre = CentreOf(b);
+        bool onScreen = centre.X >= 0 && centre.Y >= 0 && centre.X <= Screen.Width && centre.Y <= Screen.Height;   // not parked out of view
+        return onScreen && ui is not null && ui.HitTest(centre).Button == b;
     }
 
     /// <summary>A button's centre in screen pixels.</summary>

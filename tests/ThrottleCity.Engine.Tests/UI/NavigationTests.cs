@@ -62,7 +62,7 @@ public class NavigationTests : UiTestBase
     }
 
     [Fact]
-    public void ADialogOverTheRowTakesTheSelectionAndGivesItBackWhenItCloses()
+    public void ADialogsMainButtonTakesTheSelectionAndGivesItBackWhenItCloses()
     {
         Tap(Key.Left);
         Assert.Same(_row[1], Nav.Selected);
@@ -70,13 +70,23 @@ public class NavigationTests : UiTestBase
         Ui.RectOf(dim).Stretch();
         dim.RaycastTarget = true;
         var ok = Ui.Button(dim.Transform, "ok", "OK", () => _clicks.Add("ok")).At(new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(200, 100));
+        ok.PreferredSelection = true;                       // a dialog's main button takes the ring at once
         Frames(1);
         Assert.Same(ok, Nav.Selected);
         Tap(Key.Left);
         Assert.Same(ok, Nav.Selected);                      // the row behind the dialog cannot be reached
         dim.GameObject.SetActive(false);
         Frames(1);
-        Assert.Contains(Nav.Selected, _row);
+        Assert.Same(_row[1], Nav.Selected);                 // the row's main button takes it back
+        _row[1].PreferredSelection = false;
+        Tap(Key.Right);
+        dim.GameObject.SetActive(true);
+        Frames(1);
+        dim.GameObject.SetActive(false);
+        Frames(1);
+        Assert.Null(Nav.Selected);                          // without a main button the ring waits for the next key ...
+        Tap(Key.Up);
+        Assert.Same(_row[1], Nav.Selected);                 // ... which picks the button nearest to where it was (the dialog's)
     }
 
     [Fact]

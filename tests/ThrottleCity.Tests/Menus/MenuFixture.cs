@@ -63,11 +63,12 @@ public abstract class MenuFixture : GameTestBase
 
     protected static string TextOf(string name) => Shown(name)?.GetComponent<Text>()?.Content ?? throw new Xunit.Sdk.XunitException($"no text \"{name}\" is shown");
 
-    /// <summary>Runs frames until the active scene is <paramref name="scene"/> (at most ~10 s).</summary>
+    /// <summary>Runs frames until the active scene is <paramref name="scene"/> (at most ~10 s), then a few more, as a
+    /// player sees the new screen before pressing anything.</summary>
     protected void UntilScene(string scene)
     {
         for (int i = 0; i < 600 && SceneManager.ActiveScene.Name != scene; i++) Frames(1);
         Assert.Equal(scene, SceneManager.ActiveScene.Name);
-        Frames(1);
+        Frames(3);
     }
 }

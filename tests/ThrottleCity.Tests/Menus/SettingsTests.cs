@@ -82,6 +82,23 @@ public class SettingsTests : MenuFixture
     }
 
     [Theory]
+    [InlineData(7, 5, "High", 2, 0)]
+    [InlineData(-2, -1, "Low", 0, 0)]
+    [InlineData(1, 1, "Medium", 1, 1)]
+    public void HandEditedSettingsAreReadIntoRange(int graphics, int sound, string label, int level, int soundStored)
+    {
+        Set(StoreKeys.Graphics, graphics);
+        Set(StoreKeys.Sound, sound);
+        Open(SceneNames.MainMenu);
+        Assert.Equal(label, Settings.gfxText!.Content);
+        Assert.Equal(level, QualitySettings.Level);
+        Assert.Equal(soundStored, Int(StoreKeys.Sound));
+        Assert.Equal(soundStored == 0, Settings.soundAudioSource!.GameObject.ActiveSelf);
+        Assert.True(Settings.soundsGlow[soundStored]!.ActiveSelf);
+        Assert.False(Settings.soundsGlow[1 - soundStored]!.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(0, ShadowType.Soft)]
     [InlineData(1, ShadowType.None)]
     [InlineData(2, ShadowType.Soft)]

@@ -33,15 +33,18 @@ public class AlternativeHandlerTests : HudTestBase
 
     [Theory]
     [InlineData(1920, 1080, 1f)]
-    [InlineData(960, 540, 1.2f)]        // half size: the timer grows back to 0.6 px per unit
+    [InlineData(640, 360, 1.26f)]       // a third: the timer grows back to 0.42 px per unit
     [InlineData(3840, 2160, 1f)]
     public void TheTimerKeepsAReadableSize(int width, int height, float grow)
     {
         Screen.Width = width; Screen.Height = height;   // a new runtime starts at 1920×1080 again
         var canvas = Canvas.Create("hud");
         var timer = Ui.Element(canvas.Transform, "timer");
+        timer.Place(new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(300, 100));
         timer.GameObject.AddComponent<ReadableSize>();
-        Frames(1);
-        Assert.Equal(new Vector3(grow, grow, 1f), timer.Transform.LocalScale);
+        Frames(2);
+        Assert.Equal(grow, timer.Transform.LocalScale.X, 3);
+        Assert.Equal(grow, timer.Transform.LocalScale.Y, 3);
+        Assert.Equal(100f * grow, timer.AnchoredPosition.Y, 2);   // the offset from the edge grows with it
     }
 }

@@ -73,6 +73,9 @@ public sealed class RiderPhysicsTests : RideTestBase
         Assert.True(resting > 0f, $"a part rests under the ground at {resting}");
         Assert.True(lowest > -0.1f, $"a part sank to {lowest}");
         Assert.True(hips.Z < wall, "the rider went through the wall");
+        // Without a shadow map, the fallen rider lies on a blob of their own.
+        var blobs = Runtime.GetSystem<ThrottleCity.Engine.Rendering.ContactShadowWorld>().Blobs;
+        Assert.Contains(blobs, b => new Vector2(b.Center.X - hips.X, b.Center.Z - hips.Z).Length() < 1f);
     }
 
     [Fact]

@@ -77,6 +77,21 @@ public class LaneGraphTests
     }
 
     [Fact]
+    public void ADeadEndStreetTurnsCarsRoundAndStaysConnected()
+    {
+        // The crossing with its north arm (node 4) a dead end, and a loop joining the ends of the other three arms.
+        var spec = Crossing();
+        int se = spec.AddNode(150, -150), sw = spec.AddNode(-150, -150);
+        spec.AddSegment(2, se, 2, true); spec.AddSegment(se, 3); spec.AddSegment(3, sw); spec.AddSegment(sw, 1, 2, true);
+        var graph = LaneGraphBuilder.Build(spec);
+        Assert.Equal(0, graph.UnreachableLanes);
+        Assert.Contains(graph.Lanes, l => l.Turn == TurnKind.UTurn && l.Junction!.Node == 4);
+        var sim = TrafficRun.Pool(graph, 12, 2);
+        Assert.Empty(TrafficRun.Run(sim, 180f));
+        Assert.Equal(0, sim.UnreservedEntries);
+    }
+
+    [Fact]
     public void NearestLaneMatchesTheHeading()
     {
         var graph = LaneGraphBuilder.Build(Crossing());

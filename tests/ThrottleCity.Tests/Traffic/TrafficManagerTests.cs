@@ -47,21 +47,50 @@ public class TrafficManagerTests : GameTestBase
             Assert.Contains(traffic.Sim.Agents, a => a.Active && Vector3.Distance(a.Position, c.Transform.Position) < 0.01f);
         }
         Assert.Same(traffic, TrafficManager.instance);
+        var around = new List<TrafficAgent>();
+        traffic.CarsNear(bike.Transform.Position, 45f, around);
+        Assert.Equal(near.Select(a => a.Slot), around.Select(a => a.Slot));
     }
 
     [Fact]
     public void TheRiddenBikeIsTheOneSwitchedOn()
     {
         var a = new GameObject("Bike A"); a.Transform.Position = new Vector3(100, 0, 100); a.SetActive(false);
-        var b = new GameObject("Bike B"); b.Transform.Position = new Vector3(300, 0, 200);
+        var b = new GameObject("Bike B"); b.Transform.Position = new Vector3(500, 0, 500); b.SetActive(false);
         var graph = LaneGraphBuilder.Build(TrafficTestRoads.Build(5, 5, 5), 5);
         var traffic = TrafficManager.Create(graph, new[] { a.Transform, b.Transform }, seed: 3);
+        // No bike switched on yet: the streets wait for the ridden one.
         Frames(3);
-        Assert.Equal(b.Transform.Position, traffic.Sim!.Obstacles.Single(o => o.IsPlayer).Position);
+        Assert.Equal(0, traffic.Sim!.ActiveCount);
+        b.SetActive(true);
+        Frames(3);
+        Assert.All(traffic.Sim.Agents.Where(c => c.Active), c => Assert.InRange(Flat(c.Position - b.Transform.Position), 0f, TrafficSim.SpawnOuter + 20f));
+        Assert.Equal(b.Transform.Position, traffic.Sim.Obstacles.Single(o => o.IsPlayer).Position);
+        // Riding the other bike far away: the traffic moves there at once.
         b.SetActive(false); a.SetActive(true);
         Frames(3);
         Assert.Equal(a.Transform.Position, traffic.Sim.Obstacles.Single(o => o.IsPlayer).Position);
         Assert.Equal(a.Transform.Position, traffic.Sim.Focus);
+        Assert.InRange(traffic.Sim.ActiveCount, 40, 60);
+        Assert.All(traffic.Sim.Agents.Where(c => c.Active), c => Assert.InRange(Flat(c.Position - a.Transform.Position), 0f, TrafficSim.SpawnOuter + 20f));
+    }
+
+    [Fact]
+    public void CarsMayAppearInViewOnlyWhereAWallHidesThem()
+    {
+        var camera = new GameObject("Camera");
+        camera.AddComponent<ThrottleCity.Engine.Rendering.Camera>(c => { c.FogStart = 70f; c.FogEnd = 460f; });
+        camera.Transform.Position = new Vector3(0, 2.5f, 0);
+        // A building front 40 m ahead covering the left half of the view.
+        var wall = new GameObject("Building");
+        wall.Transform.Position = new Vector3(-30, 10, 40);
+        wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(60, 20, 2));
+        var traffic = Traffic(null, 30);
+        Frames(2);
+        traffic.UpdateView();
+        Assert.False(traffic.InSight(new Vector3(-20, 0, 150), 3f));   // behind the building
+        Assert.True(traffic.InSight(new Vector3(20, 0, 150), 3f));     // down the open street
+        Assert.False(traffic.InSight(new Vector3(20, 0, -150), 3f));   // behind the camera
     }
 
     private static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
@@ -73,13 +102,16 @@ public class TrafficManagerTests : GameTestBase
         var body = bike.AddComponent<Rigidbody>(b => { b.UseGravity = false; b.Mass = 200f; });
         bike.AddComponent<BoxCollider>(c => { c.Size = new Vector3(0.8f, 1.4f, 2.2f); c.Center = new Vector3(0, 0.8f, 0); c.IsTrigger = true; });
         var touches = bike.AddComponent<TouchRecorder>();
+        // The bike stands at a junction in the middle of the grid.
+        body.Position = LaneGraphBuilder.Build(TrafficTestRoads.Build(5, 5, 5), 5).Junctions.Where(j => j is { Signalized: true }).Select(j => j!.Centre).MinBy(c => Flat(c - new Vector3(250, 0, 250)));
         var traffic = Traffic(bike.Transform, 30);
-        // Wait for a car standing in a queue, then ride straight at its side: it does not get out of the way.
+        // Wait for a car standing in a queue not far from the bike (a longer jump would move the traffic to the
+        // bike), then ride straight at its side: it does not get out of the way.
         TrafficAgent? car = null;
         for (int i = 0; i < 60 * 60 && car is null; i++)
         {
             Frames(1);
-            car = traffic.Sim!.Agents.FirstOrDefault(a => a.Active && a.Stopped > 1f && !a.Lane.IsConnector);
+            car = traffic.Sim!.Agents.FirstOrDefault(a => a.Active && a.Stopped > 1f && !a.Lane.IsConnector && Flat(a.Position - body.Position) < 70f);
         }
         Assert.NotNull(car);
         var side = LaneGraphBuilder.RightOf(car!.Forward);

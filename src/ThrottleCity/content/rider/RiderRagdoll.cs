@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Engine;
+using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Engine.Physics;
 
 namespace ThrottleCity.Content.Rider;
@@ -19,6 +20,8 @@ internal static class RiderRagdoll
     public static Ragdoll Build(RiderSkeleton s)
     {
         var hips = Body(s.Hips, 11f, new Vector3(0f, 0f, -0.01f));
+        // The thrown rider's own blob on the ground (off while seated: the bike's covers the rider then).
+        s.Hips.GameObject.AddComponent<ContactShadow>(c => { c.Width = 0.75f; c.Length = 1.5f; c.Opacity = 0.5f; c.ProbeStart = 0.4f; c.Enabled = false; });
         Box(s.Hips, new Vector3(0f, 0f, -0.01f), new Vector3(0.3f, 0.18f, 0.22f));
         var torso = Body(s.Spine, 25f, new Vector3(0f, 0.24f, -0.01f));
         Box(s.Chest, new Vector3(0f, 0.08f, -0.01f), new Vector3(0.34f, 0.38f, 0.22f));

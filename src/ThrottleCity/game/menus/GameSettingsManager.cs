@@ -27,10 +27,12 @@ public sealed class GameSettingsManager : Behaviour
     protected override void OnCreated()
     {
         instance = this;
-        gfxValue = Progress.GetInt(StoreKeys.Graphics);
+        // A hand-edited store is read into range: a quality step outside 0..2 is clamped, and a sound or music
+        // value other than 1 (off) reads as on, so the panel always shows one choice and the renderer a real level.
+        gfxValue = Math.Clamp(Progress.GetInt(StoreKeys.Graphics), 0, 2);
         controlsValue = Progress.GetInt(StoreKeys.Controls);
-        soundsValue = Progress.GetInt(StoreKeys.Sound);
-        musicValue = Progress.GetInt(StoreKeys.Music);
+        soundsValue = Progress.GetInt(StoreKeys.Sound) == 1 ? 1 : 0;
+        musicValue = Progress.GetInt(StoreKeys.Music) == 1 ? 1 : 0;
         tempValueofGraphics = gfxValue;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Engine;
+using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Engine.Animation;
 using ThrottleCity.Engine.Audio;
 using ThrottleCity.Engine.Physics;
@@ -181,6 +182,7 @@ public sealed class BikeAnimation : Behaviour
         var ragdoll = player.GetComponent<Ragdoll>() ?? player.GameObject.AddComponent<Ragdoll>();
         ragdoll.SetKinematic(!active);
         ragdoll.SetCollidersEnabled(active);
+        foreach (var blob in player.GetComponentsInChildren<ContactShadow>(includeInactive: true)) blob.Enabled = active;
     }
 
     /// <summary>Fails the level through the HUD.</summary>

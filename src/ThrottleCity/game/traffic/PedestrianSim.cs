@@ -38,6 +38,7 @@ public sealed class PedestrianSim
     private readonly Dictionary<Lane, Vector3[]> _sidewalks = new();
     private SplitMix64 _rng;
     private int _serial;
+    private bool _filled;
 
     public PedestrianSim(LaneGraph graph, int count, ulong seed)
     {
@@ -63,11 +64,22 @@ public sealed class PedestrianSim
                 into.Add(new TrafficObstacle { Position = w.Position, Velocity = w.Forward * w.Speed, HalfLength = 0.4f, HalfWidth = 0.4f });
     }
 
+    /// <summary>Sends every walker away and places them afresh around <paramref name="centre"/> (the player was moved).</summary>
+    public void Refill(Vector3 centre)
+    {
+        foreach (var w in Walkers) w.Active = false;
+        Focus = centre;
+        Fill();
+    }
+
+    private void Fill()
+    {
+        for (int i = 0; i < Walkers.Length * 30; i++) TrySpawn(FirstFillInner, false);
+    }
+
     public void Step(float dt, double time)
     {
-        bool first = true;
-        foreach (var w in Walkers) if (w.Active) { first = false; break; }
-        if (first && time <= dt * 1.5) for (int i = 0; i < Walkers.Length * 30; i++) TrySpawn(FirstFillInner, false);
+        if (!_filled) { _filled = true; Fill(); }
         foreach (var w in Walkers)
         {
             if (!w.Active) continue;

@@ -15,22 +15,28 @@ internal sealed class PedestrianView
 
     private PedestrianView(GameObject root, MeshRenderer body, Transform[] limbs) { _root = root; _body = body; _limbs = limbs; }
 
-    public static PedestrianView Create(Transform parent, int slot)
+    public const string TemplateName = "Pedestrian";
+
+    /// <summary>Registers the pedestrian template: the body and four limbs on their joints.</summary>
+    public static void RegisterTemplate() => Templates.Register(TemplateName, go =>
     {
-        var go = new GameObject($"Pedestrian {slot}", parent);
-        var body = go.AddComponent<MeshRenderer>(r => { r.Mesh = PedestrianModel.Body(0); r.Material = PedestrianModel.Material; });
-        var limbs = new Transform[4];
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = PedestrianModel.Body(0); r.Material = PedestrianModel.Material; });
         for (int i = 0; i < 4; i++)
         {
-            bool leg = i < 2;
-            var limb = new GameObject(leg ? "Leg" : "Arm", go.Transform);
+            var limb = new GameObject(i < 2 ? "Leg" : "Arm", go.Transform);
             limb.Transform.LocalPosition = PedestrianModel.Joint(i);
             int index = i;
             limb.AddComponent<MeshRenderer>(r => { r.Mesh = PedestrianModel.Limb(index, 0); r.Material = PedestrianModel.Material; r.CastShadows = false; });
-            limbs[i] = limb.Transform;
         }
+    });
+
+    /// <summary>A walker's figure from the template, hidden until its slot is used.</summary>
+    public static PedestrianView Create(Transform parent, int slot)
+    {
+        var go = Templates.Instantiate(TemplateName, Vector3.Zero, Quaternion.Identity, parent);
+        go.Name = $"Pedestrian {slot}";
         go.SetActive(false);
-        return new PedestrianView(go, body, limbs);
+        return new PedestrianView(go, go.GetComponent<MeshRenderer>()!, go.Transform.Children.ToArray());
     }
 
     /// <summary>Follows the walker; out of view (<paramref name="seen"/> false) the figure is left where it was.</summary>

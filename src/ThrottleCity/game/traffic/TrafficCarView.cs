@@ -34,10 +34,21 @@ internal sealed class TrafficCarView
 
     public GameObject GameObject => _root;
 
-    public static TrafficCarView Create(Transform parent, int slot, CarStyle style)
+    /// <summary>Name of the object template of a car of <paramref name="style"/> ("TrafficCar Sedan", ...).</summary>
+    public static string TemplateName(CarStyle style) => $"{TrafficManager.CarTag} {style}";
+
+    /// <summary>Registers the car templates of every body style: the tagged root with its mesh and brake lights,
+    /// and the "Body" child with the kinematic body and box collider (switched off until the car is near the bike).</summary>
+    public static void RegisterTemplates()
+    {
+        foreach (var style in CarStyles.All)
+            Templates.Register(TemplateName(style), go => BuildCar(go, style));
+    }
+
+    private static void BuildCar(GameObject go, CarStyle style)
     {
         var (length, width, height) = CarStyles.Size(style);
-        var go = new GameObject($"Traffic Car {slot}", parent) { Tag = TrafficManager.CarTag };
+        go.Tag = TrafficManager.CarTag;
         var body = new GameObject("Body", go.Transform) { Tag = TrafficManager.CarTag };
         body.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 1200f; });
         var centre = new Vector3(0f, 0.15f + (height - 0.15f) / 2f, 0f);
@@ -45,16 +56,25 @@ internal sealed class TrafficCarView
         // A slightly larger trigger around the solid box: touching it is what fails the run (the bike's Dead).
         body.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Center = centre; c.Size = new Vector3(width + 0.4f, height + 0.05f, length + 0.4f); });
         body.SetActive(false);
-        var renderer = go.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFor(style, 0); r.Material = Paint; });
-        var brakes = new Glow[2];
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFor(style, 0); r.Material = Paint; });
+        // Grounds the car where the sun draws no shadow map (Low and Medium).
+        go.AddComponent<ContactShadow>(c => { c.Width = width + 0.3f; c.Length = length + 0.5f; c.Opacity = 0.55f; });
         for (int i = 0; i < 2; i++)
         {
             var lamp = new GameObject("Brake Light", go.Transform);
             lamp.Transform.LocalPosition = new Vector3((i == 0 ? -1f : 1f) * (width / 2f - 0.18f), style is CarStyle.Van or CarStyle.Suv or CarStyle.Pickup ? 0.82f : 0.68f, -length / 2f - 0.06f);
-            brakes[i] = lamp.AddComponent<Glow>(g => { g.Color = Color.FromBytes(255, 40, 30); g.Size = 0.35f; g.Intensity = 0.9f; g.Enabled = false; });
+            lamp.AddComponent<Glow>(g => { g.Color = Color.FromBytes(255, 40, 30); g.Size = 0.35f; g.Intensity = 0.9f; g.Enabled = false; });
         }
+    }
+
+    /// <summary>A pool car from its style's template, hidden until its slot is used.</summary>
+    public static TrafficCarView Create(Transform parent, int slot, CarStyle style)
+    {
+        var go = Templates.Instantiate(TemplateName(style), Vector3.Zero, Quaternion.Identity, parent);
+        go.Name = $"Traffic Car {slot}";
         go.SetActive(false);
-        return new TrafficCarView(go, body, renderer, brakes, style);
+        var body = go.Transform.Children.First(c => c.GameObject.Name == "Body").GameObject;
+        return new TrafficCarView(go, body, go.GetComponent<MeshRenderer>()!, go.GetComponentsInChildren<Glow>(includeInactive: true), style);
     }
 
     private static Material Paint => _paint ??= new Material { Name = "traffic car" };

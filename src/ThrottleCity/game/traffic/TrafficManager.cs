@@ -19,6 +19,8 @@ public sealed class TrafficManager : Behaviour
     private const float BikeHalfLength = 1.1f, BikeHalfWidth = 0.4f;
     /// <summary>Cars get their rigid body within this distance of the bike, and lose it beyond the second (m).</summary>
     private const float PhysicalOn = 45f, PhysicalOff = 55f;
+    /// <summary>A focus that moves farther than this in one step was put somewhere else (m).</summary>
+    private const float TeleportDistance = 80f;
 
     /// <summary>The traffic of the loaded level, if it has one.</summary>
     public static TrafficManager? instance;
@@ -42,6 +44,8 @@ public sealed class TrafficManager : Behaviour
     private Vector3 _viewFrom;
     private float _viewFar;
     private Transform? _rider;
+    private Vector3 _lastFocus;
+    private bool _hasFocus;
     private Vector3 _lastPlayer;
     private bool _hasLastPlayer;
 
@@ -63,6 +67,20 @@ public sealed class TrafficManager : Behaviour
     /// <summary>The colour a junction's light shows to the road <paramref name="fromSegment"/> arriving at <paramref name="node"/>.</summary>
     public SignalColor SignalAt(int node, int fromSegment) => Sim?.SignalAt(node, fromSegment) ?? SignalColor.None;
 
+    /// <summary>Adds the cars on the road within <paramref name="radius"/> (horizontal) of <paramref name="centre"/>
+    /// to <paramref name="into"/>: their <see cref="TrafficAgent.Position"/>, <see cref="TrafficAgent.Forward"/>,
+    /// speed and size are current every physics step, wherever the car is.</summary>
+    public void CarsNear(Vector3 centre, float radius, List<TrafficAgent> into)
+    {
+        if (Sim is null) return;
+        foreach (var a in Sim.Agents)
+        {
+            if (!a.Active) continue;
+            var d = a.Position - centre;
+            if (d.X * d.X + d.Z * d.Z <= radius * radius) into.Add(a);
+        }
+    }
+
     protected override void OnCreated()
     {
         instance = this;
@@ -71,10 +89,12 @@ public sealed class TrafficManager : Behaviour
         for (int i = 0; i < styles.Length; i++) styles[i] = CarStyles.All[i % CarStyles.All.Length];
         var lengths = styles.Select(s => CarStyles.Size(s).Length).ToArray();
         var widths = styles.Select(s => CarStyles.Size(s).Width).ToArray();
-        Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = SeenByCamera };
+        Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = InSight };
+        TrafficCarView.RegisterTemplates();
+        PedestrianView.RegisterTemplate();
         var parent = new GameObject("Traffic Cars", Transform);
         _cars = styles.Select((s, i) => TrafficCarView.Create(parent.Transform, i, s)).ToArray();
-        Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = SeenByCamera };
+        Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = InSight };
         var walkers = new GameObject("Pedestrians", Transform);
         _walkers = Enumerable.Range(0, PedestrianCount).Select(i => PedestrianView.Create(walkers.Transform, i)).ToArray();
     }
@@ -90,8 +110,17 @@ public sealed class TrafficManager : Behaviour
         float dt = Time.FrameTime;
         var rider = Rider();
         if (rider != _rider) { _rider = rider; _hasLastPlayer = false; }
+        // The level's bikes are given but none is switched on yet: wait for the ridden one before filling the streets.
+        if (rider is null && Bikes.Count > 0) return;
         var focus = rider?.Position ?? Camera.Main?.Transform.Position ?? Vector3.Zero;
         UpdateView();
+        if (_hasFocus && Flat(focus - _lastFocus) > TeleportDistance)
+        {
+            // The player was put somewhere else (a restart, a new spawn point): the streets there fill at once.
+            Sim.Refill(focus);
+            Pedestrians.Refill(focus);
+        }
+        _lastFocus = focus; _hasFocus = true;
         Sim.Focus = focus;
         Sim.Obstacles.Clear();
         if (rider is not null) Sim.Obstacles.Add(PlayerObstacle(rider, dt));
@@ -120,6 +149,8 @@ public sealed class TrafficManager : Behaviour
         return d.X * d.X + d.Z * d.Z < limit * limit;
     }
 
+    private static float Flat(Vector3 d) => MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+
     /// <summary>The bike being ridden: <see cref="Player"/>, else the first of <see cref="Bikes"/> that is switched on.</summary>
     private Transform? Rider()
     {
@@ -138,7 +169,7 @@ public sealed class TrafficManager : Behaviour
     }
 
     /// <summary>The main camera's view this step: its frustum up to the fog's end (null without a camera).</summary>
-    private void UpdateView()
+    internal void UpdateView()
     {
         var cam = Camera.Main;
         if (cam is null) { _view = null; return; }
@@ -147,6 +178,19 @@ public sealed class TrafficManager : Behaviour
         _viewFrom = t.Position;
         float aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f;
         _view = Frustum.ForCamera(t.Position, t.Forward, t.Up, cam.FieldOfView, aspect, cam.Near, _viewFar);
+    }
+
+    /// <summary>Whether the player could see a sphere on the ground: in the camera's view and not behind a wall
+    /// (a ray from the camera to its top meets no static collider first). Cars and walkers appear and vanish only
+    /// where this is false, so a cross street hidden by the buildings ahead can be filled too.</summary>
+    internal bool InSight(Vector3 centre, float radius)
+    {
+        if (!SeenByCamera(centre, radius)) return false;
+        var top = centre + Vector3.UnitY * (1.2f * radius);
+        var ray = top - _viewFrom;
+        float dist = ray.Length();
+        if (dist < 1e-3f) return true;
+        return !(Physics.Raycast(_viewFrom, ray / dist, out var hit, dist - radius) && hit.Rigidbody is null);
     }
 
     /// <summary>Whether the main camera could see a sphere resting on the ground at <paramref name="centre"/>.</summary>

@@ -20,6 +20,15 @@ public sealed partial class TrafficSim
             TrySpawn(centre, FirstFillInner, SpawnOuter, checkSight: false);
     }
 
+    /// <summary>Takes every car off and fills the pool afresh around <paramref name="centre"/> (the player was moved).</summary>
+    public void Refill(Vector3 centre)
+    {
+        foreach (var a in Agents) Remove(a);
+        Focus = centre;
+        RebuildOccupancy();
+        FillAround(centre);
+    }
+
     private void SpawnOne()
     {
         if (ActiveCount >= Agents.Length) return;

@@ -230,8 +230,9 @@ public static class BikeSelectionScene
         cam.Transform.LookAt(new Vector3(1.25f, 0.55f, 0f));
         cam.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 42f; c.Sky = true; c.SkyZenith = Color.FromBytes(14, 16, 28); c.SkyHorizon = Color.FromBytes(40, 44, 66);
-            c.FogStart = 30f; c.FogEnd = 60f;
+            // The back wall fills the view above the floor, so no sky pass is drawn behind it.
+            c.FieldOfView = 42f; c.Sky = false; c.ClearColor = Color.FromBytes(22, 24, 36);
+            c.FogStart = 30f; c.FogEnd = 60f; c.Far = 80f;
         });
         // The orbit of the 360° view: off until asked for; drag turns, the wheel zooms, idle it spins slowly.
         var focus = new GameObject("Cam Target").Transform;

@@ -51,17 +51,24 @@ public static class LevelSelectionScene
         Title(header.Transform, "city", (mode is >= 0 and <= 2 ? ModeSelectionScene.CityNames[mode] : ModeSelectionScene.CityNames[0]) + " CITY", 40,
             new Vector2(0f, 0f), new Vector2(176, 122), new Vector2(700, 50), Paper, TextAlign.Left);
 
+        int newest = Math.Clamp(Progress.GetInt(StoreKeys.UnlockedLevel), 1, LevelSelection.LevelCount);
         var pages = new List<GameObject?>();
         var holders = new List<GameObject?>();
         for (int page = 0; page < LevelSelection.PageCount; page++)
         {
             var chapter = Ui.Element(canvas, "chapter" + (page + 1));
             chapter.Place(Centre, Vector2.Zero, new Vector2(1920, 600));
-            Title(chapter.Transform, "title", $"CHAPTER {page + 1}", 64, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(900, 90), Gold);
+            var content = Ui.Element(chapter.Transform, "content");
+            content.Stretch();
+            chapter.GameObject.AddComponent<OffscreenPage>(o => o.content = content.GameObject);
+            Title(content.Transform, "title", $"CHAPTER {page + 1}", 64, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(900, 90), Gold);
             for (int i = 0; i < 3; i++)
             {
                 int level = page * 3 + i + 1;
-                holders.Add(LevelButton(chapter.Transform, level, new Vector2(-460 + 460 * i, 70), levels, BestOf(mode, level)));
+                var holder = LevelButton(content.Transform, level, new Vector2(-460 + 460 * i, 70), levels, BestOf(mode, level));
+                // The keyboard starts on the newest open level when it is on the first chapter, else on level 1.
+                holder.GetComponent<Button>()!.PreferredSelection = level == (newest <= 3 ? newest : 1);
+                holders.Add(holder);
             }
             chapter.AnchoredPosition = new Vector2(2000, 0);
             pages.Add(chapter.GameObject);

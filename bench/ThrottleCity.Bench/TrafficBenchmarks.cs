@@ -16,6 +16,7 @@ namespace ThrottleCity.Bench;
 public class TrafficBenchmarks
 {
     private LaneGraph _graph = null!;
+    private RoadNetwork _network = null!;
     private TrafficSim _sim = null!;
     private PedestrianSim _walkers = null!;
     private Vector3 _from, _to;
@@ -25,7 +26,7 @@ public class TrafficBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var network = RoadNetworkGenerator.Generate(CityPlan.Summer);
+        var network = _network = RoadNetworkGenerator.Generate(CityPlan.Summer);
         _graph = RoadNetworkLanes.Build(network);
         var nodes = network.Nodes.Select(n => RoadNetwork.ToWorld(n.Position)).ToArray();
         _from = nodes.MinBy(p => p.X + p.Z); _to = nodes.MaxBy(p => p.X + p.Z);
@@ -43,6 +44,10 @@ public class TrafficBenchmarks
         EngineRuntime.Current.RunFrame(0.02f);
         for (int i = 0; i < 500; i++) SceneStep();
     }
+
+    /// <summary>Building the summer city's lane graph (lanes, connectors, conflicts, light plans, connectivity).</summary>
+    [Benchmark]
+    public LaneGraph LaneGraphBuild() => RoadNetworkLanes.Build(_network);
 
     private Vector3 Focus(int step) => Vector3.Lerp(_from, _to, 0.5f - 0.5f * MathF.Cos(step * 0.02f * MathF.PI / 300f));
 

@@ -30,6 +30,9 @@ public sealed class SmallDisk : IDisposable
         return null;
     }
 
+    /// <summary>A new directory on the disk (a data directory for the game, say).</summary>
+    public string MakeDirectory(string name) => System.IO.Directory.CreateDirectory(Path.Combine(Root, name)).FullName;
+
     /// <summary>Takes every free byte, so the next write fails with "no space left on device".</summary>
     public void Fill()
     {

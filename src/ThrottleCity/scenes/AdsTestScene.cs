@@ -74,13 +74,24 @@ public static class AdsTestScene
         yield return 0.7f;
 
         var status = Ui.Panel(canvas, "status", Panel, 18).At(new Vector2(0.5f, 1f), new Vector2(-230, -30), new Vector2(1380, 200));
-        var statusText = Ui.Label(status.Transform, "text", "", 30, TextAlign.TopLeft);
-        Ui.RectOf(statusText).Stretch(30, 18, 30, 14);
-        screen.statusText = statusText;
+        screen.statusText = Ui.Label(status.Transform, "text", "", 28, TextAlign.Left).At(new Vector2(0f, 0f), new Vector2(30, 14), new Vector2(1320, 40), new Vector2(0f, 0f));
+        for (int i = 0; i < AdsTestScreen.NetworkCount; i++)
+        {
+            int n = i;
+            float y = 60 + i * 46;
+            screen.networkLines.Add(Ui.Label(status.Transform, "network " + i, "", 28, TextAlign.Left)
+                .At(new Vector2(0f, 0f), new Vector2(30, y), new Vector2(960, 40), new Vector2(0f, 0f)));
+            screen.reachButtons.Add(Toggle(status.Transform, "reach " + i, () => screen.ToggleReach(n), new Vector2(-200, y)));
+            screen.throwButtons.Add(Toggle(status.Transform, "throws " + i, () => screen.ToggleThrows(n), new Vector2(-24, y)));
+        }
         Ui.Button(canvas, "back", "BACK", screen.OnBack, fontSize: 40).At(new Vector2(1f, 1f), new Vector2(-60, -30), new Vector2(360, 100));
         screen.loading = LoadingScreen.Build(canvas);
         yield return 1f;
     }
+
+    /// <summary>A small switch button at the right edge of the status panel; its label says its state.</summary>
+    private static Button Toggle(Transform panel, string name, Action click, Vector2 position) =>
+        Ui.Button(panel, name, "", click, fontSize: 24, cornerRadius: 12).At(new Vector2(1f, 0f), position, new Vector2(160, 40), new Vector2(1f, 0f));
 
     /// <summary>A titled box of buttons one under the other; returns the top one.</summary>
     private static Button Column(Transform canvas, string title, float x, (string Label, Action Click)[] buttons)

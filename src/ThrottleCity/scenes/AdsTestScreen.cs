@@ -16,8 +16,15 @@ namespace ThrottleCity.Scenes;
 /// menus offer it, and the way back to the main menu (button or Escape).</summary>
 public sealed class AdsTestScreen : Behaviour
 {
+    public const int NetworkCount = 3;
+
     public Text? balanceText, platformText, statusText;
     public GameObject? loading;
+
+    /// <summary>Per network (AdMob, AppLovin, Vistra Ads): its state line, and the switches that cut it off and
+    /// make its calls throw.</summary>
+    public List<Text> networkLines = new();
+    public List<Button> reachButtons = new(), throwButtons = new();
 
     private readonly StringBuilder _status = new();
     private float _nextStatus;
@@ -30,7 +37,30 @@ public sealed class AdsTestScreen : Behaviour
         _nextStatus = Time.RealTime + 0.2f;
         if (platformText is not null)
             platformText.Content = $"Platform: {App.Platform}" + (App.Platform.IsMobile() ? "" : "  (banners and direct shows run on Android and iPhone only)");
-        if (statusText is not null) statusText.Content = Status();
+        Refresh();
+    }
+
+    private static SimAdNetwork NetworkAt(int i) => i switch
+    {
+        0 => AdNetworks.Current.AdMob,
+        1 => AdNetworks.Current.AppLovin,
+        _ => AdNetworks.Current.Vistra,
+    };
+
+    /// <summary>Cuts the network off (every load fails) or reconnects it.</summary>
+    public void ToggleReach(int network)
+    {
+        var s = NetworkAt(network).Settings;
+        s.Enabled = !s.Enabled;
+        _nextStatus = 0f;
+    }
+
+    /// <summary>Makes every call into the network's SDK throw, or stops it.</summary>
+    public void ToggleThrows(int network)
+    {
+        var s = NetworkAt(network).Settings;
+        s.Throws = !s.Throws;
+        _nextStatus = 0f;
     }
 
     /// <summary>Free cash as the menus' watch-video button asks for it: offline, a toast instead.</summary>
@@ -46,10 +76,9 @@ public sealed class AdsTestScreen : Behaviour
         LoadingManager.instance?.LoadLevel(SceneNames.MainMenu);
     }
 
-    private string Status()
+    private void Refresh()
     {
         var ads = AdsLoader.instance;
-        var n = AdNetworks.Current;
         _status.Clear();
         _status.Append("AdsStatus ").Append(App.GetRemoteBool(AdsLoader.AdsStatusKey, true) ? "on" : "off")
             .Append("   ·   Reward owed: ").Append(Progress.GetInt(StoreKeys.FreeCash) == 1 ? "yes" : "no");
@@ -58,20 +87,40 @@ public sealed class AdsTestScreen : Behaviour
             var (a, b, c) = ads.Counters;
             _status.Append($"   ·   Next leaders: {Leader(AdsLoader.FirstChains, a)}, {Leader(AdsLoader.SecondChains, b)}, {Leader(AdsLoader.ThirdChains, c)}");
         }
+        if (statusText is not null) statusText.Content = _status.ToString();
+
         var admob = GoogleMobileAdsDemoScript.instance;
-        Line("AdMob", n.AdMob, () => $"interstitial {Ready(admob?.interstitial?.IsLoaded())}, rewarded video {Ready(admob?.rewardBasedVideo?.IsLoaded())}");
-        Line("AppLovin", n.AppLovin, () => $"interstitial {Ready(AppLovinSdk.HasPreloadedInterstitial())}, rewarded {Ready(AppLovinSdk.IsIncentInterstitialReady())}");
-        Line("Vistra Ads", n.Vistra, () => $"\"video\" {Ready(Advertisement.IsReady("video"))}, \"rewardedVideo\" {Ready(Advertisement.IsReady("rewardedVideo"))}");
-        return _status.ToString();
+        for (int i = 0; i < NetworkCount && i < networkLines.Count; i++)
+        {
+            var network = NetworkAt(i);
+            string state;
+            try
+            {
+                state = i switch
+                {
+                    0 => $"interstitial {Ready(admob?.interstitial?.IsLoaded())}, rewarded video {Ready(admob?.rewardBasedVideo?.IsLoaded())}",
+                    1 => $"interstitial {Ready(AppLovinSdk.HasPreloadedInterstitial())}, rewarded {Ready(AppLovinSdk.IsIncentInterstitialReady())}",
+                    _ => $"\"video\" {Ready(Advertisement.IsReady("video"))}, \"rewardedVideo\" {Ready(Advertisement.IsReady("rewardedVideo"))}",
+                };
+            }
+            catch (AdNetworkException) { state = "every call throws"; }
+            networkLines[i].Content = $"{network.Name}: {state}   ({network.Fills} of {network.Requests} loads filled)";
+            SetLabel(reachButtons[i], network.Settings.Enabled ? "ONLINE" : "OFFLINE", network.Settings.Enabled);
+            SetLabel(throwButtons[i], network.Settings.Throws ? "THROWS" : "CALLS OK", !network.Settings.Throws);
+        }
     }
 
-    private void Line(string name, SimAdNetwork network, Func<string> state)
+    private static void SetLabel(Button button, string label, bool healthy)
     {
-        string text;
-        try { text = state(); }
-        catch (AdNetworkException) { text = "throws on every call"; }
-        _status.Append('\n').Append(name).Append(": ").Append(text)
-            .Append($"   ({network.Fills} of {network.Requests} loads filled, fill rate {network.Settings.FillRate:P0}{(network.Settings.Enabled ? "" : ", switched off")})");
+        var text = button.GetComponentInChildren<Text>(true);
+        if (text is null)
+        {
+            text = Ui.Label(button.Transform, "Label", label, 24, bold: true);
+            Ui.RectOf(text).Stretch();
+        }
+        text.Content = label;
+        text.Color = healthy ? Color.FromBytes(20, 40, 20) : Color.White;
+        button.GetComponent<Image>()!.Color = healthy ? Color.FromBytes(120, 210, 110) : Color.FromBytes(220, 70, 60);
     }
 
     private static string Ready(bool? ready) => ready == true ? "ready" : "not ready";

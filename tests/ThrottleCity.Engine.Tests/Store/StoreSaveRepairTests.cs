@@ -47,8 +47,7 @@ public class StoreSaveRepairTests : StoreTestBase
     public void On_a_full_disk_the_recovered_values_serve_the_run_and_are_saved_once_space_returns()
     {
         using var disk = SmallDisk.TryMount()!;
-        string dir = Path.Combine(disk.Root, "data");
-        Directory.CreateDirectory(dir);
+        string dir = disk.MakeDirectory("data");
         string path = Path.Combine(dir, FileStore.FileName);
         byte[] damaged = Encoding.UTF8.GetBytes("""{"format":1,"ints":{"Level":5,"TotalEarning":500},"strings":{"GameOver":"Cr""");
         File.WriteAllBytes(path, damaged);
@@ -86,8 +85,7 @@ public class StoreSaveRepairTests : StoreTestBase
     public void A_run_that_ends_on_a_full_disk_leaves_the_damaged_file_for_the_next_start()
     {
         using var disk = SmallDisk.TryMount()!;
-        string dir = Path.Combine(disk.Root, "data");
-        Directory.CreateDirectory(dir);
+        string dir = disk.MakeDirectory("data");
         string path = Path.Combine(dir, FileStore.FileName);
         File.WriteAllText(path, """{"format":1,"ints":{"Level":5},"strings":{"GameOver":7}}""");
         disk.Fill();

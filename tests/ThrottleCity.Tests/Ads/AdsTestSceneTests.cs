@@ -51,6 +51,26 @@ public class AdsTestSceneTests : AdsTestBase
         Assert.True(Logged("The ad was skipped before reaching the end."));
     }
 
+    [Fact]
+    public void TheSwitchesCutANetworkOffAndMakeAnotherThrow()
+    {
+        ButtonNamed("reach 0").Click();
+        ButtonNamed("throws 1").Click();
+        Frames(1);
+        Assert.False(Networks.AdMob.Settings.Enabled);
+        Assert.True(Networks.AppLovin.Settings.Throws);
+        Assert.Contains("every call throws", GameObject.Find("network 1")!.GetComponent<Text>()!.Content);
+        Assert.Equal("OFFLINE", ButtonNamed("reach 0").GetComponentInChildren<Text>()!.Content);
+
+        ButtonNamed("Second rotation").Click();     // AppLovin leads and throws: logged, nothing shown
+        Frames(1);
+        Assert.Null(OnScreen);
+        Assert.Equal(0, Runtime.ErrorCount);
+        ButtonNamed("throws 1").Click();
+        Frames(1);
+        Assert.False(Networks.AppLovin.Settings.Throws);
+    }
+
     private void Press(Key key)
     {
         Keys.Hold(key);

@@ -33,8 +33,7 @@ public class DataDirectoryTests : GameTestBase
     public void A_full_disk_while_a_damaged_store_is_recovered_never_crashes_and_loses_nothing()
     {
         using var disk = SmallDisk.TryMount()!;
-        string dir = Path.Combine(disk.Root, "data");
-        Directory.CreateDirectory(dir);
+        string dir = disk.MakeDirectory("data");
         string store = Path.Combine(dir, FileStore.FileName);
         byte[] damaged = Encoding.UTF8.GetBytes("""{"format":1,"ints":{"Level":4,"TotalEarning":900},"strings":{"GameOver":""");
         File.WriteAllBytes(store, damaged);

@@ -45,8 +45,8 @@ public class DisplayAndSoundTests : GameTestBase
         {
             using var game = GameProcess.Start(["--scene", "Main Menu", "--quit-after", "30", "--data-dir", _data]);
             game.WaitForLine("ound device");      // "Sound device open" or "No sound device": the window is up
-            string window = FindWindow("^Throttle City$");
-            Xdotool(action, window);
+            string window = FindWindow(game.Id);
+            Assert.True(Xdotool(action, window).Ok, $"xdotool {action} failed");
             var run = game.WaitForExit(15);
 
             Assert.Equal(0, run.ExitCode);
@@ -75,12 +75,13 @@ public class DisplayAndSoundTests : GameTestBase
         Assert.True(run.Took.TotalSeconds < quitAfter + 10, $"the game took {run.Took.TotalSeconds:F1} s to quit");
     }
 
-    private static string FindWindow(string name)
+    /// <summary>The game's own window (other windows of the same title may be open: the test host's, say).</summary>
+    private static string FindWindow(int processId)
     {
         var until = DateTime.UtcNow.AddSeconds(20);
         while (DateTime.UtcNow < until)
         {
-            var found = Xdotool("search", "--name", name).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            var found = Xdotool("search", "--all", "--pid", $"{processId}", "--name", "^Throttle City$").Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
             if (found.Length > 0) { Thread.Sleep(500); return found[0]; }   // and let it draw a frame or two
             Thread.Sleep(200);
         }
@@ -88,14 +89,24 @@ public class DisplayAndSoundTests : GameTestBase
         return "";
     }
 
-    private static string Xdotool(params string[] args)
+    /// <summary>
+    /// Runs xdotool; a run refused by the display (it happens to a connection opened right after another closed)
+    /// is tried again a few times.
+    /// </summary>
+    private static (bool Ok, string Output) Xdotool(params string[] args)
     {
-        var info = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = System.Diagnostics.Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return output;
+        for (int attempt = 0; ; attempt++)
+        {
+            var info = new System.Diagnostics.ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) info.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(info)!;
+            string output = p.StandardOutput.ReadToEnd();
+            string errors = p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            bool refused = errors.Contains("Can't open display");
+            if (!refused || attempt == 4) return (p.ExitCode == 0, output);
+            Thread.Sleep(100);
+        }
     }
 
     public override void Dispose()

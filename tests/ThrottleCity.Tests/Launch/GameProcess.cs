@@ -44,6 +44,9 @@ internal sealed class GameProcess : IDisposable
 
     public bool HasExited => _process.HasExited;
 
+    /// <summary>The game's process id (its window carries it, so the window can be told from other games' windows).</summary>
+    public int Id => _process.Id;
+
     private string Output { get { lock (_lines) return string.Join('\n', _lines); } }
 
     /// <summary>Waits until the game printed a line containing <paramref name="text"/>; fails the test after <paramref name="timeoutSeconds"/>.</summary>

@@ -88,4 +88,21 @@ public class GarageTests : MenuFixture
 
     private static string PriceShown() =>
         Enumerable.Range(0, 6).Select(i => "price" + i).Single(IsShown);
+
+    [Theory]
+    [InlineData("orbitButton")]
+    [InlineData("explodeButton")]
+    [InlineData("left")]
+    public void AnOpenPanelCoversEveryGarageButtonBehindIt(string behind)
+    {
+        Open(SceneNames.BikeSelection, frames: 90);
+        Press("right");
+        Frames(60);
+        Press("buyButton");
+        Assert.True(IsShown("InsufficientPanel"));
+        Frames(30);
+        var centre = Shown(behind)!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center;
+        var hit = Runtime.GetSystem<Engine.UI.UiSystem>().HitTest(centre);
+        Assert.NotEqual(behind, hit.Button?.GameObject.Name);
+    }
 }

@@ -101,6 +101,20 @@ public class MainMenuTests : MenuFixture
     }
 
     [Fact]
+    public void BackKeyShutsTheMoreAppsPageWithoutAskingToQuit()
+    {
+        Set(StoreKeys.FirstTime, 1);
+        Open(SceneNames.MainMenu, frames: 30);
+        Press("MoreAppsBtn");
+        Assert.True(IsShown("MoreAppsPage"));
+        Tap(Key.Escape);
+        Assert.False(IsShown("MoreAppsPage"));
+        Assert.False(IsShown("exitpanel") || Menu.isExit);
+        Tap(Key.Escape);
+        Assert.True(IsShown("exitpanel"));
+    }
+
+    [Fact]
     public void PrivacyVisitOpensThePolicyAndLeavesThePanelWithoutItsFlag()
     {
         Set(StoreKeys.FirstTime, 1);

@@ -43,6 +43,7 @@ public class GameOverTests : GameTestBase
     [InlineData(3, 3, 4)]
     [InlineData(2, 4, 4)]
     [InlineData(15, 15, 16)]
+    [InlineData(1, 0, 2)]          // a store that never opened the level list (a level started from the command line)
     public void CompletionUnlocksOnlyFromTheHighestLevelAndPays(int level, int unlocked, int unlockedAfter)
     {
         var screen = Open(StoreKeys.LevelCompleted, level, unlocked);

@@ -51,6 +51,7 @@ public class LevelRunTests : GameTestBase
         Assert.Equal(100 + paid, Progress.GetInt(StoreKeys.TotalEarning));
         Assert.Equal(2, Progress.GetInt(StoreKeys.UnlockedLevel));
         Assert.InRange(Progress.GetInt(StoreKeys.Time), 1, 99);
+        Assert.True(RideStats.Current is { MaxSpeed: > 20f, TopGear: >= 1 }, "the bench report's ride stats are the ridden bike's");
     }
 
     [Fact]

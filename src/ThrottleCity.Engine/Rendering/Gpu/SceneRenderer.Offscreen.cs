@@ -90,15 +90,18 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         if (camera.Sky) DrawSky(camera, tex.Width, tex.Height, fwd, right, up, zenith, horizon, glow, sunDir, sun, aspect);
         EndMode3D();
         Rlgl.SetCullFace(1);
-        if (shadows)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.ActiveTextureSlot(ShadowMap.StaticSlot); Rlgl.DisableTexture();
-            Rlgl.ActiveTextureSlot(ShadowMap.MovingSlot); Rlgl.DisableTexture();
-            Rlgl.ActiveTextureSlot(0);
-        }
+        if (shadows) UnbindShadowMaps();
         EndTextureMode();
         OffscreenRenders++;
+    }
+
+    // Frees the shadow maps' texture units after a view that sampled them.
+    private static void UnbindShadowMaps()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ActiveTextureSlot(ShadowMap.StaticSlot); Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(ShadowMap.MovingSlot); Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
     }
 
     private void CollectOffscreen(int mask, Vector4? plane, Vector3 pos, Frustum frustum, float drawDistance)

@@ -209,13 +209,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DrawSprites();
         EndMode3D();
         Rlgl.SetCullFace(1);
-        if (shadows)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.ActiveTextureSlot(ShadowMap.StaticSlot); Rlgl.DisableTexture();
-            Rlgl.ActiveTextureSlot(ShadowMap.MovingSlot); Rlgl.DisableTexture();
-            Rlgl.ActiveTextureSlot(0);
-        }
+        if (shadows) UnbindShadowMaps();
 
         Timings.Begin(RenderPhase.Resolve);
         if (offscreen)

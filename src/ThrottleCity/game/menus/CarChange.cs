@@ -4,6 +4,7 @@ using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.State;
+using ThrottleCity.Services.Ads.Networks;
 
 namespace ThrottleCity.Game.Menus;
 
@@ -65,7 +66,7 @@ public sealed class CarChange : Behaviour
         SharedPanels.ShowBalance(totalEarningTxt, "$ ");
         setLeftRightButtons(activeObjectIdx, 0, vehicleList.Count - 1);
         setLocks();
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || AdNetworks.CoverGame) return;        // the ad over the screen takes the key
         switch (SharedPanels.Count(isSetting, isFreeCash, isSuff))
         {
             case 0:

@@ -4,6 +4,7 @@ using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Effects;
 using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.State;
+using ThrottleCity.Services.Ads.Networks;
 
 namespace ThrottleCity.Game.Menus;
 
@@ -85,7 +86,7 @@ public sealed class LevelSelection : Behaviour
     protected override void OnFrame()
     {
         SharedPanels.ShowBalance(totalCoin, "$");
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || AdNetworks.CoverGame) return;        // the ad over the screen takes the key
         switch (SharedPanels.Count(isSetting, isFreeCash))
         {
             case 0: BackButton(); break;

@@ -4,13 +4,14 @@ using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Effects;
 using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.State;
+using ThrottleCity.Services.Ads.Networks;
 
 namespace ThrottleCity.Game.Menus;
 
 /// <summary>
 /// The main menu: the first-run privacy consent, the intro slides, the balance, play (on to the garage), the
 /// settings and free-cash panels, rate us, more games, the privacy policy and exit with its dialog. The back key
-/// closes the one open panel, or opens the exit dialog when none is open.
+/// shuts the more-apps page or the one open panel, or opens the exit dialog when none is open.
 /// </summary>
 public sealed class MainManager : Behaviour
 {
@@ -20,6 +21,8 @@ public sealed class MainManager : Behaviour
     public GameObject? privacyPolicyPanel;
     public GameObject? exitpanel;
     public GameObject? freeCashPanel;
+    /// <summary>The full-screen more-apps page: the back key shuts it before anything else.</summary>
+    public GameObject? moreAppsPage;
     public GameObject? loading;
     public GameObject? header, footer, rateUs, moreGame, PrivacyBtn;
 
@@ -56,7 +59,12 @@ public sealed class MainManager : Behaviour
     protected override void OnFrame()
     {
         SharedPanels.ShowBalance(totalCoin, "$");
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || AdNetworks.CoverGame) return;        // the ad over the screen takes the key
+        if (moreAppsPage is { ActiveSelf: true })
+        {
+            moreAppsPage.SetActive(false);
+            return;
+        }
         switch (SharedPanels.Count(isExit, isSetting, isPrivacyPolicy, isFreeCash))
         {
             case 0:

@@ -4,6 +4,7 @@ using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.State;
+using ThrottleCity.Services.Ads.Networks;
 
 namespace ThrottleCity.Game.Menus;
 
@@ -62,7 +63,7 @@ public sealed class ModeSelection : Behaviour
     protected override void OnFrame()
     {
         SharedPanels.ShowBalance(totalCoin, "$");
-        if (!Input.BackPressed) return;
+        if (!Input.BackPressed || AdNetworks.CoverGame) return;        // the ad over the screen takes the key
         switch (SharedPanels.Count(isFreeCash, isSuff))
         {
             case 0: BackButton(); break;

@@ -47,7 +47,8 @@ public sealed class GameOver : Behaviour
             rateUs?.SetActive(true);
             levelComplete?.SetActive(true);
             int level = Progress.GetInt(StoreKeys.Level);
-            if (Progress.GetInt(StoreKeys.UnlockedLevel) == level) Progress.SetInt(StoreKeys.UnlockedLevel, level + 1);
+            // An unset count means only the first level is open, as the level list reads it.
+            if (Math.Max(1, Progress.GetInt(StoreKeys.UnlockedLevel)) == level) Progress.SetInt(StoreKeys.UnlockedLevel, level + 1);
             SetNext(level <= 15);
             Progress.SetInt(StoreKeys.Earning, Payouts.Next(MinPayout, MaxPayout + 1));
             ShowBest(level);

@@ -29,5 +29,5 @@ public sealed class PauseKeys : Behaviour
         else if (Input.FocusLost && !hud.isPause) hud.PauseBtnFun();
     }
 
-    private static bool AdShowing => EngineRuntime.Current.FindSystem<AdNetworks>()?.FullScreenShowing ?? false;
+    private static bool AdShowing => AdNetworks.CoverGame;
 }

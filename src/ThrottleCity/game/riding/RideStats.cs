@@ -9,7 +9,9 @@ namespace ThrottleCity.Game.Riding;
 /// </summary>
 public sealed class RideStats : Behaviour
 {
-    /// <summary>The stats of the most recently created ridden bike (kept after its scene closes, so a report written at quit still has them).</summary>
+    /// <summary>The stats of the bike that last rode (kept after its scene closes, so a report written at quit still
+    /// has them). A level builds every garage bike and keeps only the chosen one active: the stats follow the bike
+    /// that steps, not the last one built.</summary>
     public static RideStats? Current { get; private set; }
 
     private BikeControl? _bike;
@@ -30,6 +32,7 @@ public sealed class RideStats : Behaviour
     protected override void OnPhysicsStep()
     {
         if (_bike is null) return;
+        if (_bike.speed > 1f) Current = this;
         if (float.IsFinite(_bike.speed) && _bike.speed > MaxSpeed) MaxSpeed = _bike.speed;
         if (_bike.currentGear > TopGear) TopGear = _bike.currentGear;
     }

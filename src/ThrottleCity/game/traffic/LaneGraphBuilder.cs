@@ -278,14 +278,35 @@ public static class LaneGraphBuilder
         for (int i = 0; i < cs.Count; i++) { cs[i].Conflicts = conflicts[i].ToArray(); cs[i].Siblings = siblings[i].ToArray(); }
     }
 
-    /// <summary>True when two polylines come closer than <paramref name="limit"/> (horizontal, piece against piece).</summary>
+    /// <summary>True when two polylines come closer than <paramref name="limit"/> (horizontal, piece against piece).
+    /// Runs of a few pieces whose boxes lie farther apart than the limit are skipped whole.</summary>
     internal static bool Closer(Vector3[] a, Vector3[] b, float limit)
     {
+        const int run = 4;
         float l2 = limit * limit;
-        for (int i = 0; i + 1 < a.Length; i++)
-        for (int k = 0; k + 1 < b.Length; k++)
-            if (SegmentDistanceSq(Flat(a[i]), Flat(a[i + 1]), Flat(b[k]), Flat(b[k + 1])) < l2) return true;
+        for (int i0 = 0; i0 + 1 < a.Length; i0 += run)
+        {
+            int i1 = Math.Min(i0 + run, a.Length - 1);
+            var (amin, amax) = Box(a, i0, i1);
+            for (int k0 = 0; k0 + 1 < b.Length; k0 += run)
+            {
+                int k1 = Math.Min(k0 + run, b.Length - 1);
+                var (bmin, bmax) = Box(b, k0, k1);
+                if (amin.X - limit > bmax.X || bmin.X - limit > amax.X || amin.Y - limit > bmax.Y || bmin.Y - limit > amax.Y) continue;
+                for (int i = i0; i < i1; i++)
+                for (int k = k0; k < k1; k++)
+                    if (SegmentDistanceSq(Flat(a[i]), Flat(a[i + 1]), Flat(b[k]), Flat(b[k + 1])) < l2) return true;
+            }
+        }
         return false;
+    }
+
+    /// <summary>Horizontal bounds of points <paramref name="from"/> to <paramref name="to"/> of a polyline.</summary>
+    private static (Vector2 Min, Vector2 Max) Box(Vector3[] p, int from, int to)
+    {
+        var min = Flat(p[from]); var max = min;
+        for (int i = from + 1; i <= to; i++) { var q = Flat(p[i]); min = Vector2.Min(min, q); max = Vector2.Max(max, q); }
+        return (min, max);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -19,14 +19,15 @@ public static class PromoViews
     private static readonly Color Accent = Color.FromBytes(255, 176, 32);
 
     /// <summary>The main menu's promotion corner on the right: the self-promotion card, the native-ad card and the
-    /// more-apps button under them; the more-apps page covers <paramref name="canvas"/> when opened.</summary>
-    public static void AddToMenu(Transform canvas, Transform parent)
+    /// more-apps button under them; the more-apps page covers <paramref name="canvas"/> when opened. Returns the
+    /// page, for the screen's back key to shut.</summary>
+    public static GameObject AddToMenu(Transform canvas, Transform parent)
     {
         var corner = Ui.Element(parent, "promotion");
         corner.Place(new Vector2(1f, 0.5f), new Vector2(-60, 40), new Vector2(540, 420), new Vector2(1f, 0.5f));
         AddSlot<SelfCrossPromotionHandler>(corner.Transform, "SelfCrossPromo", "TRY ALSO", "PLAY", new Vector2(1f, 0f), new Vector2(-125, 165));
         AddSlot<NativeAdsHandler>(corner.Transform, "NativeAds", "FEATURED", "INSTALL", new Vector2(0f, 0f), new Vector2(125, 165), badge: "AD");
-        AddMoreApps(canvas, corner.Transform, new Vector2(0.5f, 1f), new Vector2(0, -32));
+        return AddMoreApps(canvas, corner.Transform, new Vector2(0.5f, 1f), new Vector2(0, -32)).page!;
     }
 
     /// <summary>A card showing one promoted app with a button under it; <paramref name="badge"/> marks it ("AD").</summary>
@@ -85,6 +86,7 @@ public static class PromoViews
         holder.AddComponent<ItemLoader>(l => l.AndroidApps = BuiltInApps());
         var handler = holder.AddComponent<MoreAppsHandler>(h => h.logOn = PromoSettings.Current.LogOn);
         handler.Bind(open, scroll);
+        handler.page = page.GameObject;
         open.Clicked += () => page.GameObject.SetActive(true);
         back.Clicked += () => page.GameObject.SetActive(false);
         page.GameObject.SetActive(false);

@@ -82,6 +82,16 @@ public static class BikeSelectionScene
         buy.GameObject.SetActive(false);
         spes.AnchoredPosition = new Vector2(800, 0);
 
+        // The 360° view and the exploded view, bottom left; made before the panels so an open panel covers them.
+        var showcase = new GameObject("Showcase").AddComponent<GarageShowcase>(g =>
+        {
+            g.orbit = orbit; g.focus = focus; g.bikes = bikes; g.hidden = new[] { midle.GameObject, spes.GameObject };
+        });
+        var tools = Ui.Element(canvas, "showcaseTools");
+        tools.Place(new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(620, 100), new Vector2(0f, 1f));
+        Button(tools.Transform, "orbitButton", "360° VIEW", showcase.ToggleOrbit, Sky, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(290, 92), null, 38);
+        Button(tools.Transform, "explodeButton", "EXPLODE", showcase.ToggleExplode, Muted, new Vector2(0f, 0.5f), new Vector2(310, 0), new Vector2(290, 92), null, 38);
+
         var settings = MenuPanels.Settings(canvas, garage.OnSettingNo);
         var freeCash = MenuPanels.FreeCash(canvas, garage.OnWatchVideo, garage.OnFreeCashBack);
         var insufficient = MenuPanels.Insufficient(canvas, garage.Insufficient, garage.OnFreeCashPanel);
@@ -105,15 +115,6 @@ public static class BikeSelectionScene
         garage.midle = midle.GameObject;
         garage.spes = spes.GameObject;
 
-        // The 360° view and the exploded view, bottom left.
-        var showcase = new GameObject("Showcase").AddComponent<GarageShowcase>(g =>
-        {
-            g.orbit = orbit; g.focus = focus; g.bikes = bikes; g.hidden = new[] { midle.GameObject, spes.GameObject };
-        });
-        var tools = Ui.Element(canvas, "showcaseTools");
-        tools.Place(new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(620, 100), new Vector2(0f, 1f));
-        Button(tools.Transform, "orbitButton", "360° VIEW", showcase.ToggleOrbit, Sky, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(290, 92), null, 38);
-        Button(tools.Transform, "explodeButton", "EXPLODE", showcase.ToggleExplode, Muted, new Vector2(0f, 0.5f), new Vector2(310, 0), new Vector2(290, 92), null, 38);
         yield return 1f;
     }
 

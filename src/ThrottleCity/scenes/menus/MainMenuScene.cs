@@ -48,7 +48,7 @@ public static class MainMenuScene
         var moreGame = SideLink(native.Transform, "moreGame", "MORE GAMES", MenuIcons.Grid, manager.OnMoreGame, Sky, 30);
         var privacyBtn = SideLink(native.Transform, "PrivacyBtn", "PRIVACY", MenuIcons.Shield, manager.OnPrivacyPolicy, Muted, 180);
 
-        PromoViews.AddToMenu(canvas, native.Transform);
+        var moreApps = PromoViews.AddToMenu(canvas, native.Transform);
 
         var settings = MenuPanels.Settings(canvas, manager.OnSettingNo);
         var freeCash = MenuPanels.FreeCash(canvas, manager.OnWatchVideo, manager.OnFreeCashBack);
@@ -62,6 +62,7 @@ public static class MainMenuScene
         manager.settingPanel = settings;
         manager.privacyPolicyPanel = privacy;
         manager.exitpanel = exit;
+        manager.moreAppsPage = moreApps;
         manager.freeCashPanel = freeCash;
         manager.loading = loading;
         manager.header = header.GameObject;

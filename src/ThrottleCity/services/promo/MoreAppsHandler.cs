@@ -14,6 +14,8 @@ namespace Corvane.MoreAppsPage;
 public sealed class MoreAppsHandler : CrossPromoHandler<MoreAppsHandler, MoreAppsDescriptor>
 {
     internal Button? _moreAppsBtn;
+    /// <summary>The page itself (shut while the screen under it shows).</summary>
+    public GameObject? page;
     /// <summary>The page's list.</summary>
     public MoreAppsScrollController? scrollController;
 

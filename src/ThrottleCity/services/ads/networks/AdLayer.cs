@@ -8,7 +8,7 @@ namespace ThrottleCity.Services.Ads.Networks;
 /// <summary>
 /// The screen layer the ad networks draw on, above every game canvas and surviving scene loads: one full-screen
 /// ad at a time (<see cref="Present"/>) and one banner per network (<see cref="Banner"/>). Ads run on real time,
-/// so a paused game still counts them down. The close and skip buttons also answer Enter, Space and the
+/// so a paused game still counts them down. The close and skip buttons also answer Enter, Escape and the
 /// gamepad's A, and take the keyboard selection.
 /// </summary>
 public sealed class AdLayer : Behaviour
@@ -29,6 +29,9 @@ public sealed class AdLayer : Behaviour
 
     /// <summary>Seconds (real time) the current ad has been on screen.</summary>
     public float Elapsed { get; private set; }
+
+    /// <summary>The frame in which the last ad closed (-1 before any).</summary>
+    public int ClosedInFrame { get; private set; } = -1;
 
     /// <summary>True once the current video ran to its end.</summary>
     public bool RanToEnd { get; private set; }
@@ -77,6 +80,7 @@ public sealed class AdLayer : Behaviour
     {
         if (Showing is not { } show || !CanClose) return;
         Showing = null;
+        ClosedInFrame = Time.FrameCount;
         _full.SetActive(false);
         bool ranToEnd = RanToEnd || show.Format == AdFormat.Interstitial;
         Log.Info($"{show.Network.Name}: {show.Format} closed{(ranToEnd ? "" : " early")}");
@@ -111,7 +115,7 @@ public sealed class AdLayer : Behaviour
             Report(() => show.Completed?.Invoke());
         }
         Refresh();
-        if (CanClose && (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown("Jump"))) Close();
+        if (CanClose && (Input.GetKeyDown(Key.Enter) || Input.BackPressed || Input.GetButtonDown("Jump"))) Close();
     }
 
     /// <summary>Lays the controls out for the current moment of the ad.</summary>

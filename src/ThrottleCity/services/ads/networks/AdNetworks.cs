@@ -63,6 +63,11 @@ public sealed class AdNetworks : EngineSystem
     /// <summary>True while a full-screen ad of any network covers the game.</summary>
     public bool FullScreenShowing => _layer is not null && !EngineObject.IsGone(_layer) && _layer.Showing is not null;
 
+    /// <summary>True while a full-screen ad covers the game, and in the frame it closed: the key that closed it
+    /// is not the game's to act on as well. False when no networks run.</summary>
+    public static bool CoverGame => EngineRuntime.Current.FindSystem<AdNetworks>() is { _layer: { } layer } && !EngineObject.IsGone(layer)
+        && (layer.Showing is not null || layer.ClosedInFrame == Time.FrameCount);
+
     /// <summary>Runs <paramref name="action"/> on the main thread at the end of the frame in which
     /// <paramref name="delaySeconds"/> of real time have passed (at the end of this frame for 0).</summary>
     public void Post(float delaySeconds, Action action) => _queue.Add((Time.RealTime + delaySeconds, _posted++, action));

@@ -44,7 +44,7 @@ internal static class GameMain
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);
             _ = Task.Run(GameSounds.Preload);           // synthesise the clips while the title card shows
-            _ = Task.Run(Content.City.CityMaps.PrepareAll);   // lay the three cities out while the menus show
+            _ = Task.Run(() => { Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll(); });   // lay the cities out while the menus show
             RenderBenchScene.Naive = options.Naive;
             RenderBenchScene.Particles = !options.NoParticles;
 

@@ -275,7 +275,8 @@ public sealed class PhysicsWorld : EngineSystem
         // Static before the shapes go in: the broad phase's pair filter sees them as static from the start.
         body.MotionType = MotionType.Static;
         body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
-        // A static shape never moves: the broad phase need not track it every step.
+        // A static body never moves: asleep, neither the solver's body loops nor the broad phase visit it each step.
+        _world.ForceSleepIsland(body.Island);
         foreach (var s in _shapeBuffer) _world.DynamicTree.DeactivateProxy(s);
         body.Friction = 0.5f;
         body.Tag = c;

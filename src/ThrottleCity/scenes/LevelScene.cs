@@ -15,6 +15,7 @@ using ThrottleCity.Game.Guidance;
 using ThrottleCity.Game.Menus;
 using ThrottleCity.Game.Play;
 using ThrottleCity.Game.State;
+using ThrottleCity.Game.Traffic;
 using ThrottleCity.Game.Riding;
 using ThrottleCity.Scenes.Common;
 
@@ -24,7 +25,7 @@ namespace ThrottleCity.Scenes;
 /// A seasonal level scene ("Authum", "Summer", "Winter"): the map's city, its sun and sky, the fifteen spawn and
 /// parking points, the six garage bikes (the bike list's element 0 is an extra copy of the first bike, never chosen
 /// in play), <see cref="Game_Manager"/>, the chase camera, the settings check, the route guidance and the loading
-/// screen. <see cref="Autopilot"/> puts the bot on the chosen bike.
+/// screen, the traffic with its lights. <see cref="Autopilot"/> puts the bot on the chosen bike.
 /// </summary>
 public static class LevelScene
 {
@@ -35,6 +36,10 @@ public static class LevelScene
 
     /// <summary>Draw the city one renderer per building, unmerged and unculled (the command line's --naive).</summary>
     public static bool Naive { get; set; }
+
+    /// <summary>Traffic cars kept around the rider (0: an empty city, for tests that ride set courses).</summary>
+    public static int TrafficCars { get; set; } = DefaultTrafficCars;
+    public const int DefaultTrafficCars = 50;
 
     /// <summary>Height of a bike's root above the road when it stands on its wheels.</summary>
     public const float SpawnHeight = 1.05f;
@@ -48,6 +53,14 @@ public static class LevelScene
         var heads = new List<CityObjects.SignalHead>();
         foreach (var p in CityObjects.Build(model, look, merged: !Naive, heads)) yield return 0.05f + 0.7f * p;
 
+        foreach (var head in heads)
+            head.Head.AddComponent<TrafficLightHead>(h =>
+            {
+                h.node = head.Node; h.fromSegment = head.FromSegment;
+                h.red = head.Head.Transform.GetChild(0).GameObject;
+                h.amber = head.Head.Transform.GetChild(1).GameObject;
+                h.green = head.Head.Transform.GetChild(2).GameObject;
+            });
         var sun = AddSun(look);
         var (spawns, parkings) = LevelPoints(model);
         yield return 0.8f;
@@ -61,9 +74,15 @@ public static class LevelScene
             bike.GameObject.AddComponent<RideStats>();
             PlayTriggers.AddTo(bike.GameObject);
             bikes.Add(bike.Transform);
+            yield return 0.8f + 0.1f * i / GarageBikes.Count;
         }
         Skidmarks.Create();
         yield return 0.9f;
+
+        var lanes = LevelLanes.Take(season);
+        yield return 0.92f;
+        int levelNum = Progress.GetInt(StoreKeys.Level);
+        if (TrafficCars > 0) TrafficManager.Create(lanes, bikes, seed: model.Network.Plan.Seed * 16 + Math.Clamp(levelNum, 0, 15), cars: TrafficCars);
 
         var manager = new GameObject("Game_Manager").AddComponent<Game_Manager>(g =>
         {
@@ -90,7 +109,7 @@ public static class LevelScene
         if (Autopilot) new GameObject("Autopilot").AddComponent<AutoRider>(a => { a.network = model.Network; a.manager = manager; });
 
         var controls = camera.GameObject.Scene?.RootObjects.Select(o => o.GetComponentInChildren<RidingControls>(true)).FirstOrDefault(c => c is not null);
-        LevelHud.Build(controls?.controls, null, Progress.GetInt(StoreKeys.Level), Place(season));
+        LevelHud.Build(controls?.controls, null, levelNum, Place(season));
         yield return 1f;
     }
 

@@ -9,7 +9,8 @@ namespace ThrottleCity.Engine.Tests.Hosting;
 [Collection("window")]
 public sealed class QuickPressWindowTests : EngineTestBase
 {
-    /// <summary>Counts the R key's edges and ends the run half a second after the presses were all sent.</summary>
+    /// <summary>Counts the R key's edges and ends the run two seconds after the presses were all sent (a loaded
+    /// machine can deliver the last X events late).</summary>
     private sealed class TapCounter : Behaviour
     {
         public int Downs, Ups;
@@ -20,7 +21,7 @@ public sealed class QuickPressWindowTests : EngineTestBase
             if (Input.GetKeyDown(Key.R)) Downs++;
             if (Input.GetKeyUp(Key.R)) Ups++;
             if (Sender is { IsCompleted: true } && _doneAt < 0f) _doneAt = Time.RealTime;
-            if (_doneAt >= 0f && Time.RealTime > _doneAt + 0.5f) EngineRuntime.Current.RequestQuit();
+            if (_doneAt >= 0f && Time.RealTime > _doneAt + 2f) EngineRuntime.Current.RequestQuit();
         }
     }
 
@@ -57,8 +58,6 @@ public sealed class QuickPressWindowTests : EngineTestBase
         });
         Assert.Equal(0, host.Run());
         sender.Wait();
-        Assert.Equal(Taps, counter.Downs);
-        Assert.Equal(Taps, counter.Ups);
-        Assert.Equal(Taps, clicks);
+        Assert.Equal((Downs: Taps, Ups: Taps, Clicks: Taps), (counter.Downs, counter.Ups, clicks));
     }
 }

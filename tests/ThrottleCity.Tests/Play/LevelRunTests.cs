@@ -74,7 +74,9 @@ public class LevelRunTests : GameTestBase
         }
         Assert.True(car is not null, "no traffic car came near the bike");
         var body = bike.myRigidbody!;
-        body.Position = car!.Position + car.Right * 1.3f + new Vector3(0f, 1.05f, 0f);
+        // Beside the car with the bike's middle on the edge of the car's trigger (cars come in several widths).
+        var trigger = car!.GameObject.GetComponents<BoxCollider>().First(c => c.IsTrigger);
+        body.Position = car.Position + car.Right * (trigger.Size.X / 2f) + new Vector3(0f, 1.05f, 0f);
         body.Velocity = Vector3.Zero;
         float? hitAt = null;
         for (int i = 0; i < 20 && hitAt is null; i++)

@@ -31,12 +31,7 @@ internal sealed class CityMeshBuilder
         _pos.Add(bl); _pos.Add(br); _pos.Add(tr); _pos.Add(tl);
         for (int i = 0; i < 4; i++) _nrm.Add(n);
         float a = tile / 255f;
-        if (Snow > 0f && n.Y > 0.5f)
-        {
-            float t = Math.Clamp((n.Y - 0.5f) / 0.3f, 0f, 1f);
-            t = t * t * (3f - 2f * t) * Snow;
-            bottom = Color.Lerp(bottom, SnowColour, t); top = Color.Lerp(top, SnowColour, t);
-        }
+        bottom = Snowed(bottom, n); top = Snowed(top, n);
         _col.Add(bottom with { A = a }); _col.Add(bottom with { A = a }); _col.Add(top with { A = a }); _col.Add(top with { A = a });
         // v counts downward (texture rows from the top): the top edge is uvMin.Y.
         _uv.Add(new Vector2(uvMin.X, uvMax.Y)); _uv.Add(new Vector2(uvMax.X, uvMax.Y));
@@ -59,16 +54,19 @@ internal sealed class CityMeshBuilder
     public void Wall(Vector3 a, Vector3 b, float y0, float y1, Color bottom, Color top, int tile, Vector2 uvMin, Vector2 uvMax) =>
         Quad(new(a.X, y0, a.Z), new(b.X, y0, b.Z), new(b.X, y1, b.Z), new(a.X, y1, a.Z), bottom, top, tile, uvMin, uvMax);
 
+    private Color Snowed(Color c, Vector3 n)
+    {
+        if (Snow <= 0f || n.Y <= 0.5f) return c;
+        float t = Math.Clamp((n.Y - 0.5f) / 0.3f, 0f, 1f);
+        return Color.Lerp(c, SnowColour, t * t * (3f - 2f * t) * Snow);
+    }
+
     /// <summary>A triangle with its own texture coordinates, a, b, c clockwise seen from its front.</summary>
     public void TriangleUv(Vector3 a, Vector3 b, Vector3 c, Color color, int tile, Vector2 uvA, Vector2 uvB, Vector2 uvC)
     {
         var n = Vector3.Cross(b - a, c - a);
         n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
-        if (Snow > 0f && n.Y > 0.5f)
-        {
-            float t = Math.Clamp((n.Y - 0.5f) / 0.3f, 0f, 1f);
-            color = Color.Lerp(color, SnowColour, t * t * (3f - 2f * t) * Snow);
-        }
+        color = Snowed(color, n);
         int i = _pos.Count;
         _pos.Add(a); _pos.Add(b); _pos.Add(c);
         var col = color with { A = tile / 255f };

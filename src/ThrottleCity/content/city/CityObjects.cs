@@ -16,7 +16,9 @@ namespace ThrottleCity.Content.City;
 internal static class CityObjects
 {
     public const string WaterTag = "Water";
-    public const float DetailDistance = 150f, PropCell = 96f;
+    /// <summary>Name of the object everything of the city hangs under.</summary>
+    public const string RootName = "City";
+    public const float DetailDistance = 115f, PropCell = 96f;
 
     /// <summary>The traffic-light heads built, for whoever drives their lamps: the lamp objects are children 0
     /// (red), 1 (amber) and 2 (green) of each head.</summary>
@@ -25,7 +27,7 @@ internal static class CityObjects
     public static IEnumerable<float> Build(CityModel model, SeasonLook look, bool merged, List<SignalHead> heads)
     {
         var net = model.Network;
-        var root = new GameObject("City");
+        var root = new GameObject(RootName);
         var streets = CityScape.StreetMaterial;
         var buildings = CityScape.BuildingMaterial;
         var props = new Material { Name = "city props" };
@@ -253,15 +255,19 @@ internal static class CityObjects
     /// <summary>Meadows beyond the city's outer blocks, out to the fog, a little below the streets.</summary>
     private static void Countryside(Transform parent, CityModel model, SeasonLook look)
     {
+        // A ring round the city, not a sheet under it: under the streets it would only be drawn over again.
         var go = new GameObject("Countryside", parent);
-        var c = (model.Min + model.Max) / 2f;
-        go.Transform.Position = new Vector3(c.X, -0.05f, c.Y);
         var colour = look.Snow > 0 ? look.SnowColour * 0.95f : look.Courtyard * 0.9f;
-        go.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = ShapeMeshes.Ground(4000f, 4000f, 250f, colour, 0.08f, model.Network.Plan.Seed); r.Material = new Material { Name = "countryside" };
-            r.IsStatic = true; r.CastShadows = false;
-        });
+        var inner0 = model.Min - new Vector2(12f); var inner1 = model.Max + new Vector2(12f);
+        var outer0 = inner0 - new Vector2(2000f); var outer1 = inner1 + new Vector2(2000f);
+        var b = new CityMeshBuilder();
+        const float y = -0.05f;
+        b.Flat(outer0.X, outer0.Y, outer1.X, inner0.Y, y, colour, 255, 1e6f);
+        b.Flat(outer0.X, inner1.Y, outer1.X, outer1.Y, y, colour, 255, 1e6f);
+        b.Flat(outer0.X, inner0.Y, inner0.X, inner1.Y, y, colour, 255, 1e6f);
+        b.Flat(inner1.X, inner0.Y, outer1.X, inner1.Y, y, colour, 255, 1e6f);
+        var mesh = b.ToMesh("countryside");
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Name = "countryside" }; r.IsStatic = true; r.CastShadows = false; });
         // Solid ground all round the city (not under it: the water must stay open).
         var min = model.Min - new Vector2(20f); var max = model.Max + new Vector2(20f);
         void Ring(string name, Vector2 a, Vector2 b)

@@ -34,10 +34,10 @@ internal static class LevelPlanner
     /// <summary>The countdown of each level in seconds.</summary>
     public static readonly int[] Countdown = { 100, 120, 150, 170, 200, 220, 250, 270, 300, 350, 380, 400, 420, 450, 480 };
 
-    /// <summary>Metres of road per second of countdown the routes are laid out for: 4.5 m/s (16 km/h, lights and
-    /// traffic included) on the shortest countdown, easing to 3.3 m/s on the longest, whose routes cross the whole
-    /// city with more junctions to get through.</summary>
-    public static float MetresPerSecond(int countdown) => 4.5f - 1.2f * (countdown - 100f) / 380f;
+    /// <summary>Metres of road per second of countdown the routes are laid out for: 3.6 m/s (13 km/h, red lights and
+    /// traffic included) on the shortest countdown, easing to 3.0 m/s on the longest, whose routes cross the whole
+    /// city through more junctions. A rider who stops at every red light still makes it.</summary>
+    public static float MetresPerSecond(int countdown) => 3.6f - 0.6f * (countdown - 100f) / 380f;
 
     /// <summary>The route length a level is laid out for.</summary>
     public static float TargetLength(int level) => Countdown[level - 1] * MetresPerSecond(Countdown[level - 1]);

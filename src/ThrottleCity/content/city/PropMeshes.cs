@@ -200,7 +200,5 @@ internal static class PropMeshes
         if (!van) TurnedBox(b, o, p.Facing, new Vector3(-0.78f, 1.45f, -1.15f), new Vector3(0.78f, 1.5f, 0.85f), paint);
         foreach (var (x, z) in new[] { (-0.92f, -1.35f), (0.62f, -1.35f), (-0.92f, 1.35f), (0.62f, 1.35f) })
             TurnedBox(b, o, p.Facing, new Vector3(x, 0f, z - 0.35f), new Vector3(x + 0.3f, 0.62f, z + 0.35f), tyre);
-        TurnedBox(b, o, p.Facing, new Vector3(-0.8f, 0.55f, len), new Vector3(-0.45f, 0.75f, len + 0.03f), Color.FromBytes(250, 246, 220));
-        TurnedBox(b, o, p.Facing, new Vector3(0.45f, 0.55f, len), new Vector3(0.8f, 0.75f, len + 0.03f), Color.FromBytes(250, 246, 220));
     }
 }

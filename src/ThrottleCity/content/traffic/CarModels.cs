@@ -16,10 +16,10 @@ public static class CarModels
         Rim = Color.FromBytes(190, 192, 196), Trim = Color.FromBytes(46, 46, 50), Head = Color.FromBytes(252, 248, 226),
         Tail = Color.FromBytes(200, 34, 30), Plate = Color.FromBytes(236, 236, 226), TaxiYellow = Color.FromBytes(242, 192, 52);
 
-    /// <summary>The paint colours traffic cars come in (taxis are always yellow).</summary>
+    /// <summary>The paint colours traffic cars come in (taxis are always yellow, and no other car is).</summary>
     public static readonly Color[] Paints =
     {
-        Color.FromBytes(204, 52, 46), Color.FromBytes(52, 96, 176), Color.FromBytes(238, 238, 232), Color.FromBytes(242, 192, 52),
+        Color.FromBytes(204, 52, 46), Color.FromBytes(52, 96, 176), Color.FromBytes(238, 238, 232), Color.FromBytes(44, 100, 70),
         Color.FromBytes(58, 152, 152), Color.FromBytes(72, 74, 84), Color.FromBytes(232, 122, 42), Color.FromBytes(28, 30, 34),
         Color.FromBytes(176, 180, 186), Color.FromBytes(96, 40, 52),
     };

@@ -7,6 +7,13 @@ public static class CarStyles
 {
     public static readonly CarStyle[] All = Enum.GetValues<CarStyle>();
 
+    /// <summary>How a pool is made up, slot after slot: mostly sedans and hatchbacks, a van, a pickup, a taxi.</summary>
+    public static readonly CarStyle[] Mix =
+    {
+        CarStyle.Sedan, CarStyle.Hatchback, CarStyle.Suv, CarStyle.Sedan, CarStyle.Van,
+        CarStyle.Hatchback, CarStyle.Sedan, CarStyle.Pickup, CarStyle.Suv, CarStyle.Taxi,
+    };
+
     /// <summary>Bumper-to-bumper length and mirror-less width in metres.</summary>
     public static (float Length, float Width, float Height) Size(CarStyle style) => style switch
     {

@@ -42,6 +42,21 @@ public sealed class RouteTrack
         return new RoadSpot(seg, s, Vector2.Dot(t, heading) >= 0f);
     }
 
+    /// <summary>Arc length of the point of the whole route nearest <paramref name="p"/> (leaves the search hint alone).</summary>
+    public float ProjectAnywhere(Vector2 p)
+    {
+        float best = float.MaxValue, bestS = 0;
+        for (int i = 1; i < _pts.Count; i++)
+        {
+            var a = _pts[i - 1]; var b = _pts[i];
+            float len = _s[i] - _s[i - 1];
+            float t = len > 0 ? Math.Clamp(Vector2.Dot(p - a, b - a) / (len * len), 0, 1) : 0;
+            float d = Vector2.DistanceSquared(p, a + (b - a) * t);
+            if (d < best) { best = d; bestS = _s[i - 1] + t * len; }
+        }
+        return bestS;
+    }
+
     /// <summary>Arc length of the point of the route nearest <paramref name="p"/>, searched near the last answer first.</summary>
     public float Project(Vector2 p)
     {

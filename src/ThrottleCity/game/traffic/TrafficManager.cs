@@ -86,7 +86,7 @@ public sealed class TrafficManager : Behaviour
         instance = this;
         if (Graph is null) return;
         var styles = new CarStyle[Math.Clamp(CarCount, 1, 200)];
-        for (int i = 0; i < styles.Length; i++) styles[i] = CarStyles.All[i % CarStyles.All.Length];
+        for (int i = 0; i < styles.Length; i++) styles[i] = CarStyles.Mix[i % CarStyles.Mix.Length];
         var lengths = styles.Select(s => CarStyles.Size(s).Length).ToArray();
         var widths = styles.Select(s => CarStyles.Size(s).Width).ToArray();
         Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = InSight };

@@ -18,6 +18,12 @@ public class LevelSceneTests : GameTestBase
 
     public LevelSceneTests() => ProgressStore.Current = new MemoryStore();
 
+    public override void Dispose()
+    {
+        LevelScene.TrafficCars = LevelScene.DefaultTrafficCars;
+        base.Dispose();
+    }
+
     private void Load(string map, int level, int vehicle)
     {
         Progress.SetInt(StoreKeys.Level, level);
@@ -43,6 +49,7 @@ public class LevelSceneTests : GameTestBase
         Assert.Equal(15, gm.spawn_Points.Count);
         Assert.True(gm.spawn_Points[0].ActiveSelf && gm.parking_Points[0].ActiveSelf);
         Assert.Single(gm.parking_Points, p => p.ActiveSelf);
+        Assert.NotEmpty(GameObject.FindAll<Game.Traffic.TrafficLightHead>());
         var park = gm.parking_Points[0];
         Assert.Equal(LevelScene.EndPointTag, park.Tag);
         Assert.True(park.GetComponent<BoxCollider>()!.IsTrigger);
@@ -73,6 +80,7 @@ public class LevelSceneTests : GameTestBase
     [Fact]
     public void The_bike_rides_over_a_kerb_a_bridge_and_a_ramp_without_falling_through()
     {
+        LevelScene.TrafficCars = 0;   // set courses: no car may cross them
         Load("Authum", 1, 1);
         var bike = Game_Manager.instance!.active_Vehicle!.GetComponent<BikeControl>()!;
         var body = bike.myRigidbody!;

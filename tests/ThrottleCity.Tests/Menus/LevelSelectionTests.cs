@@ -88,8 +88,10 @@ public class LevelSelectionTests : MenuFixture
         Seconds(2f);
         Assert.Equal(Levels.perLevelTargets[1], TextOf("objectiveText"));
 
-        Levels.LoadLevel(9);                        // locked: highlighted, not stored
+        Levels.LoadLevel(9);                        // locked: highlighted, not stored, and the box says so
         Assert.Equal(2, Int(StoreKeys.Level));
+        Seconds(2f);
+        Assert.Equal("Level 9 is still locked: finish level 8 to open it.", TextOf("objectiveText"));
     }
 
     [Theory]

@@ -118,7 +118,12 @@ public sealed class LevelSelection : Behaviour
         selectlevel?.GameObject.SetActive(false);
         for (int i = 0; i < unlockLevelNum && i < levelsHolder.Count; i++) SetHighlight(i, false);
         SetHighlight(n - 1, true);
-        if (n > unlockLevelNum) return;
+        if (n > unlockLevelNum)
+        {
+            // The stored pick stays; the box says why instead of standing empty.
+            objectiveText?.Typer($"Level {n} is still locked: finish level {n - 1} to open it.", 0.1f);
+            return;
+        }
         Progress.SetInt(StoreKeys.Level, n);
         objectiveText?.Typer(Target(n - 1), 0.1f);
         if (play is not null) play.Interactable = true;

@@ -7,20 +7,30 @@ namespace ThrottleCity.Engine.Rendering;
 public readonly record struct ShadowBlob(Vector3 Center, Vector3 HalfAcross, Vector3 HalfAlong, float Alpha);
 
 /// <summary>
-/// Places the live <see cref="ContactShadow"/>s on the ground after every frame's updates. Blobs are made only when
-/// the sun draws no shadow map (the level forbids it, or the sun casts none), so they never double real shadows.
-/// The renderer draws <see cref="Blobs"/>; without a renderer they are still computed, so tests can read them.
+/// Places the live <see cref="ContactShadow"/>s on the ground when asked for this frame's <see cref="Blobs"/> (the
+/// renderer asks once a frame, after every update; a headless run never does, so it pays nothing). Blobs are made
+/// only when the sun draws no shadow map (the level forbids it, or the sun casts none), so they never double real
+/// shadows, and only within <see cref="Range"/> of the main camera, where a blob can still be seen.
 /// </summary>
 public sealed class ContactShadowWorld : EngineSystem
 {
     private const float Lift = 0.03f;   // above the ground, against depth fighting
+    /// <summary>Bodies farther than this from the main camera get no blob, metres.</summary>
+    public const float Range = 120f;
     private readonly HashSet<ContactShadow> _live = new();
     private readonly List<ShadowBlob> _blobs = new();
+    private int _placedFrame = -1;
 
-    public override int Order => 50;   // after the particle and tween systems: poses are final
-
-    /// <summary>The blobs of the last frame.</summary>
-    public IReadOnlyList<ShadowBlob> Blobs => _blobs;
+    /// <summary>The blobs of this frame, placed on first use in the frame.</summary>
+    public IReadOnlyList<ShadowBlob> Blobs
+    {
+        get
+        {
+            int frame = Time.FrameCount;
+            if (_placedFrame != frame) { _placedFrame = frame; PlaceAll(); }
+            return _blobs;
+        }
+    }
 
     internal void SetLive(ContactShadow s, bool live) { if (live) _live.Add(s); else _live.Remove(s); }
 
@@ -28,14 +38,19 @@ public sealed class ContactShadowWorld : EngineSystem
     public static bool SunShadowsDrawn =>
         QualitySettings.ShadowsAllowed && RenderRegistry.Sun is { Shadows: not ShadowType.None };
 
-    public override void LateFrame()
+    private void PlaceAll()
     {
         _blobs.Clear();
         if (_live.Count == 0 || SunShadowsDrawn) return;
         var world = EngineRuntime.Current.FindSystem<PhysicsWorld>();
         if (world is null) return;
+        var eye = Camera.Main?.Transform.Position;
         foreach (var s in _live)
-            if (s.Enabled && Place(world, s, out var blob)) _blobs.Add(blob);
+        {
+            if (!s.Enabled) continue;
+            if (eye is { } e && Vector3.DistanceSquared(e, s.Transform.Position) > Range * Range) continue;
+            if (Place(world, s, out var blob)) _blobs.Add(blob);
+        }
     }
 
     private static bool Place(PhysicsWorld world, ContactShadow s, out ShadowBlob blob)

@@ -58,6 +58,6 @@ public sealed class QuickPressWindowTests : EngineTestBase
         });
         Assert.Equal(0, host.Run());
         sender.Wait();
-        Assert.Equal((Downs: Taps, Ups: Taps, Clicks: Taps), (counter.Downs, counter.Ups, clicks));
+        Assert.Equal((Downs: Taps, Ups: Taps, Clicks: Taps), (Downs: counter.Downs, Ups: counter.Ups, Clicks: clicks));
     }
 }

@@ -105,4 +105,18 @@ public class GarageTests : MenuFixture
         var hit = Runtime.GetSystem<Engine.UI.UiSystem>().HitTest(centre);
         Assert.NotEqual(behind, hit.Button?.GameObject.Name);
     }
+
+    [Fact]
+    public void TheBackKeyLeavesTheThreeSixtyViewBeforeTheGarage()
+    {
+        Open(SceneNames.BikeSelection, frames: 90);
+        Press("orbitButton");
+        Assert.False(IsShown("spes"));
+        Tap(Key.Escape);
+        Assert.True(IsShown("spes") && IsShown("midle"));
+        Assert.False(IsShown("loading"));
+        Assert.Equal(SceneNames.BikeSelection, SceneManager.ActiveScene.Name);
+        Tap(Key.Escape);
+        UntilScene(SceneNames.MainMenu);
+    }
 }

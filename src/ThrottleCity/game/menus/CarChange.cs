@@ -32,6 +32,9 @@ public sealed class CarChange : Behaviour
     public List<GameObject?> bikeName = new();
     public List<Image?> details = new();
     public GameObject? header, midle, spes;
+    /// <summary>Leaves a view laid over the garage (the 360° view) and returns true, or returns false when none
+    /// is on: the back key leaves that view before it leaves the garage.</summary>
+    public Func<bool>? leaveView;
 
     public int activeObjectIdx;
     public bool isLocked;
@@ -69,6 +72,7 @@ public sealed class CarChange : Behaviour
         if (!Input.BackPressed || AdNetworks.CoverGame) return;        // the ad over the screen takes the key
         switch (SharedPanels.Count(isSetting, isFreeCash, isSuff))
         {
+            case 0 when leaveView?.Invoke() == true: break;
             case 0:
                 loading?.SetActive(true);
                 SceneManager.LoadScene(SceneNames.MainMenu);

@@ -87,6 +87,7 @@ public static class BikeSelectionScene
         {
             g.orbit = orbit; g.focus = focus; g.bikes = bikes; g.hidden = new[] { midle.GameObject, spes.GameObject };
         });
+        garage.leaveView = showcase.LeaveOrbit;
         var tools = Ui.Element(canvas, "showcaseTools");
         tools.Place(new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(620, 100), new Vector2(0f, 1f));
         Button(tools.Transform, "orbitButton", "360° VIEW", showcase.ToggleOrbit, Sky, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(290, 92), null, 38);

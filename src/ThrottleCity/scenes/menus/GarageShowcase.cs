@@ -6,8 +6,9 @@ namespace ThrottleCity.Scenes.Menus;
 
 /// <summary>
 /// The garage's 360° view: V (or the button) hands the camera to an orbit around the shown bike (drag to turn,
-/// wheel to zoom, a slow spin when left alone) and tucks the name, arrows and spec column away; V again brings the
-/// framed view back. E (or its button) explodes the shown bike into its parts and puts it back together.
+/// wheel to zoom, a slow spin when left alone) and tucks the name, arrows and spec column away; V again (or the
+/// back key) brings the framed view back. E (or its button) explodes the shown bike into its parts and puts it
+/// back together.
 /// </summary>
 public sealed class GarageShowcase : Behaviour
 {
@@ -49,6 +50,14 @@ public sealed class GarageShowcase : Behaviour
         orbit.Enabled = on;
         if (!on) orbit.Transform.SetPositionAndRotation(_framedPosition, _framedRotation);
         foreach (var go in hidden) go.SetActive(!on);
+    }
+
+    /// <summary>Leaves the 360° view if it is on; true when it was.</summary>
+    public bool LeaveOrbit()
+    {
+        if (!Orbiting) return false;
+        ToggleOrbit();
+        return true;
     }
 
     /// <summary>Explodes or reassembles the bike on show.</summary>

@@ -22,6 +22,10 @@ public class MainMenuTests : MenuFixture
         Tap(Key.Escape);
         Assert.True(IsShown("exitpanel"));
         Assert.True(IsShown("privacyPolicyPanel"));
+        Frames(30);
+        var no = Shown("exitpanel")!.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.GameObject.Name == "no");
+        var centre = no.GetComponent<Engine.UI.RectTransform>()!.ScreenRect.Center;
+        Assert.Same(no, Runtime.GetSystem<Engine.UI.UiSystem>().HitTest(centre).Button);      // drawn over the consent
         Press("no", "exitpanel");
         Assert.False(IsShown("exitpanel"));
 

@@ -93,6 +93,32 @@ public class TrafficManagerTests : GameTestBase
         Assert.False(traffic.InSight(new Vector3(20, 0, -150), 3f));   // behind the camera
     }
 
+    [Fact]
+    public void ALightHeadShowsTheLampOfItsApproachesColour()
+    {
+        var graph = LaneGraphBuilder.Build(TrafficTestRoads.Build(5, 5, 5), 5);
+        var j = graph.Junctions.First(x => x is { Signalized: true })!;
+        var head = new GameObject("Head");
+        GameObject Lamp(string name) { var l = new GameObject(name, head.Transform); l.SetActive(name == "Red"); return l; }
+        var light = head.AddComponent<TrafficLightHead>(h =>
+        {
+            h.node = j.Node; h.fromSegment = j.Approaches[0].Segment;
+            h.red = Lamp("Red"); h.amber = Lamp("Amber"); h.green = Lamp("Green");
+        });
+        var traffic = TrafficManager.Create(graph, (Transform?)null, seed: 3, cars: 30);
+        var seen = new HashSet<SignalColor>();
+        for (int i = 0; i < 40 * 60; i++)
+        {
+            Frames(1);
+            var color = traffic.SignalAt(j.Node, j.Approaches[0].Segment);
+            seen.Add(color);
+            Assert.Equal(color == SignalColor.Red, light.red!.ActiveSelf);
+            Assert.Equal(color == SignalColor.Amber, light.amber!.ActiveSelf);
+            Assert.Equal(color == SignalColor.Green, light.green!.ActiveSelf);
+        }
+        Assert.Equal(new[] { SignalColor.Red, SignalColor.Amber, SignalColor.Green }.ToHashSet(), seen);
+    }
+
     private static float Flat(Vector3 d) => new Vector2(d.X, d.Z).Length();
 
     [Fact]

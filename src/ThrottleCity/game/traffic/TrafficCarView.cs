@@ -24,9 +24,12 @@ internal sealed class TrafficCarView
     private readonly CarStyle _style;
     private int _serial = -1;
 
+    private readonly ContactShadow? _shadow;
+
     private TrafficCarView(GameObject root, GameObject body, MeshRenderer renderer, Glow[] brakes, CarStyle style)
     {
         _root = root; _body = body; _renderer = renderer; _brakes = brakes; _style = style;
+        _shadow = root.GetComponent<ContactShadow>();
     }
 
     /// <summary>Whether the car's rigid body and collider are in the physics world.</summary>
@@ -58,7 +61,7 @@ internal sealed class TrafficCarView
         body.SetActive(false);
         go.AddComponent<MeshRenderer>(r => { r.Mesh = MeshFor(style, 0); r.Material = Paint; });
         // Grounds the car where the sun draws no shadow map (Low and Medium).
-        go.AddComponent<ContactShadow>(c => { c.Width = width + 0.3f; c.Length = length + 0.5f; c.Opacity = 0.55f; });
+        go.AddComponent<ContactShadow>(c => { c.Width = width + 0.3f; c.Length = length + 0.5f; c.Opacity = 0.55f; c.Enabled = false; });
         for (int i = 0; i < 2; i++)
         {
             var lamp = new GameObject("Brake Light", go.Transform);
@@ -88,9 +91,15 @@ internal sealed class TrafficCarView
     }
 
     /// <summary>Follows the car of the simulation: shown at its pose while it is on the road. <paramref name="physical"/>:
-    /// its body is in the world; <paramref name="seen"/>: it may be on screen (its pose and lamps must be current).</summary>
-    public void Show(TrafficAgent car, bool physical, bool seen)
+    /// its body is in the world; <paramref name="seen"/>: it may be on screen (its pose and lamps must be current);
+    /// <paramref name="near"/>: close enough to the camera for its ground shadow to show (each costs a ray a frame).</summary>
+    public void Show(TrafficAgent car, bool physical, bool seen, bool near)
     {
+        if (_shadow is not null)
+        {
+            bool shade = car.Active && seen && near;
+            if (_shadow.Enabled != shade) _shadow.Enabled = shade;
+        }
         if (!car.Active)
         {
             if (_root.ActiveSelf) _root.SetActive(false);

@@ -19,6 +19,8 @@ public sealed class TrafficManager : Behaviour
     private const float BikeHalfLength = 1.1f, BikeHalfWidth = 0.4f;
     /// <summary>Cars get their rigid body within this distance of the bike, and lose it beyond the second (m).</summary>
     private const float PhysicalOn = 45f, PhysicalOff = 55f;
+    /// <summary>Cars nearer the camera than this get a ground shadow where the sun draws none (m).</summary>
+    private const float ShadowDistance = 70f;
     /// <summary>A focus that moves farther than this in one step was put somewhere else (m).</summary>
     private const float TeleportDistance = 80f;
 
@@ -40,6 +42,8 @@ public sealed class TrafficManager : Behaviour
 
     private TrafficCarView[] _cars = Array.Empty<TrafficCarView>();
     private PedestrianView[] _walkers = Array.Empty<PedestrianView>();
+    private const int SightRaysPerStep = 1;
+    private int _sightRays;
     private Frustum? _view;
     private Vector3 _viewFrom;
     private float _viewFar;
@@ -94,9 +98,21 @@ public sealed class TrafficManager : Behaviour
         PedestrianView.RegisterTemplate();
         var parent = new GameObject("Traffic Cars", Transform);
         _cars = styles.Select((s, i) => TrafficCarView.Create(parent.Transform, i, s)).ToArray();
-        Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = InSight };
+        Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = SeenByCamera };
         var walkers = new GameObject("Pedestrians", Transform);
         _walkers = Enumerable.Range(0, PedestrianCount).Select(i => PedestrianView.Create(walkers.Transform, i)).ToArray();
+    }
+
+    private TrafficLightHead[] _heads = Array.Empty<TrafficLightHead>();
+
+    /// <summary>The map's light heads are found once, and set by the traffic every frame (one loop instead of a
+    /// behaviour call per head).</summary>
+    protected override void OnFirstFrame() => _heads = GameObject.FindAll<TrafficLightHead>(includeInactive: true);
+
+    protected override void OnFrame()
+    {
+        if (Sim is null) return;
+        foreach (var head in _heads) head.Show(Sim);
     }
 
     protected override void OnDestroyed()
@@ -114,6 +130,7 @@ public sealed class TrafficManager : Behaviour
         if (rider is null && Bikes.Count > 0) return;
         var focus = rider?.Position ?? Camera.Main?.Transform.Position ?? Vector3.Zero;
         UpdateView();
+        _sightRays = 0;
         if (_hasFocus && Flat(focus - _lastFocus) > TeleportDistance)
         {
             // The player was put somewhere else (a restart, a new spawn point): the streets there fill at once.
@@ -131,7 +148,8 @@ public sealed class TrafficManager : Behaviour
         for (int i = 0; i < _cars.Length; i++)
         {
             var car = Sim.Agents[i];
-            _cars[i].Show(car, car.Active && IsPhysical(_cars[i], car), car.Active && SeenByCamera(car.Position, 3f));
+            bool seen = car.Active && SeenByCamera(car.Position, 3f);
+            _cars[i].Show(car, car.Active && IsPhysical(_cars[i], car), seen, seen && Flat(car.Position - _viewFrom) < ShadowDistance);
         }
         for (int i = 0; i < _walkers.Length; i++)
         {
@@ -186,6 +204,9 @@ public sealed class TrafficManager : Behaviour
     internal bool InSight(Vector3 centre, float radius)
     {
         if (!SeenByCamera(centre, radius)) return false;
+        // Rays into a city's wall mesh are dear: a few per step, the rest count as seen (tried again later).
+        if (_sightRays >= SightRaysPerStep) return true;
+        _sightRays++;
         var top = centre + Vector3.UnitY * (1.2f * radius);
         var ray = top - _viewFrom;
         float dist = ray.Length();

@@ -87,8 +87,10 @@ public sealed partial class TrafficSim
             bool deadEnd = a.PlanCount == 0 && a.S >= a.Lane.Length - 0.01f;
             bool stuck = a.Waiting > StuckLimit;
             if (!far && !deadEnd && !stuck) continue;
-            // A far car still in view goes once the fog has all but swallowed it.
+            // A far car still in view goes once the fog has all but swallowed it. Whether it is still seen is
+            // asked about twice a second per car, not every step (the sight test casts a ray).
             bool deep = dist2 > DeepFogDistance * DeepFogDistance;
+            if (!deep && IsVisible is not null && (_steps + a.Slot) % 25 != 0) continue;
             if (!deep && IsVisible?.Invoke(a.Position, CarRadius) == true) continue;
             if (stuck && !far) StuckDespawns++;
             Remove(a);

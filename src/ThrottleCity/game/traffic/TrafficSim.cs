@@ -18,6 +18,7 @@ public sealed partial class TrafficSim
     private readonly List<int> _occupiedLanes = new();
     private SplitMix64 _rng;
     private int _serial;
+    private long _steps;
 
     /// <param name="lengths">Length of each pool car (one per slot); <paramref name="widths"/> likewise.</param>
     public TrafficSim(LaneGraph graph, float[] lengths, float[] widths, ulong seed)
@@ -72,6 +73,7 @@ public sealed partial class TrafficSim
         foreach (var a in Agents) if (a.Active) { Release(a); UpdatePose(a); Watch(a, dt); }
         Despawn();
         SpawnOne();
+        _steps++;
     }
 
     private void RebuildOccupancy()

@@ -52,8 +52,8 @@ public static class MainMenuScene
 
         var settings = MenuPanels.Settings(canvas, manager.OnSettingNo);
         var freeCash = MenuPanels.FreeCash(canvas, manager.OnWatchVideo, manager.OnFreeCashBack);
-        var exit = MenuPanels.Exit(canvas, manager.OnExitYes, manager.OnExitNo);
         var privacy = MenuPanels.Privacy(canvas, manager.OnPrivacyPolicyAccept, manager.OnPrivacyPolicyVisit);
+        var exit = MenuPanels.Exit(canvas, manager.OnExitYes, manager.OnExitNo);      // after the consent: it opens over it
         var loading = LoadingScreen.Build(canvas);
         new GameObject("MainMenuScripts").AddComponent<MainMenuScripts>();
 

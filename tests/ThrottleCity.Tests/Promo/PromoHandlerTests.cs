@@ -1,6 +1,7 @@
 using Corvane.MoreAppsPage;
 using Corvane.SelfCrossPromo;
 using ThrottleCity.Engine.Platform;
+using ThrottleCity.Scenes.Common;
 
 namespace ThrottleCity.Tests.Promo;
 
@@ -198,5 +199,25 @@ public sealed class PromoHandlerTests : PromoTestBase
         Assert.Equal("play.google.com", address.Host);
         Assert.Equal("", address.Fragment);
         Assert.Equal("?id=a%26b%23c%20d%2F..%2Fx%3Fy%3D1", address.Query);
+    }
+}
+
+public sealed class PromoMenuTests : PromoTestBase
+{
+    [Fact]
+    public void The_cards_fill_even_when_the_menu_hides_its_parts_while_the_first_download_runs()
+    {
+        // The main menu hides its parts behind the first-run privacy note in its first frame, while the
+        // promotion's first download of the sample descriptor is on its way.
+        var canvas = ThrottleCity.Engine.UI.Canvas.Create().Transform;
+        var menuParts = ThrottleCity.Engine.UI.Ui.Element(canvas, "nativePlay");
+        PromoViews.AddToMenu(canvas, menuParts.Transform);
+        Frames(1);
+        menuParts.GameObject.SetActive(false);
+        Settle(0.3f);
+        menuParts.GameObject.SetActive(true);   // the note accepted
+        var self = ThrottleCity.Engine.GameObject.FindAll<SelfCrossPromotionHandler>().Single();
+        var native = ThrottleCity.Engine.GameObject.FindAll<NativeAdsHandler>().Single();
+        RunUntil(() => self.id != "" && native.id != "" && File.Exists(Cache(SelfCrossPromoUtils.MORE_APPS_FILENAME)));
     }
 }

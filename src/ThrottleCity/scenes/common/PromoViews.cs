@@ -25,13 +25,16 @@ public static class PromoViews
     {
         var corner = Ui.Element(parent, "promotion");
         corner.Place(new Vector2(1f, 0.5f), new Vector2(-60, 40), new Vector2(540, 420), new Vector2(1f, 0.5f));
-        AddSlot<SelfCrossPromotionHandler>(corner.Transform, "SelfCrossPromo", "TRY ALSO", "PLAY", new Vector2(1f, 0f), new Vector2(-125, 165));
-        AddSlot<NativeAdsHandler>(corner.Transform, "NativeAds", "FEATURED", "INSTALL", new Vector2(0f, 0f), new Vector2(125, 165), badge: "AD");
+        // The handlers sit on the canvas itself, outside the menu's parts that hide and show (the first-run privacy
+        // note hides them): a handler's downloads stop when its object is switched off, and it starts only once.
+        AddSlot<SelfCrossPromotionHandler>(corner.Transform, "SelfCrossPromo", "TRY ALSO", "PLAY", new Vector2(1f, 0f), new Vector2(-125, 165), logicParent: canvas);
+        AddSlot<NativeAdsHandler>(corner.Transform, "NativeAds", "FEATURED", "INSTALL", new Vector2(0f, 0f), new Vector2(125, 165), badge: "AD", logicParent: canvas);
         return AddMoreApps(canvas, corner.Transform, new Vector2(0.5f, 1f), new Vector2(0, -32)).page!;
     }
 
     /// <summary>A card showing one promoted app with a button under it; <paramref name="badge"/> marks it ("AD").</summary>
-    public static T AddSlot<T>(Transform parent, string name, string heading, string buttonLabel, Vector2 anchor, Vector2 position, string? badge = null)
+    public static T AddSlot<T>(Transform parent, string name, string heading, string buttonLabel, Vector2 anchor, Vector2 position, string? badge = null,
+        Transform? logicParent = null)
         where T : SingleSlotPromoHandler<T>, new()
     {
         var root = Ui.Element(parent, name);
@@ -51,7 +54,8 @@ public static class PromoViews
             text.Color = Color.FromBytes(30, 24, 16);
             Ui.RectOf(text).Stretch();
         }
-        var handler = root.GameObject.AddComponent<T>(h => { h.PromoImage = icon; h.PlayBtn = play; h.logOn = PromoSettings.Current.LogOn; });
+        var logic = logicParent is null ? root.GameObject : new GameObject(name + " Handler", logicParent);
+        var handler = logic.AddComponent<T>(h => { h.PromoImage = icon; h.PlayBtn = play; h.logOn = PromoSettings.Current.LogOn; });
         var note = Ui.Label(card.Transform, "OwnGame", "Enjoying\nThrottle City?\nRate it!", 30, bold: true)
             .Centre(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(230, 170));
         note.Color = Color.FromBytes(255, 226, 180);
@@ -82,7 +86,7 @@ public static class PromoViews
 
         // The handler and its built-in list sit on an object that is always active, so the list fills (and the
         // button appears) while the page is shut.
-        var holder = new GameObject("MoreApps", buttonParent);
+        var holder = new GameObject("MoreApps", canvas);
         holder.AddComponent<ItemLoader>(l => l.AndroidApps = BuiltInApps());
         var handler = holder.AddComponent<MoreAppsHandler>(h => h.logOn = PromoSettings.Current.LogOn);
         handler.Bind(open, scroll);

@@ -47,7 +47,7 @@ public static class PromotedApps
 {
     public static readonly IReadOnlyList<PromotedApp> All = new[]
     {
-        new PromotedApp("Harbor Drift", "Race speedboats through the sunset bay", "PLAY FREE", Color.FromBytes(255, 140, 60), HarborDrift),
+        new PromotedApp("Harbour Drift", "Race speedboats through the sunset bay", "PLAY FREE", Color.FromBytes(255, 140, 60), HarborDrift),
         new PromotedApp("Block Summit", "Stack the tower. Touch the clouds.", "INSTALL", Color.FromBytes(70, 200, 240), BlockSummit),
         new PromotedApp("Night Rally", "Flat out on mountain roads after dark", "GET IT NOW", Color.FromBytes(255, 210, 60), NightRally),
         new PromotedApp("Valley Farms", "Grow crops, raise animals, build a village", "PLAY NOW", Color.FromBytes(120, 210, 90), ValleyFarms),

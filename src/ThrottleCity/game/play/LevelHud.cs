@@ -64,6 +64,7 @@ public static class LevelHud
         var text = Ui.Label(box.Transform, "TimeText", "", 72, TextAlign.Center, bold: true).At(new Vector2(0f, 0.5f), new Vector2(104, 2), new Vector2(224, 96));
         text.Outline = true;
         text.GameObject.AddComponent<BubbleFast>(b => b.Enabled = false);
+        text.GameObject.AddComponent<TimerTextFit>();
         var level = Ui.Label(group.Transform, "LevelText", "LEVEL " + levelNum, 26, bold: true).At(Top, new Vector2(-40, 110), new Vector2(340, 34), Top);
         level.Color = PlayStyle.Muted;
         level.Outline = true;

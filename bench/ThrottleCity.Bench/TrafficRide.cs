@@ -21,12 +21,12 @@ internal sealed class TrafficRide : IRide
     public TrafficRide(int warmFrames = 600)
     {
         _ride = new ProvingGroundRide(warmFrames: 0);
-        var spec = RoadNetworkLanes.Spec(RoadNetworkGenerator.Generate(CityPlan.Summer));
-        for (int i = 0; i < spec.Nodes.Count; i++) spec.Nodes[i] += Shift;
-        for (int i = 0; i < spec.Segments.Count; i++)
-            if (spec.Segments[i].Bends is { } bends) for (int k = 0; k < bends.Length; k++) bends[k] += Shift;
-        var graph = LaneGraphBuilder.Build(spec, 7);
-        _from = spec.Nodes.MinBy(p => p.X + p.Z); _to = spec.Nodes.MaxBy(p => p.X + p.Z);
+        var layout = RoadNetworkLanes.Layout(RoadNetworkGenerator.Generate(CityPlan.Summer));
+        for (int i = 0; i < layout.Nodes.Count; i++) layout.Nodes[i] += Shift;
+        for (int i = 0; i < layout.Segments.Count; i++)
+            if (layout.Segments[i].Bends is { } bends) for (int k = 0; k < bends.Length; k++) bends[k] += Shift;
+        var graph = LaneGraphBuilder.Build(layout, 7);
+        _from = layout.Nodes.MinBy(p => p.X + p.Z); _to = layout.Nodes.MaxBy(p => p.X + p.Z);
         _rider = new GameObject("Rider").Transform;
         _rider.Position = _from;
         TrafficManager.Create(graph, _rider, seed: 7);

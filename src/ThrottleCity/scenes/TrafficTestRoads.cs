@@ -9,20 +9,20 @@ namespace ThrottleCity.Scenes;
 /// </summary>
 public static class TrafficTestRoads
 {
-    public static RoadSpec Build(int seed, int columns = 6, int rows = 6)
+    public static RoadLayout Build(int seed, int columns = 6, int rows = 6)
     {
         var rng = new Random(seed);
         var xs = Lines(rng, columns); var zs = Lines(rng, rows);
         int avenuePhase = rng.Next(3);
         bool AvenueX(int i) => i % 3 == avenuePhase;
-        var spec = new RoadSpec();
+        var layout = new RoadLayout();
         var id = new int[columns, rows];
         for (int i = 0; i < columns; i++)
         for (int k = 0; k < rows; k++)
         {
             bool side = !AvenueX(i) && !AvenueX(k);
             float jx = side ? (float)(rng.NextDouble() * 12 - 6) : 0f, jz = side ? (float)(rng.NextDouble() * 12 - 6) : 0f;
-            id[i, k] = spec.AddNode(xs[i] + jx, zs[k] + jz);
+            id[i, k] = layout.AddNode(xs[i] + jx, zs[k] + jz);
         }
         var degree = new int[columns * rows];
         var candidates = new List<(int A, int B, bool Avenue)>();
@@ -42,8 +42,8 @@ public static class TrafficTestRoads
             if (!Connected(kept, columns * rows)) { kept.Add(c); continue; }
             degree[c.A]--; degree[c.B]--;
         }
-        foreach (var c in kept) spec.AddSegment(c.A, c.B, c.Avenue ? 2 : 1, c.Avenue);
-        return spec;
+        foreach (var c in kept) layout.AddSegment(c.A, c.B, c.Avenue ? 2 : 1, c.Avenue);
+        return layout;
     }
 
     private static float[] Lines(Random rng, int n)

@@ -22,23 +22,23 @@ internal static class TrafficTestStreets
     {
         var roads = new ShapeMeshes.Builder();
         var marks = new ShapeMeshes.Builder();
-        var spec = graph.Spec;
-        for (int s = 0; s < spec.Segments.Count; s++)
+        var layout = graph.Layout;
+        for (int s = 0; s < layout.Segments.Count; s++)
         {
             var lanes = graph.RoadLanes.Where(l => l.Segment == s).ToArray();
             if (lanes.Length == 0) continue;
-            int n = spec.Segments[s].LanesPerDirection;
-            float half = n * RoadSpec.LaneWidth;
-            var forward = lanes.Where(l => l.FromNode == spec.Segments[s].A).OrderBy(l => l.Index).ToArray();
-            var back = lanes.Where(l => l.FromNode == spec.Segments[s].B).OrderBy(l => l.Index).ToArray();
+            int n = layout.Segments[s].LanesPerDirection;
+            float half = n * RoadLayout.LaneWidth;
+            var forward = lanes.Where(l => l.FromNode == layout.Segments[s].A).OrderBy(l => l.Index).ToArray();
+            var back = lanes.Where(l => l.FromNode == layout.Segments[s].B).OrderBy(l => l.Index).ToArray();
             // The centre line runs half a lane left of each direction's inner lane.
-            var centre = LaneGraphBuilder.Offset(forward[0].Points, -RoadSpec.LaneWidth / 2f);
+            var centre = LaneGraphBuilder.Offset(forward[0].Points, -RoadLayout.LaneWidth / 2f);
             Strip(roads, centre, -(half + Parking), half + Parking, 0.02f, Asphalt);
             Strip(roads, centre, half + Parking, half + Parking + SidewalkWidth, 0.15f, Sidewalk);
             Strip(roads, centre, -(half + Parking + SidewalkWidth), -(half + Parking), 0.15f, Sidewalk);
             Strip(roads, centre, half + Parking, half + Parking + 0.25f, 0.16f, Kerb);
             Strip(roads, centre, -(half + Parking + 0.25f), -(half + Parking), 0.16f, Kerb);
-            if (spec.Segments[s].Avenue)
+            if (layout.Segments[s].Avenue)
             {
                 Strip(marks, centre, -0.3f, -0.15f, 0.03f, Yellow);
                 Strip(marks, centre, 0.15f, 0.3f, 0.03f, Yellow);
@@ -46,12 +46,12 @@ internal static class TrafficTestStreets
             else Dashes(marks, centre, 0f, Paint, 3f, 6f);
             foreach (var set in new[] { forward, back })
             {
-                for (int i = 0; i + 1 < set.Length; i++) Dashes(marks, set[i].Points, RoadSpec.LaneWidth / 2f, Paint, 3f, 9f);
+                for (int i = 0; i + 1 < set.Length; i++) Dashes(marks, set[i].Points, RoadLayout.LaneWidth / 2f, Paint, 3f, 9f);
                 var end = set[^1].Points[^1]; var d = set[^1].DirectionAt(set[^1].Length);
                 var r = LaneGraphBuilder.RightOf(d);
                 // Stop line across the direction's lanes, at the end of the lanes.
-                var a = end + r * (RoadSpec.LaneWidth / 2f) - d * 0.5f;
-                var b = a - r * (RoadSpec.LaneWidth * set.Length);
+                var a = end + r * (RoadLayout.LaneWidth / 2f) - d * 0.5f;
+                var b = a - r * (RoadLayout.LaneWidth * set.Length);
                 Quad(marks, a, b, b - d * 0.5f, a - d * 0.5f, 0.03f, Paint);
             }
         }
@@ -81,10 +81,10 @@ internal static class TrafficTestStreets
     /// <summary>A pole on the right kerb at the stop line of each approach, its head facing the oncoming cars.</summary>
     private static void Lights(LaneGraph graph, Junction j, Material material)
     {
-        foreach (var lane in graph.RoadLanes.Where(l => l.Junction == j && l.Index == graph.Spec.Segments[l.Segment].LanesPerDirection - 1))
+        foreach (var lane in graph.RoadLanes.Where(l => l.Junction == j && l.Index == graph.Layout.Segments[l.Segment].LanesPerDirection - 1))
         {
             var d = lane.DirectionAt(lane.Length);
-            var foot = lane.Points[^1] + LaneGraphBuilder.RightOf(d) * (RoadSpec.LaneWidth / 2f + Parking + 0.8f);
+            var foot = lane.Points[^1] + LaneGraphBuilder.RightOf(d) * (RoadLayout.LaneWidth / 2f + Parking + 0.8f);
             var pole = new GameObject($"Light {j.Node}/{lane.Segment}");
             pole.Transform.SetPositionAndRotation(foot, Rotations.LookRotation(-d, Vector3.UnitY));
             var b = new ShapeMeshes.Builder();

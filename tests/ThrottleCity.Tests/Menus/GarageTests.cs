@@ -76,9 +76,9 @@ public class GarageTests : MenuFixture
     [Fact]
     public void TheSpecCardsFollowEachBikesTuning()
     {
-        var sport = BikeSpecs.Of(Game.Riding.BikeTunings.Sport);
-        var dirt = BikeSpecs.Of(Game.Riding.BikeTunings.Dirt);
-        var cruiser = BikeSpecs.Of(Game.Riding.BikeTunings.Cruiser);
+        var sport = BikeFigures.Of(Game.Riding.BikeTunings.Sport);
+        var dirt = BikeFigures.Of(Game.Riding.BikeTunings.Dirt);
+        var cruiser = BikeFigures.Of(Game.Riding.BikeTunings.Cruiser);
         Assert.InRange(sport.TopSpeedKmh, 140, 165);
         Assert.True(dirt.TopSpeedKmh < sport.TopSpeedKmh, "the dirt bike is the slow one");
         Assert.True(cruiser.Handling < dirt.Handling, "the cruiser turns lazily");

@@ -7,13 +7,13 @@ namespace ThrottleCity.Tests.Traffic;
 public class LaneGraphTests
 {
     /// <summary>A plus-shaped crossing: an avenue (2+2) west–east through node 0, a side street (1+1) south–north.</summary>
-    internal static RoadSpec Crossing()
+    internal static RoadLayout Crossing()
     {
-        var spec = new RoadSpec();
-        int c = spec.AddNode(0, 0), w = spec.AddNode(-150, 0), e = spec.AddNode(150, 0), s = spec.AddNode(0, -150), n = spec.AddNode(0, 150);
-        spec.AddSegment(w, c, 2, true); spec.AddSegment(c, e, 2, true);
-        spec.AddSegment(s, c, 1); spec.AddSegment(c, n, 1);
-        return spec;
+        var layout = new RoadLayout();
+        int c = layout.AddNode(0, 0), w = layout.AddNode(-150, 0), e = layout.AddNode(150, 0), s = layout.AddNode(0, -150), n = layout.AddNode(0, 150);
+        layout.AddSegment(w, c, 2, true); layout.AddSegment(c, e, 2, true);
+        layout.AddSegment(s, c, 1); layout.AddSegment(c, n, 1);
+        return layout;
     }
 
     [Theory]
@@ -38,7 +38,7 @@ public class LaneGraphTests
         foreach (var c in j.Connectors)
         {
             var from = c.From!;
-            int lanes = graph.Spec.Segments[from.Segment].LanesPerDirection;
+            int lanes = graph.Layout.Segments[from.Segment].LanesPerDirection;
             if (c.Turn == TurnKind.Left) Assert.Equal(0, from.Index);
             if (c.Turn == TurnKind.Right) Assert.Equal(lanes - 1, from.Index);
             Assert.Equal(from.Points[^1], c.Points[0]);
@@ -80,10 +80,10 @@ public class LaneGraphTests
     public void ADeadEndStreetTurnsCarsRoundAndStaysConnected()
     {
         // The crossing with its north arm (node 4) a dead end, and a loop joining the ends of the other three arms.
-        var spec = Crossing();
-        int se = spec.AddNode(150, -150), sw = spec.AddNode(-150, -150);
-        spec.AddSegment(2, se, 2, true); spec.AddSegment(se, 3); spec.AddSegment(3, sw); spec.AddSegment(sw, 1, 2, true);
-        var graph = LaneGraphBuilder.Build(spec);
+        var layout = Crossing();
+        int se = layout.AddNode(150, -150), sw = layout.AddNode(-150, -150);
+        layout.AddSegment(2, se, 2, true); layout.AddSegment(se, 3); layout.AddSegment(3, sw); layout.AddSegment(sw, 1, 2, true);
+        var graph = LaneGraphBuilder.Build(layout);
         Assert.Equal(0, graph.UnreachableLanes);
         Assert.Contains(graph.Lanes, l => l.Turn == TurnKind.UTurn && l.Junction!.Node == 4);
         var sim = TrafficRun.Pool(graph, 12, 2);

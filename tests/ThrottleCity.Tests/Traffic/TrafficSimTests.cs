@@ -95,11 +95,11 @@ public class TrafficSimTests
     [InlineData(3, 30)]
     public void TenMinutesAroundARidingPlayerWithoutOverlapOrGridlock(int seed, int cars)
     {
-        var spec = TrafficTestRoads.Build(seed, 7, 7);
-        var graph = LaneGraphBuilder.Build(spec, (ulong)seed);
+        var layout = TrafficTestRoads.Build(seed, 7, 7);
+        var graph = LaneGraphBuilder.Build(layout, (ulong)seed);
         var sim = TrafficRun.Pool(graph, cars, (ulong)seed);
         // The player rides a slow loop through the middle of the grid, so cars spawn and vanish around it.
-        var centre = spec.Nodes[spec.Nodes.Count / 2];
+        var centre = layout.Nodes[layout.Nodes.Count / 2];
         Vector3 Focus(double t) => centre + new Vector3(MathF.Cos((float)t * 0.01f), 0, MathF.Sin((float)t * 0.01f)) * 200f;
         TrafficRun.TenMinutes(sim, Focus);
     }
@@ -111,7 +111,7 @@ public class TrafficSimTests
         {
             var graph = LaneGraphBuilder.Build(TrafficTestRoads.Build(4), 4);
             var sim = TrafficRun.Pool(graph, 40, (ulong)seed);
-            sim.Focus = graph.Spec.Nodes[20];
+            sim.Focus = graph.Layout.Nodes[20];
             TrafficRun.Run(sim, 60f);
             return string.Join(";", sim.Agents.Select(a => $"{a.Lane.Id}:{a.S:0.000}:{a.V:0.000}"));
         }

@@ -30,7 +30,7 @@ public sealed class Lane
     public Lane[] Prev { get; internal set; } = Array.Empty<Lane>();
 
     // ---- road lanes ----
-    /// <summary>The road segment (index into the road spec) of a road lane, or of a connector's approach.</summary>
+    /// <summary>The road segment (index into the road layout) of a road lane, or of a connector's approach.</summary>
     public int Segment { get; internal init; } = -1;
     public int FromNode { get; internal init; } = -1;
     public int ToNode { get; internal init; } = -1;

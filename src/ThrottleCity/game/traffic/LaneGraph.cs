@@ -9,15 +9,15 @@ namespace ThrottleCity.Game.Traffic;
 /// </summary>
 public sealed class LaneGraph
 {
-    internal LaneGraph(RoadSpec spec, List<Lane> lanes, Junction?[] junctions)
+    internal LaneGraph(RoadLayout layout, List<Lane> lanes, Junction?[] junctions)
     {
-        Spec = spec;
+        Layout = layout;
         Lanes = lanes;
         Junctions = junctions;
         RoadLanes = lanes.Where(l => !l.IsConnector).ToArray();
     }
 
-    public RoadSpec Spec { get; }
+    public RoadLayout Layout { get; }
     public IReadOnlyList<Lane> Lanes { get; }
     public Lane[] RoadLanes { get; }
     /// <summary>The junction at each node (null for a node no road touches).</summary>

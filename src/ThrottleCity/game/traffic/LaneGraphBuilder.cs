@@ -3,7 +3,7 @@ using System.Numerics;
 namespace ThrottleCity.Game.Traffic;
 
 /// <summary>
-/// Builds the <see cref="LaneGraph"/> of a <see cref="RoadSpec"/>: road lanes offset to the right of each segment's
+/// Builds the <see cref="LaneGraph"/> of a <see cref="RoadLayout"/>: road lanes offset to the right of each segment's
 /// centre line, cut back at each node by the box setback, and Bézier connectors through each box under the lane-use
 /// rules (straight keeps its lane, left turns from the inner lane, right turns from the curb lane; an approach with
 /// fewer lanes than its exit feeds every exit lane). Then the conflicts of each box, its light plan, and which lanes
@@ -15,31 +15,31 @@ public static class LaneGraphBuilder
     public const float ConflictDistance = 3.0f;
     private const float MaxLateralAcceleration = 2.5f;
 
-    public static LaneGraph Build(RoadSpec spec, ulong seed = 1)
+    public static LaneGraph Build(RoadLayout layout, ulong seed = 1)
     {
         var rng = new SplitMix64(seed ^ 0x5DEECE66DUL);
-        int nodeCount = spec.Nodes.Count;
+        int nodeCount = layout.Nodes.Count;
         var incident = new List<int>[nodeCount];
         for (int i = 0; i < nodeCount; i++) incident[i] = new List<int>();
-        for (int s = 0; s < spec.Segments.Count; s++)
+        for (int s = 0; s < layout.Segments.Count; s++)
         {
-            var seg = spec.Segments[s];
+            var seg = layout.Segments[s];
             if (seg.A == seg.B || seg.LanesPerDirection < 1) continue;
             incident[seg.A].Add(s); incident[seg.B].Add(s);
         }
 
         var setback = new float[nodeCount];
-        for (int n = 0; n < nodeCount; n++) setback[n] = Setback(spec, n, incident[n]);
+        for (int n = 0; n < nodeCount; n++) setback[n] = Setback(layout, n, incident[n]);
 
         var lanes = new List<Lane>();
         // Road lanes per segment and direction: [segment][0 = A→B, 1 = B→A][index].
-        var roadLanes = new Lane[spec.Segments.Count][][];
-        for (int s = 0; s < spec.Segments.Count; s++)
+        var roadLanes = new Lane[layout.Segments.Count][][];
+        for (int s = 0; s < layout.Segments.Count; s++)
         {
-            var seg = spec.Segments[s];
+            var seg = layout.Segments[s];
             roadLanes[s] = new Lane[2][];
             if (seg.A == seg.B || seg.LanesPerDirection < 1) { roadLanes[s][0] = roadLanes[s][1] = Array.Empty<Lane>(); continue; }
-            var centre = spec.CentreLine(s);
+            var centre = layout.CentreLine(s);
             float len = ArcLength(centre);
             float sa = setback[seg.A], sb = setback[seg.B];
             // Very short segments keep at least 6 m of lane between their boxes.
@@ -51,8 +51,8 @@ public static class LaneGraphBuilder
                 var set = new Lane[seg.LanesPerDirection];
                 for (int i = 0; i < set.Length; i++)
                 {
-                    var pts = Trim(Offset(line, (i + 0.5f) * RoadSpec.LaneWidth), cutFrom, cutTo);
-                    set[i] = new Lane(lanes.Count, pts, false, seg.Avenue ? RoadSpec.AvenueSpeed : RoadSpec.SideStreetSpeed)
+                    var pts = Trim(Offset(line, (i + 0.5f) * RoadLayout.LaneWidth), cutFrom, cutTo);
+                    set[i] = new Lane(lanes.Count, pts, false, seg.Avenue ? RoadLayout.AvenueSpeed : RoadLayout.SideStreetSpeed)
                     {
                         Segment = s, FromNode = dir == 0 ? seg.A : seg.B, ToNode = dir == 0 ? seg.B : seg.A, Index = i,
                     };
@@ -67,19 +67,19 @@ public static class LaneGraphBuilder
         for (int n = 0; n < nodeCount; n++)
         {
             if (incident[n].Count == 0) continue;
-            var j = new Junction(n, spec.Nodes[n], setback[n]);
+            var j = new Junction(n, layout.Nodes[n], setback[n]);
             junctions[n] = j;
-            var inc = incident[n].OrderBy(s => Angle(-Into(spec, s, n))).ToList();
+            var inc = incident[n].OrderBy(s => Angle(-Into(layout, s, n))).ToList();
             foreach (int s in inc)
-                j.Approaches.Add(new JunctionApproach { Segment = s, Direction = Into(spec, s, n), Avenue = spec.Segments[s].Avenue });
+                j.Approaches.Add(new JunctionApproach { Segment = s, Direction = Into(layout, s, n), Avenue = layout.Segments[s].Avenue });
             for (int ai = 0; ai < inc.Count; ai++)
             {
-                var inLanes = LanesInto(spec, roadLanes, inc[ai], n);
+                var inLanes = LanesInto(layout, roadLanes, inc[ai], n);
                 foreach (var l in inLanes) l.Junction = j;
                 for (int bi = 0; bi < inc.Count; bi++)
                 {
                     if (bi == ai && inc.Count > 1) continue;
-                    var outLanes = LanesOutOf(spec, roadLanes, inc[bi], n);
+                    var outLanes = LanesOutOf(layout, roadLanes, inc[bi], n);
                     var turn = bi == ai ? TurnKind.UTurn : Classify(j.Approaches[ai].Direction, -j.Approaches[bi].Direction);
                     // At a corner or kink every lane simply carries on.
                     bool through = inc.Count == 2 || turn is TurnKind.Straight or TurnKind.UTurn;
@@ -104,30 +104,30 @@ public static class LaneGraphBuilder
             lane.Prev = prev.TryGetValue(lane, out var pv) ? pv.ToArray() : Array.Empty<Lane>();
         }
         MarkLargestStrongPart(lanes);
-        return new LaneGraph(spec, lanes, junctions);
+        return new LaneGraph(layout, lanes, junctions);
     }
 
-    private static float Setback(RoadSpec spec, int node, List<int> incident)
+    private static float Setback(RoadLayout layout, int node, List<int> incident)
     {
         if (incident.Count == 0) return 0f;
-        if (spec.Setbacks.TryGetValue(node, out float fixedSetback)) return fixedSetback;
+        if (layout.Setbacks.TryGetValue(node, out float fixedSetback)) return fixedSetback;
         float half = 0f;
-        foreach (int s in incident) half = MathF.Max(half, spec.Segments[s].LanesPerDirection * RoadSpec.LaneWidth);
+        foreach (int s in incident) half = MathF.Max(half, layout.Segments[s].LanesPerDirection * RoadLayout.LaneWidth);
         if (incident.Count == 1) return 2f;
         if (incident.Count == 2)
         {
-            var a = spec.Segments[incident[0]]; var b = spec.Segments[incident[1]];
+            var a = layout.Segments[incident[0]]; var b = layout.Segments[incident[1]];
             // A gentle kink between equal roads needs only a short joint.
-            if (Vector3.Dot(Into(spec, incident[0], node), Into(spec, incident[1], node)) < -0.95f && a.LanesPerDirection == b.LanesPerDirection) return 2f;
+            if (Vector3.Dot(Into(layout, incident[0], node), Into(layout, incident[1], node)) < -0.95f && a.LanesPerDirection == b.LanesPerDirection) return 2f;
         }
         return half + 4f;
     }
 
     /// <summary>Unit direction of travel along <paramref name="segment"/> as it arrives at <paramref name="node"/>.</summary>
-    private static Vector3 Into(RoadSpec spec, int segment, int node)
+    private static Vector3 Into(RoadLayout layout, int segment, int node)
     {
-        var line = spec.CentreLine(segment);
-        var (end, before) = spec.Segments[segment].A == node ? (line[0], line[1]) : (line[^1], line[^2]);
+        var line = layout.CentreLine(segment);
+        var (end, before) = layout.Segments[segment].A == node ? (line[0], line[1]) : (line[^1], line[^2]);
         return Vector3.Normalize(Horizontal(end - before));
     }
 
@@ -180,9 +180,9 @@ public static class LaneGraphBuilder
         return pts.ToArray();
     }
 
-    private static Lane[] LanesInto(RoadSpec spec, Lane[][][] road, int segment, int node) => road[segment][spec.Segments[segment].B == node ? 0 : 1];
+    private static Lane[] LanesInto(RoadLayout layout, Lane[][][] road, int segment, int node) => road[segment][layout.Segments[segment].B == node ? 0 : 1];
 
-    private static Lane[] LanesOutOf(RoadSpec spec, Lane[][][] road, int segment, int node) => road[segment][spec.Segments[segment].A == node ? 0 : 1];
+    private static Lane[] LanesOutOf(RoadLayout layout, Lane[][][] road, int segment, int node) => road[segment][layout.Segments[segment].A == node ? 0 : 1];
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0f, v.Z);
 

@@ -45,7 +45,7 @@ public sealed class PedestrianSim
         _rng = new SplitMix64(seed);
         Walkers = Enumerable.Range(0, count).Select(_ => new Walker()).ToArray();
         // One sidewalk beside each direction's curb lane, on its right.
-        _curbLanes = graph.RoadLanes.Where(l => l.Index == graph.Spec.Segments[l.Segment].LanesPerDirection - 1 && l.Length > 12f).ToArray();
+        _curbLanes = graph.RoadLanes.Where(l => l.Index == graph.Layout.Segments[l.Segment].LanesPerDirection - 1 && l.Length > 12f).ToArray();
     }
 
     public Walker[] Walkers { get; }

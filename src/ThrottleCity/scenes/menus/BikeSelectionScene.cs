@@ -16,8 +16,8 @@ namespace ThrottleCity.Scenes.Menus;
 
 /// <summary>
 /// "Bike Selection": a showroom with the six garage bikes on a turntable (one shown at a time), the bike's name,
-/// its spec card and price, browse arrows, the lock overlay, buy and ride. The intro slides in the header, the
-/// middle row (name, arrows, lock) and the spec column.
+/// its data card and price, browse arrows, the lock overlay, buy and ride. The intro slides in the header, the
+/// middle row (name, arrows, lock) and the data column.
 /// </summary>
 public static class BikeSelectionScene
 {
@@ -59,7 +59,7 @@ public static class BikeSelectionScene
         locked.GameObject.SetActive(false);
         midle.AnchoredPosition = new Vector2(0, 1200);
 
-        // The spec column on the right: one card per bike, the price labels, ride and buy.
+        // The data column on the right: one card per bike, the price labels, ride and buy.
         var spes = Ui.Element(canvas, "spes");
         spes.Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(640, 760), new Vector2(1f, 0.5f));
         var cards = new List<Image?>();
@@ -136,19 +136,19 @@ public static class BikeSelectionScene
         return header.GameObject;
     }
 
-    /// <summary>The spec card of garage position <paramref name="position"/>: three rated bars and the weight.</summary>
+    /// <summary>The data card of garage position <paramref name="position"/>: three rated bars and the weight.</summary>
     private static Image SpecCard(Transform parent, int position)
     {
         var tuning = BikeTunings.ForPosition(position);
-        var specs = BikeSpecs.Of(tuning);
+        var figures = BikeFigures.Of(tuning);
         var card = Card(parent, "details" + position, new Vector2(0.5f, 0f), new Vector2(-30, 0), new Vector2(560, 420), Night);
         card.GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         var t = card.Transform;
         Body(t, "caption", BikeLooks.At(position).Style.ToString().ToUpperInvariant() + " CLASS", 34, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(500, 50), Gold, TextAlign.Left, bold: true);
-        Stat(t, "power", "POWER", $"{specs.Horsepower} hp", specs.Power, 100);
-        Stat(t, "speed", "TOP SPEED", $"{specs.TopSpeedKmh} km/h", specs.Speed, 190);
-        Stat(t, "handling", "HANDLING", $"{MathF.Round(specs.Handling * 10f):0}/10", specs.Handling, 280);
-        Body(t, "weight", $"WEIGHT  {specs.WeightKg} kg", 30, new Vector2(0.5f, 0f), new Vector2(0, 360), new Vector2(500, 44), Muted, TextAlign.Left, bold: true);
+        Stat(t, "power", "POWER", $"{figures.Horsepower} hp", figures.Power, 100);
+        Stat(t, "speed", "TOP SPEED", $"{figures.TopSpeedKmh} km/h", figures.Speed, 190);
+        Stat(t, "handling", "HANDLING", $"{MathF.Round(figures.Handling * 10f):0}/10", figures.Handling, 280);
+        Body(t, "weight", $"WEIGHT  {figures.WeightKg} kg", 30, new Vector2(0.5f, 0f), new Vector2(0, 360), new Vector2(500, 44), Muted, TextAlign.Left, bold: true);
         return card;
     }
 

@@ -6,7 +6,7 @@ namespace ThrottleCity.Scenes.Menus;
 
 /// <summary>
 /// The garage's 360° view: V (or the button) hands the camera to an orbit around the shown bike (drag to turn,
-/// wheel to zoom, a slow spin when left alone) and tucks the name, arrows and spec column away; V again (or the
+/// wheel to zoom, a slow spin when left alone) and tucks the name, arrows and data column away; V again (or the
 /// back key) brings the framed view back. E (or its button) explodes the shown bike into its parts and puts it
 /// back together.
 /// </summary>

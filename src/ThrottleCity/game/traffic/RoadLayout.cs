@@ -4,13 +4,13 @@ namespace ThrottleCity.Game.Traffic;
 
 /// <summary>One road between two nodes: <paramref name="LanesPerDirection"/> lanes each way, from A through the
 /// optional <paramref name="Bends"/> (interior points of its centre line, in order) to B.</summary>
-public readonly record struct RoadSpecSegment(int A, int B, int LanesPerDirection, bool Avenue, Vector3[]? Bends = null);
+public readonly record struct RoadLayoutSegment(int A, int B, int LanesPerDirection, bool Avenue, Vector3[]? Bends = null);
 
 /// <summary>
 /// The road network the lane graph is built from: nodes (junction centres, corners, kinks; y is the road height)
 /// and the straight roads between them. Traffic drives on the right in lanes <see cref="LaneWidth"/> wide.
 /// </summary>
-public sealed class RoadSpec
+public sealed class RoadLayout
 {
     public const float LaneWidth = 3.5f;
     /// <summary>The centre line of segment <paramref name="index"/> from A to B.</summary>
@@ -28,7 +28,7 @@ public sealed class RoadSpec
     public const float AvenueSpeed = 15f, SideStreetSpeed = 11f;
 
     public List<Vector3> Nodes { get; } = new();
-    public List<RoadSpecSegment> Segments { get; } = new();
+    public List<RoadLayoutSegment> Segments { get; } = new();
     /// <summary>Distance from each node to its stop lines, where the map fixes it (its markings are drawn there);
     /// nodes without an entry get the widest incident half road plus 4 m.</summary>
     public Dictionary<int, float> Setbacks { get; } = new();
@@ -37,7 +37,7 @@ public sealed class RoadSpec
 
     public int AddSegment(int a, int b, int lanesPerDirection = 1, bool avenue = false, Vector3[]? bends = null)
     {
-        Segments.Add(new RoadSpecSegment(a, b, lanesPerDirection, avenue, bends));
+        Segments.Add(new RoadLayoutSegment(a, b, lanesPerDirection, avenue, bends));
         return Segments.Count - 1;
     }
 }

@@ -28,10 +28,12 @@ public sealed class QuickPressWindowTests : EngineTestBase
     private static bool HaveXdotool() =>
         Environment.GetEnvironmentVariable("PATH")?.Split(':').Any(d => File.Exists(Path.Combine(d, "xdotool"))) == true;
 
-    private static void Xdotool(string args)
+    private static string Xdotool(string args)
     {
         using var p = Process.Start(new ProcessStartInfo("xdotool") { Arguments = args, RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var output = p.StandardOutput.ReadToEndAsync();
         p.WaitForExit(5000);
+        return output.IsCompleted ? output.Result.Trim() : "";
     }
 
     [DisplayFact]
@@ -48,9 +50,11 @@ public sealed class QuickPressWindowTests : EngineTestBase
         var host = new WindowHost(new HostOptions { QuitAfter = 60f, WindowTitle = "quick press test", WindowWidth = 640, WindowHeight = 360 });
         var sender = counter.Sender = Task.Run(async () =>
         {
-            Xdotool("search --sync --name \"quick press test\" windowfocus --sync mousemove --window %1 320 180");
+            string window = Xdotool("search --sync --name \"quick press test\"").Split('\n')[0];
             for (int i = 0; i < Taps; i++)
             {
+                // Focus and pointer are set again before every press, so only the press itself is under test.
+                Xdotool($"windowfocus --sync {window} mousemove --window {window} 320 180");
                 Xdotool("key r");
                 Xdotool("click 1");
                 await Task.Delay(250);

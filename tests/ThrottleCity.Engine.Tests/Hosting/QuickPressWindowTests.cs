@@ -51,6 +51,7 @@ public sealed class QuickPressWindowTests : EngineTestBase
         var sender = counter.Sender = Task.Run(async () =>
         {
             string window = Xdotool("search --sync --name \"quick press test\"").Split('\n')[0];
+            await Task.Delay(1500);               // the window exists before it is mapped and reading events
             for (int i = 0; i < Taps; i++)
             {
                 // Focus and pointer are set again before every press, so only the press itself is under test.

@@ -15,6 +15,7 @@ public sealed class DisplayFactAttribute : FactAttribute
     }
 }
 
-/// <summary>All window tests: never in parallel, each opening, drawing, reading and closing its window on one thread.</summary>
+/// <summary>All window tests: never in parallel, each opening, drawing, reading and closing its window on one thread,
+/// and alone on the screen while they run.</summary>
 [CollectionDefinition("window", DisableParallelization = true)]
-public sealed class WindowCollection { }
+public sealed class WindowCollection : ICollectionFixture<DisplayLock> { }

@@ -9,15 +9,17 @@ namespace ThrottleCity.Engine.Tests.Hosting;
 [Collection("window")]
 public sealed class QuickPressWindowTests : EngineTestBase
 {
-    /// <summary>Counts the R key's edges and ends the run two seconds after the presses were all sent (a loaded
-    /// machine can deliver the last X events late).</summary>
+    /// <summary>Counts the R key's edges, notes when the warm-up key W first arrives, and ends the run two seconds
+    /// after the presses were all sent (a loaded machine can deliver the last X events late).</summary>
     private sealed class TapCounter : Behaviour
     {
         public int Downs, Ups;
+        public volatile bool Live;
         public Task? Sender;
         private float _doneAt = -1f;
         protected internal override void OnFrame()
         {
+            if (Input.GetKeyDown(Key.W)) Live = true;
             if (Input.GetKeyDown(Key.R)) Downs++;
             if (Input.GetKeyUp(Key.R)) Ups++;
             if (Sender is { IsCompleted: true } && _doneAt < 0f) _doneAt = Time.RealTime;
@@ -51,7 +53,15 @@ public sealed class QuickPressWindowTests : EngineTestBase
         var sender = counter.Sender = Task.Run(async () =>
         {
             string window = Xdotool("search --sync --name \"quick press test\"").Split('\n')[0];
-            await Task.Delay(1500);               // the window exists before it is mapped and reading events
+            // The window exists before it is mapped, focused and reading events: tap W until the game has seen one,
+            // so the counted presses start on a live event path however slow the machine is.
+            for (int i = 0; i < 80 && !counter.Live; i++)
+            {
+                Xdotool($"windowfocus --sync {window} mousemove --window {window} 320 180");
+                Xdotool("key w");
+                await Task.Delay(250);
+            }
+            await Task.Delay(250);
             for (int i = 0; i < Taps; i++)
             {
                 // Focus and pointer are set again before every press, so only the press itself is under test.

@@ -3,8 +3,9 @@ using ThrottleCity.Engine.Hosting;
 
 namespace ThrottleCity.Tests.Launch;
 
-/// <summary>The game's window and sound device meeting a display or a sound server that is not what it expects.</summary>
-public class DisplayAndSoundTests : GameTestBase
+/// <summary>The game's window and sound device meeting a display or a sound server that is not what it expects; the
+/// windows these open are alone on the screen (see <see cref="ThrottleCity.Engine.Tests.DisplayLock"/>).</summary>
+public class DisplayAndSoundTests : GameTestBase, IClassFixture<ThrottleCity.Engine.Tests.DisplayLock>
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "tc-window-" + Guid.NewGuid().ToString("N"));
 

@@ -7,16 +7,17 @@ using ThrottleCity.Scenes;
 namespace ThrottleCity.Bench;
 
 /// <summary>
-/// `--profile-level MAP [frames]`: builds a level scene headless (level 1, bike 1, the autopilot riding), times the
-/// build, then profiles the given number of 60 Hz frames (default 3 000) per phase, system and behaviour.
+/// `--profile-level MAP [frames] [level]`: builds a level scene headless (level 1 unless given, bike 1, the autopilot
+/// riding), times the build, then runs the given number of 60 Hz frames (default 3 000) once plain and once profiled
+/// per phase, system and behaviour.
 /// </summary>
 internal static class LevelProfileRun
 {
-    public static void Run(string map, int frames)
+    public static void Run(string map, int frames, int level = 1)
     {
         var runtime = EngineRuntime.Reset();
         ProgressStore.Current = new MemoryStore();
-        Progress.SetInt(StoreKeys.Level, 1);
+        Progress.SetInt(StoreKeys.Level, level);
         Progress.SetInt(StoreKeys.Vehicle, 1);
         LevelScene.Autopilot = true;
         GameScenes.Register(SceneManager.Catalogue);
@@ -42,6 +43,11 @@ internal static class LevelProfileRun
             Console.WriteLine($"Scene load ({pass}): {build.Elapsed.TotalMilliseconds:F0} ms over {loadFrames.Count} frames, longest {loadFrames.Max():F0} ms; " +
                               $"frames: {string.Join(" ", loadFrames.Select(f => f.ToString("F0")))}");
         }
+        // The same frames unprofiled first (the timing of every behaviour and phase roughly doubles a frame).
+        var plain = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) runtime.RunFrame(1f / 60f);
+        Console.WriteLine($"{frames} frames in {plain.Elapsed.TotalSeconds:F3} s ({plain.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs/frame, " +
+                          $"{frames / 60.0 / plain.Elapsed.TotalSeconds:F0}x real time, unprofiled)");
         var profile = new FrameProfile();
         runtime.Profile = profile;
         var watch = Stopwatch.StartNew();
@@ -51,7 +57,7 @@ internal static class LevelProfileRun
         var native = runtime.GetSystem<ThrottleCity.Engine.Physics.PhysicsWorld>().Native;
         var pairs = native.DynamicTree.HashSetInfo;
         int active = native.RigidBodies.Count(b => b.IsActive);
-        Console.WriteLine($"Broad-phase pairs: {pairs.Count}; bodies {native.RigidBodies.Count}, active {active}");
+        Console.WriteLine($"Broad-phase pairs: {pairs.Count}; bodies {native.RigidBodies.Count}, active {active}, tree proxies {native.DynamicTree.Proxies.Count}");
         foreach (var b in native.RigidBodies.Where(b => b.IsActive).Take(12)) Console.WriteLine($"  active: {b.MotionType} {b.Tag}");
         Console.Write(profile.Report());
         EngineRuntime.Reset();

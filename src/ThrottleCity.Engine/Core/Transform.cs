@@ -22,6 +22,10 @@ public sealed class Transform : Component
     /// <summary>Counts changes of this transform's pose (its own, or a parent's while it was clean).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Called at each <see cref="Version"/> change (the physics world watches its static colliders so, rather
+    /// than comparing thousands of versions every step).</summary>
+    internal Action? PoseChanged;
+
     public Transform? Parent => _parent;
     public IReadOnlyList<Transform> Children => _children;
     public int ChildCount => _children.Count;
@@ -180,6 +184,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         Version++;
+        PoseChanged?.Invoke();
         if (_dirty) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

@@ -21,7 +21,8 @@ public abstract class Collider : Component
     internal Rigidbody? Owner;
     /// <summary>The world body holding this collider's shapes when it is static.</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody;
-    internal int StaticVersion = -1;
+    /// <summary>Queues this collider for a rebuild when the transform of its static body moves.</summary>
+    internal Action? StaticMoved;
     internal readonly List<RigidBodyShape> Shapes = new();
 
     /// <summary>True for a trigger volume (overlap events, no contact forces).</summary>

@@ -20,7 +20,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly ContactFilter _filter;
     private readonly List<Rigidbody> _bodies = new();
     private readonly HashSet<Collider> _dirtyColliders = new();
-    private readonly List<Collider> _statics = new();
+    private readonly HashSet<Collider> _statics = new();
+    private readonly List<MeshCollider> _meshStatics = new();
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<Joint> _joints = new();
     private readonly List<Joint> _unbuiltJoints = new();
@@ -47,6 +48,7 @@ public sealed class PhysicsWorld : EngineSystem
         // overlapping kerbs, ground and walls would otherwise make hundreds of thousands of pairs walked every step.
         var samePairs = _world.DynamicTree.Filter;
         _world.DynamicTree.Filter = (a, b) => samePairs(a, b) && !BothStatic(a, b);
+        _world.DynamicTree.EnableAutomaticOptimization = false;
         _world.PreSubStep += OnPreSubStep;
         Rays = new Raycaster(this);
     }
@@ -185,8 +187,9 @@ public sealed class PhysicsWorld : EngineSystem
             _dirtyColliders.Clear();
             foreach (var c in _colliderBuffer) Resolve(c);
         }
-        foreach (var s in _statics)
-            if (s.StaticVersion != s.Transform.Version || (s is MeshCollider m && m.MeshOutdated)) _dirtyColliders.Add(s);
+        // Moved static colliders queued themselves (their transform's change hook); changed meshes are looked for here.
+        foreach (var m in _meshStatics)
+            if (m.MeshOutdated) _dirtyColliders.Add(m);
         if (_dirtyColliders.Count > 0)
         {
             _colliderBuffer.Clear();
@@ -241,7 +244,13 @@ public sealed class PhysicsWorld : EngineSystem
     private void Resolve(Collider c)
     {
         if (c.Owner is { } old) { old.Colliders.Remove(c); old.ShapesDirty = true; c.Owner = null; ForgetShapes(c); }
-        if (c.StaticBody is not null) { ForgetShapes(c); _world.Remove(c.StaticBody); c.StaticBody = null; _statics.Remove(c); }
+        if (c.StaticBody is not null)
+        {
+            ForgetShapes(c); _world.Remove(c.StaticBody); c.StaticBody = null;
+            c.Transform.PoseChanged -= c.StaticMoved;
+            _statics.Remove(c);
+            if (c is MeshCollider mesh) _meshStatics.Remove(mesh);
+        }
         if (!c.Participates) return;
         var rb = c.FindBody();
         if (rb is not null && rb.Body is not null)
@@ -270,7 +279,6 @@ public sealed class PhysicsWorld : EngineSystem
             pose = t.LocalToWorld * Inverse(Frame(pos, rot));
         }
         c.CreateShapes(pose, _shapeBuffer);
-        c.StaticVersion = t.Version;
         if (_shapeBuffer.Count == 0) { _world.Remove(body); return; }
         // Static before the shapes go in: the broad phase's pair filter sees them as static from the start.
         body.MotionType = MotionType.Static;
@@ -281,7 +289,10 @@ public sealed class PhysicsWorld : EngineSystem
         body.Friction = 0.5f;
         body.Tag = c;
         c.StaticBody = body;
+        c.StaticMoved ??= () => ColliderChanged(c);
+        t.PoseChanged += c.StaticMoved;
         _statics.Add(c);
+        if (c is MeshCollider mesh) _meshStatics.Add(mesh);
         foreach (var s in _shapeBuffer) { c.Shapes.Add(s); ShapeOwners[s] = c; }
     }
 
@@ -446,8 +457,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (rb.KinematicTarget is { } target)
         {
             body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero;
-            body.Orientation = JitterMath.J(target.Rotation);
-            body.Position = JitterMath.J(target.Position + Vector3.Transform(rb.CenterOfMass, target.Rotation));
+            SnapToTarget(body, JitterMath.J(target.Position + Vector3.Transform(rb.CenterOfMass, target.Rotation)), JitterMath.J(target.Rotation));
             rb.KinematicTarget = null;
             // A body that follows its transform leaves the transform alone: a carrying object written back in this
             // pass may have moved it on already, and the next step picks that up.
@@ -467,6 +477,29 @@ public sealed class PhysicsWorld : EngineSystem
         t.SetPositionAndRotation(JitterMath.V(body.Position) - Vector3.Transform(rb.CenterOfMass, q), q);
         rb.SyncedVersion = t.Version;
     }
+
+    /// <summary>Puts a kinematic body exactly on the pose it swept to. The step has already carried it there up to
+    /// rounding, so a tiny correction only refreshes the shapes' boxes: the library's setters would take every shape
+    /// out of the broad phase's tree and put it back, the dearest part of a step with traffic about.</summary>
+    private static void SnapToTarget(RigidBody body, JVector position, JQuaternion orientation)
+    {
+        ref var data = ref body.Data;
+        var q = data.Orientation;
+        float dot = q.X * orientation.X + q.Y * orientation.Y + q.Z * orientation.Z + q.W * orientation.W;
+        if ((data.Position - position).LengthSquared() > SnapDistance * SnapDistance || MathF.Abs(dot) < 1f - 1e-6f)
+        {
+            body.Orientation = orientation;
+            body.Position = position;
+            return;
+        }
+        data.Position = position;
+        data.Orientation = orientation;
+        foreach (var shape in body.Shapes) ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox();
+    }
+
+    /// <summary>The largest rounding gap (m) closed without moving the body in the broad phase; far inside the margin
+    /// the tree keeps around every box.</summary>
+    private const float SnapDistance = 1e-3f;
 
     private static bool IsFinite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
@@ -595,6 +628,7 @@ public sealed class PhysicsWorld : EngineSystem
         _world.PreSubStep -= OnPreSubStep;
         _world.Dispose();
         foreach (var rb in _bodies) rb.Body = null;
-        _bodies.Clear(); _statics.Clear(); _wheels.Clear(); ShapeOwners.Clear();
+        foreach (var c in _statics) c.Transform.PoseChanged -= c.StaticMoved;
+        _bodies.Clear(); _statics.Clear(); _meshStatics.Clear(); _wheels.Clear(); ShapeOwners.Clear();
     }
 }

@@ -107,7 +107,7 @@ public static class LevelScene
         });
         var hud = Canvas.Create("Guidance HUD", 11).Transform;
         RouteGuide.Create(hud, model.Network, manager);
-        if (Autopilot) new GameObject("Autopilot").AddComponent<AutoRider>(a => { a.network = model.Network; a.manager = manager; });
+        if (Autopilot) new GameObject("Autopilot").AddComponent<AutoRider>(a => { a.network = model.Network; a.manager = manager; a.lanes = lanes; });
 
         var controls = camera.GameObject.Scene?.RootObjects.Select(o => o.GetComponentInChildren<RidingControls>(true)).FirstOrDefault(c => c is not null);
         LevelHud.Build(controls?.controls, null, levelNum, Place(season));

@@ -467,12 +467,12 @@ public sealed class PhysicsWorld : EngineSystem
             if (moved)
             {
                 var com = targetPos + Vector3.Transform(rb.CenterOfMass, targetRot);
-                body.Velocity = JitterMath.J((com - JitterMath.V(body.Position)) / dt);
                 var dq = targetRot * Quaternion.Inverse(JitterMath.Q(body.Orientation));
                 if (dq.W < 0f) dq = -dq;
                 float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
                 var axis = new Vector3(dq.X, dq.Y, dq.Z);
-                body.AngularVelocity = axis.LengthSquared() > 1e-12f ? JitterMath.J(Vector3.Normalize(axis) * (angle / dt)) : JVector.Zero;
+                SetKinematicVelocity(body, JitterMath.J((com - JitterMath.V(body.Position)) / dt),
+                    axis.LengthSquared() > 1e-12f ? JitterMath.J(Vector3.Normalize(axis) * (angle / dt)) : JVector.Zero, dt);
                 rb.KinematicTarget = (targetPos, targetRot, rb.PendingPosition.HasValue || rb.PendingRotation.HasValue);
                 rb.SyncedVersion = rb.Transform.Version;
             }
@@ -506,7 +506,7 @@ public sealed class PhysicsWorld : EngineSystem
         rb.PendingForce = Vector3.Zero; rb.PendingTorque = Vector3.Zero;
         if (rb.KinematicTarget is { } target)
         {
-            body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero;
+            SetKinematicVelocity(body, JVector.Zero, JVector.Zero, 0f);
             SnapToTarget(body, JitterMath.J(target.Position + Vector3.Transform(rb.CenterOfMass, target.Rotation)), JitterMath.J(target.Rotation));
             rb.KinematicTarget = null;
             // A body that follows its transform leaves the transform alone: a carrying object written back in this
@@ -526,6 +526,20 @@ public sealed class PhysicsWorld : EngineSystem
         var t = rb.Transform;
         t.SetPositionAndRotation(JitterMath.V(body.Position) - Vector3.Transform(rb.CenterOfMass, q), q);
         rb.SyncedVersion = t.Version;
+    }
+
+    /// <summary>Sets a kinematic body's sweep for the coming step (<paramref name="dt"/> &gt; 0) or stops it after one
+    /// (0). The library's setters refresh a continuous-collision body's proxies at each of the two changes; here a new
+    /// sweep refreshes them once, and stopping leaves the box the step ended with (it still holds the body).</summary>
+    private void SetKinematicVelocity(RigidBody body, JVector velocity, JVector angularVelocity, float dt)
+    {
+        ref var data = ref body.Data;
+        if (!data.IsActive || data.AllowedMotion != MotionAxes.All) { body.Velocity = velocity; body.AngularVelocity = angularVelocity; return; }
+        bool changed = data.Velocity != velocity || data.AngularVelocity != angularVelocity;
+        data.Velocity = velocity;
+        data.AngularVelocity = angularVelocity;
+        if (changed && dt > 0f && body.EnableCcd)
+            foreach (var shape in body.Shapes) _world.DynamicTree.Update(shape, dt);
     }
 
     /// <summary>Puts a kinematic body exactly on the pose it swept to. The step has already carried it there up to

@@ -35,10 +35,11 @@ internal static class CommandLine
         var bike = new Option<int?>("--bike") { Description = "With --map: the bike, as the garage's \"Vehicle\" value 1 to 6 (default 1)" };
         var autopilot = new Option<bool>("--autopilot") { Description = "In a level: the bot rides the chosen bike to the parking point" };
         var settings = new Option<string?>("--settings") { Description = "Read the game's settings from this JSON file (every value has a default)" };
+        var window = new Option<(int Width, int Height)?>("--window") { Description = "Window size in pixels, e.g. 640x360 (default 1280x720)", CustomParser = WindowSize };
 
         var root = new RootCommand("Throttle City: ride through the city before the clock runs out")
         {
-            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles, map, level, bike, autopilot, settings, platform,
+            headless, dataDir, scene, quitAfter, screenshot, bench, noVsync, quality, hold, naive, noParticles, map, level, bike, autopilot, settings, platform, window,
         };
         root.SetAction(result =>
         {
@@ -92,6 +93,7 @@ internal static class CommandLine
                 Autopilot = result.GetValue(autopilot),
                 Settings = gameSettings,
                 Platform = reported,
+                WindowSize = result.GetValue(window),
             };
             return GameMain.Run(options);
         });
@@ -123,6 +125,22 @@ internal static class CommandLine
         r.AddError($"{OptionName(r)} must be 0 (Low), 1 (Medium) or 2 (High); \"{text}\" is not one.");
         return null;
     }
+
+    /// <summary>A window size for --window: width x height, each within what a desktop window can be.</summary>
+    private static (int Width, int Height)? WindowSize(ArgumentResult r)
+    {
+        string text = Token(r);
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= MinWindowWidth and <= MaxWindowSide && h is >= MinWindowHeight and <= MaxWindowSide)
+            return (w, h);
+        r.AddError($"{OptionName(r)} takes a size like 1280x720, from {MinWindowWidth}x{MinWindowHeight} to {MaxWindowSide}x{MaxWindowSide}; \"{text}\" is not one.");
+        return null;
+    }
+
+    private const int MinWindowWidth = Engine.Hosting.WindowHost.MinWidth, MinWindowHeight = Engine.Hosting.WindowHost.MinHeight, MaxWindowSide = 8192;
 
     /// <summary>A file or directory path: not empty, and one the system can form.</summary>
     private static string? PathValue(ArgumentResult r)

@@ -60,8 +60,11 @@ internal static class GameMain
             }
 
             var ads = GameSettings.Current.Get<AdsSettings>();
+            var defaults = new HostOptions();
             var hostOptions = new HostOptions
             {
+                WindowWidth = options.WindowSize?.Width ?? defaults.WindowWidth,
+                WindowHeight = options.WindowSize?.Height ?? defaults.WindowHeight,
                 Headless = options.Headless,
                 QuitAfter = options.QuitAfter,
                 ScreenshotPath = options.ScreenshotPath,

@@ -21,4 +21,6 @@ internal sealed class GameOptions
     public bool Autopilot { get; init; }
     public Game.State.GameSettings Settings { get; init; } = Game.State.GameSettings.Defaults();
     public Engine.Platform.RuntimePlatform? Platform { get; init; }
+    /// <summary>The window's size in pixels (--window), or null for the host's default.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 }

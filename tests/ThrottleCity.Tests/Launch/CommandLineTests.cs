@@ -17,6 +17,9 @@ public class CommandLineTests : GameTestBase
         { ["--data-dir", "a\0b"], "--data-dir needs a path" },
         { ["--screenshot", " "], "--screenshot needs a path" },
         { ["--hold", "Jump"], "--hold: unknown key \"Jump\"" },
+        { ["--window", "640"], "--window takes a size like 1280x720" },
+        { ["--window", "100x100"], "--window takes a size like 1280x720" },
+        { ["--window", "-640x360"], "--window takes a size like 1280x720" },
         { ["--no-such-option"], "--no-such-option" },
     };
 

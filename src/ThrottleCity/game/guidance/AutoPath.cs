@@ -1,12 +1,11 @@
 using System.Numerics;
-using ThrottleCity.Content.City.Roads;
 
 namespace ThrottleCity.Game.Guidance;
 
 /// <summary>
-/// The line the autopilot rides: a route's centre line moved onto the inner lane of the way of travel, corners
-/// rounded with arcs, resampled every metre, with a speed for every sample: at most the road's pace, slow enough
-/// for the curve (lateral grip) and braking ahead of curves and the parking bay.
+/// The line the autopilot rides: its lane route's line with the corners rounded, resampled every metre, with a
+/// speed for every sample: at most the road's pace, slow enough for the curve (lateral grip) and braking ahead of
+/// curves and the parking bay.
 /// </summary>
 public sealed class AutoPath
 {
@@ -17,12 +16,12 @@ public sealed class AutoPath
 
     private AutoPath(RouteTrack track, float[] speed) { Track = track; Speed = speed; }
 
-    public static AutoPath Build(RoadRoute route, List<Vector2> centre, float laneOffset)
+    /// <summary>The path along a lane line as it is (a lane route's polyline), corners rounded.</summary>
+    public static AutoPath Build(List<Vector2> line)
     {
-        var lane = Offset(centre, laneOffset);
-        var rounded = Round(lane);
+        var rounded = Round(line);
         var samples = Resample(rounded, Spacing);
-        var track = new RouteTrack(route, samples);
+        var track = new RouteTrack(null, samples);
         var speed = new float[samples.Count];
         for (int i = 0; i < samples.Count; i++)
         {
@@ -40,27 +39,6 @@ public sealed class AutoPath
     {
         int i = Math.Clamp((int)(s / Spacing), 0, Speed.Length - 1);
         return Speed[i];
-    }
-
-    /// <summary>Each point moved right of the travel direction (the average of the two edges meeting there).</summary>
-    private static List<Vector2> Offset(List<Vector2> pts, float right)
-    {
-        var result = new List<Vector2>(pts.Count);
-        for (int i = 0; i < pts.Count; i++)
-        {
-            var a = pts[Math.Max(0, i - 1)]; var b = pts[Math.Min(pts.Count - 1, i + 1)];
-            var inDir = i > 0 ? Vector2.Normalize(pts[i] - a) : Vector2.Normalize(b - pts[i]);
-            var outDir = i < pts.Count - 1 ? Vector2.Normalize(b - pts[i]) : inDir;
-            var n0 = RoadSegment.Right(inDir); var n1 = RoadSegment.Right(outDir);
-            var n = n0 + n1;
-            float len = n.Length();
-            if (len < 0.2f) { result.Add(pts[i] + n1 * right); continue; }
-            n /= len;
-            // Keep the offset lines parallel: scale by 1 / cos(half the turn).
-            float cos = MathF.Max(0.5f, Vector2.Dot(n, n0));
-            result.Add(pts[i] + n * (right / cos));
-        }
-        return result;
     }
 
     /// <summary>Corners replaced by quadratic curves from up to 11 m before to 11 m after them.</summary>

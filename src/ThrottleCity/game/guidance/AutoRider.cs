@@ -1,8 +1,6 @@
 using System.Numerics;
-using ThrottleCity.Content.City;
 using ThrottleCity.Content.City.Roads;
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Physics;
 using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.Riding;
 using ThrottleCity.Game.Traffic;
@@ -10,33 +8,30 @@ using ThrottleCity.Game.Traffic;
 namespace ThrottleCity.Game.Guidance;
 
 /// <summary>
-/// The autopilot: rides its bike from where it stands to the active parking point along the road network. It
-/// plans the road route, rides the inner lane with rounded corners (pure pursuit on the path, steering through the
-/// bike's touch controls), keeps to a speed profile for the curves and brakes for traffic cars on its line ahead.
-/// It stops at red lights (and at amber when it can stop in time). It sits on its own object and takes the bike <see cref="Game_Manager"/> chose when
-/// the level starts.
+/// The autopilot: rides its bike from where it stands to the active parking point on the traffic's lane graph. It
+/// plans a lane route (<see cref="LaneRoute"/>), rides its line with rounded corners (pure pursuit on the path,
+/// steering through the bike's touch controls), keeps to a speed profile for the curves, keeps its distance behind
+/// the traffic cars on its line (<see cref="CarsAhead"/>), waits at a junction for the cars crossing or entering its
+/// movement (<see cref="JunctionPass"/>) and stops at red lights (and at amber when it can stop in time). It sits
+/// on its own object and takes the bike <see cref="Game_Manager"/> chose when the level starts.
 /// </summary>
 public sealed class AutoRider : Behaviour
 {
     public RoadNetwork? network;
     public Game_Manager? manager;
+    /// <summary>The lane graph to plan on: the traffic's own (its reservations are the ones the rider respects).
+    /// Null: the traffic's, else one built from <see cref="network"/>.</summary>
+    public LaneGraph? lanes;
 
-    /// <summary>A car whose body comes closer than <see cref="Clearance"/> to the bike's line is in the way.</summary>
-    public const float CarHalfWidth = 0.95f, CarHalfLength = 2.3f, Clearance = 1.1f, StandingClearance = 0.85f, CreepClearance = 1.7f, CreepSpeed = 2.5f;
-    public const float WheelBase = 1.45f, MaxLateral = 5f;
+    public const float CreepSpeed = 2.5f, WheelBase = 1.45f, MaxLateral = 5f;
 
     private BikeControl? _bike;
     private Transform _t = null!;
     private AutoPath? _path;
     private Transform? _goal;
     private float _s, _speed;
-    private readonly List<Transform> _cars = new();
-    private readonly Dictionary<Transform, Vector2> _seenAt = new();
-    private readonly HashSet<Transform> _standing = new();
-    private readonly Dictionary<Transform, Vector2> _velocity = new();
-    private readonly List<(float S, int Node, int Segment)> _stops = new();
-    private int _nextStop;
-    private float _carsScanIn;
+    private readonly CarsAhead _ahead = new();
+    private JunctionPass? _junctions;
 
     /// <summary>The bot in the scene, if any (one bike at a time rides with it).</summary>
     public static AutoRider? Current { get; private set; }
@@ -49,6 +44,7 @@ public sealed class AutoRider : Behaviour
 
     protected override void OnDestroyed()
     {
+        _junctions?.ReleaseAll(TrafficManager.instance?.Sim);
         if (Current == this) Current = null;
     }
 
@@ -56,6 +52,7 @@ public sealed class AutoRider : Behaviour
     {
         _bike = manager?.active_Vehicle?.GetComponent<BikeControl>();
         if (_bike is null || network is null) { Log.Warning("Autopilot: no bike to ride"); return; }
+        lanes ??= TrafficManager.instance?.Graph ?? RoadNetworkLanes.Build(network);
         _t = _bike.Transform;
         _bike.controlMode = ControlMode.touch;
         Plan();
@@ -65,49 +62,34 @@ public sealed class AutoRider : Behaviour
     {
         _goal = null;
         if (manager is not null) foreach (var p in manager.parking_Points) if (p.ActiveSelf) _goal = p.Transform;
-        if (_goal is null || network is null) return;
-        var router = new RoadRouter(network);
-        var start = RouteTrack.Spot(network, RoadNetwork.ToGround(_t.Position), new Vector2(_t.Forward.X, _t.Forward.Z));
-        var (goalSeg, goalS, _) = network.Nearest(RoadNetwork.ToGround(_goal.Position));
-        var route = router.Route(start, goalSeg, goalS);
-        if (route is null) { Log.Warning("Autopilot: no road route to the parking point"); return; }
-        var centre = router.Polyline(route);
-        // End in the parking bay itself, not on the centre line.
-        _path = AutoPath.Build(route, centre, RoadSegment.LaneOffset(0));
+        if (_goal is null || lanes is null) return;
+        var from = lanes.NearestLane(_t.Position, _t.Forward, 15f, out float fromS) ?? lanes.NearestLane(_t.Position, Vector3.Zero, 60f, out fromS);
+        var to = lanes.NearestLane(_goal.Position, _goal.Forward, 15f, out float toS) ?? lanes.NearestLane(_goal.Position, Vector3.Zero, 60f, out toS);
+        var route = from is null || to is null ? null : LaneRoute.Plan(lanes, from, fromS, to, toS);
+        if (route is null) { Log.Warning("Autopilot: no lane route to the parking point"); return; }
+        _path = AutoPath.Build(route.Polyline());
         _s = 0;
-        StopLines(route);
-        Log.Info($"Autopilot: route of {route.Length:0} m over {route.Legs.Count} roads");
+        Marks(route);
+        Log.Info($"Autopilot: route of {route.Length:0} m over {route.Pieces.Count} lanes");
     }
 
-    /// <summary>Where along the path the route meets each stop line of a junction with lights.</summary>
-    private void StopLines(RoadRoute route)
+    /// <summary>Where along the path the route enters and leaves each junction box.</summary>
+    private void Marks(LaneRoute route)
     {
-        _stops.Clear(); _nextStop = 0;
-        for (int i = 0; i < route.Legs.Count - 1; i++)
+        _junctions?.ReleaseAll(TrafficManager.instance?.Sim);
+        var boxes = new List<JunctionPass.Box>();
+        var track = _path!.Track;
+        foreach (var piece in route.Pieces)
         {
-            var (segId, towardsB) = route.Legs[i];
-            var seg = network!.Segments[segId];
-            var node = network.Nodes[towardsB ? seg.B : seg.A];
-            if (!node.Signalised) continue;
-            var back = seg.DirectionFrom(node.Id);
-            var at = node.Position + back * node.Setback + RoadSegment.Right(-back) * RoadSegment.LaneOffset(0);
-            float s = _path!.Track.ProjectAnywhere(at);
-            if (s > 1f) _stops.Add((s, node.Id, segId));
+            var lane = piece.Lane;
+            if (!lane.IsConnector) continue;
+            float start = track.ProjectAnywhere(Ground(lane.PointAt(0f))), end = track.ProjectAnywhere(Ground(lane.PointAt(lane.Length)));
+            boxes.Add(new JunctionPass.Box(start, end, lane));
         }
+        _junctions = new JunctionPass(boxes);
     }
 
-    /// <summary>The speed that still stops before the next stop line showing red (or amber, when stopping is easy).</summary>
-    private float LightLimit()
-    {
-        while (_nextStop < _stops.Count && _stops[_nextStop].S < _s + 0.5f) _nextStop++;
-        if (_nextStop >= _stops.Count || TrafficManager.instance is not { } traffic) return float.MaxValue;
-        var (at, node, seg) = _stops[_nextStop];
-        float distance = at - _s;
-        if (distance > 80f) return float.MaxValue;
-        var colour = traffic.SignalAt(node, seg);
-        bool stop = colour == SignalColor.Red || (colour == SignalColor.Amber && distance > _speed * _speed / 7f + 1f);
-        return stop ? MathF.Sqrt(2f * 3f * MathF.Max(0f, distance - 1.5f)) : float.MaxValue;
-    }
+    private static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
 
     protected override void OnFrame()
     {
@@ -144,75 +126,14 @@ public sealed class AutoRider : Behaviour
         // Speed: the path's profile, lower for the curve being steered, and a gap to the car ahead.
         float wanted = MathF.Min(_path.SpeedAt(_s + 1f), _path.SpeedAt(_s + 0.5f * _speed));
         wanted = MathF.Min(wanted, MathF.Sqrt(MaxLateral / MathF.Max(MathF.Abs(curvature), 1e-3f)));
-        wanted = MathF.Min(wanted, LightLimit());
-        float gap = GapAhead(here, out bool close);
-        if (close) wanted = MathF.Min(wanted, CreepSpeed);
-        if (gap < float.MaxValue) wanted = MathF.Min(wanted, MathF.Max(0f, (gap - 3.5f) / 1.2f));
+        var traffic = TrafficManager.instance;
+        _ahead.Update(traffic, pos, _path.Track, _s);
+        if (_junctions is not null) wanted = MathF.Min(wanted, _junctions.Limit(_s, _speed, traffic?.Sim, _ahead.Near));
+        if (_ahead.Close) wanted = MathF.Min(wanted, CreepSpeed);
+        if (_ahead.Gap < float.MaxValue) wanted = MathF.Min(wanted, CarsAhead.FollowSpeed(_ahead.Gap, _ahead.GapSpeed));
         float error = wanted - _speed;
         if (error > 0f) { _bike.accelFwd = Math.Clamp(0.35f + error * 0.25f, 0f, 1f); _bike.accelBack = 0f; }
         else if (error < -0.6f || wanted < 0.5f) { _bike.accelFwd = 0f; _bike.accelBack = _speed > 0.8f ? -Math.Clamp(-error * 0.35f, 0.2f, 1f) : 0f; }
         else { _bike.accelFwd = 0f; _bike.accelBack = 0f; }
-    }
-
-    /// <summary>Distance along the path to the nearest traffic car on it within 45 m, or MaxValue; <paramref name="close"/>
-    /// when a car's body comes near the line within the next 8 m.</summary>
-    private float GapAhead(Vector2 here, out bool close)
-    {
-        close = false;
-        _carsScanIn -= Time.FrameTime;
-        if (_carsScanIn <= 0f)
-        {
-            // Traffic cars are moving bodies: look among the rigid bodies outside the static city's thousands of objects.
-            _carsScanIn = 0.5f;
-            // A car that has not moved since the last look is standing: it waits for us (we are on its path) or for
-            // its light, and the bike may pass it closer than a car on the move.
-            _standing.Clear(); _velocity.Clear();
-            foreach (var car in _cars)
-            {
-                if (!_seenAt.TryGetValue(car, out var was)) continue;
-                var moved = RoadNetwork.ToGround(car.Position) - was;
-                if (moved.Length() < 0.2f) _standing.Add(car);
-                else _velocity[car] = moved / 0.5f;
-            }
-            _seenAt.Clear();
-            foreach (var car in _cars) _seenAt[car] = RoadNetwork.ToGround(car.Position);
-            _cars.Clear();
-            foreach (var root in SceneManager.ActiveScene.RootObjects)
-            {
-                if (root.Name == CityObjects.RootName || !root.ActiveSelf) continue;
-                foreach (var rb in root.GetComponentsInChildren<Rigidbody>())
-                    if (rb.GameObject.Tag == "TrafficCar") _cars.Add(rb.Transform);
-            }
-        }
-        float best = float.MaxValue;
-        foreach (var car in _cars)
-        {
-            var now = RoadNetwork.ToGround(car.Position);
-            if (Vector2.DistanceSquared(now, here) > 60f * 60f) continue;
-            var f = RoadNetwork.ToGround(car.Forward);
-            f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
-            var r = RoadSegment.Right(f);
-            float clearance = _standing.Contains(car) ? StandingClearance : Clearance;
-            _velocity.TryGetValue(car, out var vel);
-            // Where the car is, and where it will be in half a second and in a second: a car about to cross the
-            // line ahead blocks it already.
-            for (int k = 0; k < 3; k++)
-            {
-                var c = now + vel * (0.5f * k);
-                for (float ahead = 1f; ahead <= (k == 0 ? 45f : 25f); ahead += 1.5f)
-                {
-                    // Clearance between the bike's line and the car's body (a 1.8 × 4.5 m box): a car across the line
-                    // blocks it, one waiting beside it with its nose short of the line does not.
-                    var q = _path!.Track.PointAt(_s + ahead) - c;
-                    float dx = MathF.Max(MathF.Abs(Vector2.Dot(q, r)) - CarHalfWidth, 0f);
-                    float dz = MathF.Max(MathF.Abs(Vector2.Dot(q, f)) - CarHalfLength, 0f);
-                    float d2 = dx * dx + dz * dz;
-                    // Edging past a car close to the line: at walking pace.
-                    if (k == 0 && ahead <= 8f && d2 < CreepClearance * CreepClearance) close = true;
-                    if (d2 < clearance * clearance) { best = MathF.Min(best, ahead); break; }
-                }
-            }
-        }
-        return best;
     }
 }

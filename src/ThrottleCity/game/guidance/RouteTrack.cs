@@ -12,13 +12,14 @@ public sealed class RouteTrack
 {
     public IReadOnlyList<Vector2> Points => _pts;
     public float Length => _s[^1];
-    public RoadRoute Route { get; }
+    /// <summary>The road route it was planned as, if it was planned on the road network.</summary>
+    public RoadRoute? Route { get; }
 
     private readonly List<Vector2> _pts;
     private readonly float[] _s;
     private int _hint;
 
-    public RouteTrack(RoadRoute route, List<Vector2> points)
+    public RouteTrack(RoadRoute? route, List<Vector2> points)
     {
         Route = route;
         _pts = points.Count >= 2 ? points : new List<Vector2> { points[0], points[0] + new Vector2(0.01f, 0) };

@@ -13,6 +13,9 @@ namespace ThrottleCity.Game.Riding;
 /// </summary>
 public static class RidingHud
 {
+    /// <summary>Where the gauge cluster's speed readout and nitro bar end, in cluster units from its left edge.</summary>
+    private const float ReadoutRight = 640f;
+
     public static RidingControls Build(Transform canvasParent, BikeCamera cam)
     {
         var root = El("RidingHud", canvasParent, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
@@ -26,7 +29,7 @@ public static class RidingHud
     private static void BuildGauges(Transform parent, BikeCamera cam)
     {
         // Top left, clear of the bike in the chase view and of the controls along the bottom.
-        var cluster = El("Gauges", parent, Vector2.Zero, Vector2.Zero, new Vector2(28, 24), new Vector2(760, 400));
+        var cluster = El("Gauges", parent, Vector2.Zero, Vector2.Zero, new Vector2(28, 24), new Vector2(ReadoutRight, 400));
         var dial = Picture("Tachometer", cluster.Transform, HudPictures.Dial, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
         float scale = 400f / HudPictures.Dial.Width;
 
@@ -50,17 +53,22 @@ public static class RidingHud
         var needle = Picture("Needle", dial.Transform, HudPictures.Needle, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(22, 168));
         Picture("Hub", dial.Transform, HudPictures.Hub, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(46, 46));
 
-        var speed = Label("SpeedText", cluster.Transform, "0", 128, Vector2.Zero, new Vector2(660, 150), new Vector2(260, 130));
+        // The readout and the nitro bar stack right of the dial and end at ReadoutRight, short of the level timer
+        // at the top centre even when a small window grows that timer back to a readable size.
+        var speed = Label("SpeedText", cluster.Transform, "0", 112, Vector2.Zero, new Vector2(ReadoutRight, 128), new Vector2(240, 112));
         speed.Bold = true;
         speed.Alignment = TextAlign.Right;
         speed.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
-        var unit = Label("SpeedUnit", cluster.Transform, "SPEED", 28, Vector2.Zero, new Vector2(720, 176), new Vector2(110, 34));
+        var unit = Label("SpeedUnit", cluster.Transform, "SPEED", 28, Vector2.Zero, new Vector2(ReadoutRight, 202), new Vector2(200, 32));
+        unit.Alignment = TextAlign.Right;
+        unit.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
         unit.Color = new Color(0.9f, 0.92f, 0.95f);
 
         var nitroLabel = Label("NitroLabel", cluster.Transform, "NITRO", 26, Vector2.Zero, new Vector2(470, 246), new Vector2(110, 30));
         nitroLabel.Color = Color.FromBytes(120, 200, 255);
-        var barBack = Panel("NitroBar", cluster.Transform, new Color(0f, 0f, 0f, 0.55f), Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(420, 282), new Vector2(330, 28), 14);
-        var fill = Panel("NitroFill", barBack.Transform, Color.FromBytes(70, 170, 255), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(5, 0), new Vector2(320, 18), 9);
+        const float barLeft = 420f, barWidth = ReadoutRight - barLeft;
+        var barBack = Panel("NitroBar", cluster.Transform, new Color(0f, 0f, 0f, 0.55f), Vector2.Zero, new Vector2(0f, 0.5f), new Vector2(barLeft, 282), new Vector2(barWidth, 28), 14);
+        var fill = Panel("NitroFill", barBack.Transform, Color.FromBytes(70, 170, 255), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(5, 0), new Vector2(barWidth - 10, 18), 9);
 
         cam.BikeUI = new BikeUIClass { tachometerNeedle = needle, barShiftGUI = fill, speedText = speed, GearText = gear };
     }

@@ -15,6 +15,17 @@ public sealed class LaneGraph
         Lanes = lanes;
         Junctions = junctions;
         RoadLanes = lanes.Where(l => !l.IsConnector).ToArray();
+        _bySegment = new List<Lane>[layout.Segments.Count];
+        for (int i = 0; i < _bySegment.Length; i++) _bySegment[i] = new List<Lane>(4);
+        foreach (var lane in RoadLanes) _bySegment[lane.Segment].Add(lane);
+    }
+
+    private readonly List<Lane>[] _bySegment;
+
+    /// <summary>The road lanes of segment <paramref name="segment"/> leaving node <paramref name="fromNode"/>, innermost first.</summary>
+    public IEnumerable<Lane> LanesOf(int segment, int fromNode)
+    {
+        foreach (var lane in _bySegment[segment]) if (lane.FromNode == fromNode) yield return lane;
     }
 
     public RoadLayout Layout { get; }

@@ -121,6 +121,18 @@ public sealed partial class TrafficSim
         return false;
     }
 
+    /// <summary>The player's bike takes a connector through a box: no car commits into a movement crossing it (the
+    /// connector's conflicts) until <see cref="ReleaseForPlayer"/>. Cars already committed are not called back.</summary>
+    public void HoldForPlayer(Lane connector)
+    {
+        if (connector.IsConnector) connector.ReservationCount++;
+    }
+
+    public void ReleaseForPlayer(Lane connector)
+    {
+        if (connector.IsConnector && connector.ReservationCount > 0) connector.ReservationCount--;
+    }
+
     private static void Commit(TrafficAgent a, Lane conn)
     {
         a.Reserved[a.ReservedCount++] = conn;

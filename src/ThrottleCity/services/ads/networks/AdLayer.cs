@@ -9,7 +9,8 @@ namespace ThrottleCity.Services.Ads.Networks;
 /// The screen layer the ad networks draw on, above every game canvas and surviving scene loads: one full-screen
 /// ad at a time (<see cref="Present"/>) and one banner per network (<see cref="Banner"/>). Ads run on real time,
 /// so a paused game still counts them down. The close and skip buttons also answer Enter, Escape and the
-/// gamepad's A, and take the keyboard selection.
+/// gamepad's A, and take the keyboard selection (its ring) as soon as they appear; the selection the screen behind
+/// had goes back to it when the ad closes.
 /// </summary>
 public sealed class AdLayer : Behaviour
 {
@@ -23,6 +24,7 @@ public sealed class AdLayer : Behaviour
     private Slider _progress = null!;
     private GameObject _countdownDisc = null!, _endCard = null!;
     private readonly Dictionary<string, AdBanner> _banners = new();
+    private Button? _closer, _selectedBefore;
 
     /// <summary>The ad on screen, or null.</summary>
     public AdShow? Showing { get; private set; }
@@ -52,6 +54,8 @@ public sealed class AdLayer : Behaviour
         if (Showing is not null) return false;
         Showing = show;
         Elapsed = 0f;
+        _closer = null;
+        _selectedBefore = Navigation?.Selected;
         RanToEnd = false;
         var app = show.App;
         _art.Picture = app.Poster;
@@ -82,10 +86,14 @@ public sealed class AdLayer : Behaviour
         Showing = null;
         ClosedInFrame = Time.FrameCount;
         _full.SetActive(false);
+        if (_closer is not null && Navigation is { } nav && nav.Selected == _closer) nav.Select(_selectedBefore);
+        _closer = _selectedBefore = null;
         bool ranToEnd = RanToEnd || show.Format == AdFormat.Interstitial;
         Log.Info($"{show.Network.Name}: {show.Format} closed{(ranToEnd ? "" : " early")}");
         Report(() => show.Closed?.Invoke(ranToEnd));
     }
+
+    private static UiNavigation? Navigation => EngineRuntime.Current.FindSystem<UiNavigation>();
 
     /// <summary>Tells the network what the viewer did, right away: this runs on the main thread already, and the
     /// network's own events then reach the game by the end of this frame.</summary>
@@ -141,6 +149,9 @@ public sealed class AdLayer : Behaviour
         _skip.GameObject.SetActive(skippable && canClose);
         _close.GameObject.SetActive(canClose && !skippable);
         _countdownDisc.SetActive(!canClose);
+        var closer = _skip.GameObject.ActiveSelf ? _skip : _close.GameObject.ActiveSelf ? _close : null;
+        if (closer is not null && closer != _closer) Navigation?.Select(closer);
+        _closer = closer;
         _countdown.Content = ((int)MathF.Ceiling(wait)).ToString();
 
         int remaining = (int)MathF.Ceiling(MathF.Max(0f, length - Elapsed));

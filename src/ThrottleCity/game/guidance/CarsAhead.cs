@@ -1,0 +1,80 @@
+using System.Numerics;
+using ThrottleCity.Content.City.Roads;
+using ThrottleCity.Game.Traffic;
+
+namespace ThrottleCity.Game.Guidance;
+
+/// <summary>
+/// The traffic cars on the autopilot's line ahead, from the traffic's own record of every car (pose, speed and size
+/// each physics step, body or not): the distance along the path to the first car body that comes near the line
+/// (now, or in half a second or a second on its way), the speed that car makes along the path, and whether a car
+/// comes close to the line just ahead (the bike then edges past at walking pace).
+/// </summary>
+public sealed class CarsAhead
+{
+    /// <summary>A car whose body (plus the 0.2 m of its touch trigger) comes closer than this to the line is in the way;
+    /// a standing one may be passed a little closer.</summary>
+    public const float Clearance = 1.1f, StandingClearance = 0.85f, CreepClearance = 1.7f;
+    public const float Range = 60f, LookAhead = 45f, PredictedLookAhead = 25f, Step = 1.5f;
+
+    private readonly List<TrafficAgent> _cars = new(64);
+
+    /// <summary>The cars within <see cref="Range"/> of the bike this frame.</summary>
+    public IReadOnlyList<TrafficAgent> Near => _cars;
+
+    /// <summary>Distance along the path to the first car in the way, or MaxValue.</summary>
+    public float Gap { get; private set; }
+    /// <summary>That car's speed along the path (m/s, not below 0).</summary>
+    public float GapSpeed { get; private set; }
+    /// <summary>A car body within <see cref="CreepClearance"/> of the line in the next 8 m.</summary>
+    public bool Close { get; private set; }
+
+    /// <summary>Looks around the bike at <paramref name="bike"/> (world), at arc length <paramref name="s"/> of <paramref name="track"/>.</summary>
+    public void Update(TrafficManager? traffic, Vector3 bike, RouteTrack track, float s)
+    {
+        _cars.Clear();
+        traffic?.CarsNear(bike, Range, _cars);
+        Gap = float.MaxValue; GapSpeed = 0f; Close = false;
+        foreach (var car in _cars)
+        {
+            var now = RoadNetwork.ToGround(car.Position);
+            var f = RoadNetwork.ToGround(car.Forward);
+            f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
+            var r = RoadSegment.Right(f);
+            float halfWidth = car.Width * 0.5f, halfLength = car.Length * 0.5f;
+            float clearance = car.V < 0.3f ? StandingClearance : Clearance;
+            // Where the car is, and where it will be in half a second and in a second: a car about to cross the
+            // line ahead blocks it already.
+            for (int k = 0; k < 3; k++)
+            {
+                if (k > 0 && car.V < 0.3f) break;
+                var c = now + f * (car.V * 0.5f * k);
+                for (float ahead = 1f; ahead <= (k == 0 ? LookAhead : PredictedLookAhead) && ahead < Gap; ahead += Step)
+                {
+                    // Clearance between the line and the car's body: a car across the line blocks it, one waiting
+                    // beside it with its nose short of the line does not.
+                    var q = track.PointAt(s + ahead) - c;
+                    float dx = MathF.Max(MathF.Abs(Vector2.Dot(q, r)) - halfWidth, 0f);
+                    float dz = MathF.Max(MathF.Abs(Vector2.Dot(q, f)) - halfLength, 0f);
+                    float d2 = dx * dx + dz * dz;
+                    if (k == 0 && ahead <= 8f && d2 < CreepClearance * CreepClearance) Close = true;
+                    if (d2 >= clearance * clearance) continue;
+                    Gap = ahead;
+                    GapSpeed = MathF.Max(0f, Vector2.Dot(f * car.V, track.TangentAt(s + ahead)));
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>The speed that keeps a following distance behind a car <paramref name="gap"/> metres ahead making
+    /// <paramref name="leader"/> m/s along the path: about a second of travel plus <paramref name="standstill"/>,
+    /// and never more than stops in time if it stopped.</summary>
+    public static float FollowSpeed(float gap, float leader, float standstill = 3.5f, float braking = 3.5f)
+    {
+        float room = MathF.Max(0f, gap - standstill);
+        float keep = leader + 0.5f * (room - leader);
+        float stop = MathF.Sqrt(leader * leader + 2f * braking * room);
+        return MathF.Max(0f, MathF.Min(keep, stop));
+    }
+}

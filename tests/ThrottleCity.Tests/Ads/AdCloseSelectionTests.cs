@@ -1,0 +1,51 @@
+using ThrottleCity.Engine;
+using ThrottleCity.Engine.UI;
+using ThrottleCity.Game.State;
+using ThrottleCity.Scenes;
+using ThrottleCity.Services.Ads.Networks;
+
+namespace ThrottleCity.Tests.Ads;
+
+/// <summary>The ad's close (or skip) button shows the keyboard ring the moment it appears, and the screen behind
+/// gets its own selection back when the ad closes.</summary>
+public class AdCloseSelectionTests : AdsTestBase
+{
+    public AdCloseSelectionTests() => GameScenes.Register(SceneManager.Catalogue);
+
+    private string? Selected => Runtime.FindSystem<UiNavigation>()?.Selected?.GameObject.Name;
+
+    private void Tap(Key key)
+    {
+        Keys.Hold(key);
+        Frames(1);
+        Keys.Release(key);
+        Frames(1);
+    }
+
+    [Theory]
+    [InlineData(AdFormat.Interstitial, "close", "close")]
+    [InlineData(AdFormat.SkippableVideo, "skip", "close")]
+    public void The_closing_button_takes_the_ring_as_soon_as_it_appears(AdFormat format, string first, string atEnd)
+    {
+        Store.SetInt(StoreKeys.FirstTime, 1);
+        Assert.True(SceneManager.LoadSceneNow(SceneNames.MainMenu));
+        Frames(30);
+        Tap(Key.Down);                            // the player uses the keyboard on the menu
+        string? menuSelection = Selected;
+        Assert.NotNull(menuSelection);
+
+        Assert.True(Networks.Layer.Present(new AdShow { Network = Networks.AdMob, Format = format, App = PromotedApps.All[0] }));
+        Frames(2);
+        Assert.False(Networks.Layer.CanClose);
+        Assert.NotEqual(first, Selected);
+        Seconds(1.1f);                            // may close now: the button is there with its ring, no key pressed
+        Assert.Equal(first, Selected);
+        Seconds(1.1f);                            // a video ran to its end: the skip button gave way to the close button
+        Assert.Equal(atEnd, Selected);
+
+        Tap(Key.Enter);
+        Assert.False(Networks.FullScreenShowing);
+        Frames(2);
+        Assert.Equal(menuSelection, Selected);
+    }
+}

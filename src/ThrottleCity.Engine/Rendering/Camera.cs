@@ -39,6 +39,10 @@ public sealed class Camera : Component
     /// nothing on its far side is drawn: a mirror's reflection leaves out what lies behind the mirror.</summary>
     public System.Numerics.Vector4? ObliqueNearPlane { get; set; }
 
+    /// <summary>Draw the view only now and then and show the kept picture in between (a menu's backdrop); null: draw
+    /// it every frame. Only a main camera uses it.</summary>
+    public CameraStill? Still { get; set; }
+
     /// <summary>Leave the sun's shadow maps out of this camera's view (a cheap reflection).</summary>
     public bool NoShadows { get; set; }
 

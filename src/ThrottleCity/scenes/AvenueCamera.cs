@@ -1,12 +1,15 @@
 using System.Numerics;
 using ThrottleCity.Engine;
+using ThrottleCity.Engine.Rendering;
 
 namespace ThrottleCity.Scenes;
 
 /// <summary>
 /// A camera that travels along +z down an avenue at a fixed height, looking ahead, and starts over near the far
 /// end: the render bench's street-level drive and the menus' glide above the rooftops. It can sway sideways and
-/// run on real time, so a menu backdrop keeps moving while a load or the pause runs.
+/// run on real time, so a menu backdrop keeps moving while a load or the pause runs. On a camera with a
+/// <see cref="CameraStill"/> the view is drawn anew from where the camera has got to each time the still's drift
+/// has run its course, so the backdrop travels down the avenue a picture at a time.
 /// </summary>
 public sealed class AvenueCamera : Behaviour
 {
@@ -26,18 +29,27 @@ public sealed class AvenueCamera : Behaviour
     public bool RealTime { get; set; }
 
     private float _z = float.NaN;
+    private float _stillAge;
+    private CameraStill? _still;
 
     protected override void OnFirstFrame()
     {
+        _still = GetComponent<Camera>()?.Still;
         _z = StartZ;
         Place();
     }
 
     protected override void OnFrame()
     {
-        _z += Speed * (RealTime ? Time.UnscaledFrameTime : Time.FrameTime);
+        float dt = RealTime ? Time.UnscaledFrameTime : Time.FrameTime;
+        _z += Speed * dt;
         if (_z > Length - EndMargin) _z = StartZ;
         Place();
+        if (_still is null || _still.DriftSeconds <= 0f) return;
+        _stillAge += dt;
+        if (_stillAge < _still.DriftSeconds) return;
+        _stillAge = 0f;
+        _still.Redraw();
     }
 
     private void Place()

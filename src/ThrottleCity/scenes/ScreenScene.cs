@@ -2,6 +2,7 @@ using System.Numerics;
 using ThrottleCity.Content.City;
 using ThrottleCity.Content.Ui;
 using ThrottleCity.Engine;
+using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Engine.UI;
 using ThrottleCity.Scenes.Common;
 
@@ -44,10 +45,14 @@ public static class ScreenScene
         foreach (var p in CityScape.Build(BlocksX, BlocksZ, Buildings, seed: 77)) yield return share * p;
         CityScape.AddSun();
         var (_, length, avenueX) = CityScape.Extent(BlocksX, BlocksZ);
-        CityScape.AddCamera().GameObject.AddComponent<AvenueCamera>(c =>
+        // The view is drawn as a still every few seconds that slowly closes in and fades into the next one down
+        // the avenue: the menus then cost a picture per frame instead of the city.
+        var camera = CityScape.AddCamera();
+        camera.Still = new CameraStill { Margin = 0.08f, DriftSeconds = 7f, FadeSeconds = 1.6f };
+        camera.GameObject.AddComponent<AvenueCamera>(c =>
         {
             c.LaneX = avenueX + 10f; c.LookX = avenueX - 4f; c.Height = 26f; c.LookHeight = 4f; c.LookAhead = 70f;
-            c.Sway = 6f; c.Speed = 6f; c.Length = length; c.StartZ = 10f; c.EndMargin = 60f; c.RealTime = true;
+            c.Sway = 6f; c.Speed = 2f; c.Length = length; c.StartZ = 10f; c.EndMargin = 60f; c.RealTime = true;
         });
     }
 }

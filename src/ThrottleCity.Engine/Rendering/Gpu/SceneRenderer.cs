@@ -125,6 +125,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         BeginDrawing();
         var cam = RenderRegistry.MainCamera;
         if (cam is null) ClearBackground(RlColor.Black);
+        else if (cam.Still is { } still) DrawStill(cam, still, w, h);
         else DrawScene(cam, w, h);
         Timings.Begin(RenderPhase.Overlays);
         DrawOverlays(w, h);
@@ -135,7 +136,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Timings.EndFrame();
     }
 
-    private void DrawScene(Camera cam, int w, int h)
+    /// <summary>Draws the camera's view onto the screen, or into <paramref name="output"/> (its size given as
+    /// <paramref name="w"/> × <paramref name="h"/>), optionally with a wider field of view than the camera's own.</summary>
+    private void DrawScene(Camera cam, int w, int h, RenderTexture2D? output = null, float? fieldOfView = null)
     {
         float scale = Math.Clamp(QualitySettings.RenderScale, 0.25f, 1f);
         bool smooth = QualitySettings.AntiAliasing;
@@ -147,7 +150,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         float drawDistance = MathF.Min(QualitySettings.DrawDistance, cam.Far);
         float near = MathF.Max(0.01f, cam.Near);
         float aspect = tw / (float)th;
-        var frustum = Frustum.ForCamera(camPos, fwd, up, cam.FieldOfView, aspect, near, MathF.Max(near + 1f, drawDistance));
+        float fov = fieldOfView ?? cam.FieldOfView;
+        var frustum = Frustum.ForCamera(camPos, fwd, up, fov, aspect, near, MathF.Max(near + 1f, drawDistance));
         Collect(cam, camPos, frustum, drawDistance);
         _viewport = new Vector2(tw, th);
         RaiseAboutToRender(cam);   // mirrors draw their reflections before the frame's own passes
@@ -165,6 +169,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Timings.Begin(RenderPhase.Geometry);
 
         if (offscreen) { EnsureTarget(tw, th); BeginTextureMode(_sceneTarget); }
+        else if (output is { } direct) BeginTextureMode(direct);
         var (zenith, horizon) = cam.Sky ? (cam.SkyZenith, cam.SkyHorizon) : (cam.ClearColor, cam.ClearColor);
         var glow = cam.Sky && sun is not null ? Rgb(sun.Color) * 0.9f : Vector3.Zero;
         ClearBackground(ToRl(cam.ClearColor));
@@ -173,7 +178,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var cam3 = new Camera3D
         {
             Position = Mirror.Point(camPos), Target = Mirror.Point(camPos + fwd), Up = Mirror.Direction(up),
-            FovY = cam.FieldOfView, Projection = CameraProjection.Perspective,
+            FovY = fov, Projection = CameraProjection.Perspective,
         };
         BeginMode3D(cam3);
         // The engine's fronts wind clockwise on screen (the z mirror keeps the image, and so the winding, unchanged).
@@ -191,7 +196,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var (r, world, _, box) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows, InMovingShadowReach(box)); RenderersDrawn++; }
         // The sky goes behind the opaque geometry at the far plane, so only the pixels left uncovered are shaded.
         Timings.Begin(RenderPhase.Sky);
-        if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun);
+        if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun, fieldOfView: fov);
         Timings.Begin(RenderPhase.Geometry);
         if (_blended.Count > 0)
         {
@@ -215,6 +220,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (offscreen)
         {
             EndTextureMode();
+            if (output is { } resolved) BeginTextureMode(resolved);
             var src = new Rectangle(0, 0, tw, -th);   // render textures are stored bottom-up
             if (smooth)
             {
@@ -224,7 +230,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
             if (smooth) EndShaderMode();
             DrawCalls++;
+            if (output is not null) EndTextureMode();
         }
+        else if (output is not null) EndTextureMode();
     }
 
     private void EnsureTarget(int w, int h)
@@ -561,6 +569,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _renderers.Changed -= OnRendererChanged;
         if (EngineRuntime.Current.FindSystem<CameraRendering>() is { } rendering && rendering.Renderer == this) rendering.Renderer = null;
         DisposeTargets();
+        DisposeStills();
         _batcher.Dispose();
         foreach (var m in _meshes) m.Dispose();
         foreach (var t in _textures) t.Dispose();

@@ -36,6 +36,10 @@ public sealed class AutoRider : Behaviour
     /// <summary>The bot in the scene, if any (one bike at a time rides with it).</summary>
     public static AutoRider? Current { get; private set; }
 
+    /// <summary>The planned lane route, and the path ridden along it.</summary>
+    public LaneRoute? Route { get; private set; }
+    public AutoPath? Path => _path;
+
     /// <summary>Arc length along the planned path and its total length.</summary>
     public float Progress => _s;
     public float PathLength => _path?.Track.Length ?? 0f;
@@ -67,6 +71,7 @@ public sealed class AutoRider : Behaviour
         var to = lanes.NearestLane(_goal.Position, _goal.Forward, 15f, out float toS) ?? lanes.NearestLane(_goal.Position, Vector3.Zero, 60f, out toS);
         var route = from is null || to is null ? null : LaneRoute.Plan(lanes, from, fromS, to, toS);
         if (route is null) { Log.Warning("Autopilot: no lane route to the parking point"); return; }
+        Route = route;
         _path = AutoPath.Build(route.Polyline());
         _s = 0;
         Marks(route);

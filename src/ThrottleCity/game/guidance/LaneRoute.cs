@@ -54,7 +54,7 @@ public sealed class LaneRoute
             float e = entry[id];
             float atEnd = c + lane.Length - e;
             foreach (var next in lane.Next)
-                Relax(next, atEnd + (next.Turn == TurnKind.UTurn ? UTurnPenalty : 0f), 0f, id, false);
+                Relax(next, atEnd + (next.IsConnector && next.Turn == TurnKind.UTurn ? UTurnPenalty : 0f), 0f, id, false);
             if (!lane.IsConnector)
                 foreach (var side in Beside(graph, lane))
                 {

@@ -8,8 +8,8 @@ namespace ThrottleCity.Services.Ads.Networks;
 /// <summary>
 /// The screen layer the ad networks draw on, above every game canvas and surviving scene loads: one full-screen
 /// ad at a time (<see cref="Present"/>) and one banner per network (<see cref="Banner"/>). Ads run on real time,
-/// so a paused game still counts them down. The close and skip buttons also answer Enter, Escape and the
-/// gamepad's A, and take the keyboard selection (its ring) as soon as they appear; the selection the screen behind
+/// so a paused game still counts them down. The close and skip buttons also answer Enter, Space, Escape and the
+/// gamepad's A and B, and take the keyboard selection (its ring) as soon as they appear; the selection the screen behind
 /// had goes back to it when the ad closes.
 /// </summary>
 public sealed class AdLayer : Behaviour
@@ -25,6 +25,7 @@ public sealed class AdLayer : Behaviour
     private GameObject _countdownDisc = null!, _endCard = null!;
     private readonly Dictionary<string, AdBanner> _banners = new();
     private Button? _closer, _selectedBefore;
+    private bool _submitPressed;
 
     /// <summary>The ad on screen, or null.</summary>
     public AdShow? Showing { get; private set; }
@@ -55,6 +56,7 @@ public sealed class AdLayer : Behaviour
         Showing = show;
         Elapsed = 0f;
         _closer = null;
+        _submitPressed = false;
         _selectedBefore = Navigation?.Selected;
         RanToEnd = false;
         var app = show.App;
@@ -123,7 +125,13 @@ public sealed class AdLayer : Behaviour
             Report(() => show.Completed?.Invoke());
         }
         Refresh();
-        if (CanClose && (Input.GetKeyDown(Key.Enter) || Input.BackPressed || Input.GetButtonDown("Jump"))) Close();
+        // Enter, Space and A close on release, as a button clicks: closing on the press would leave the key held
+        // over the screen behind, whose selected button would then take it as its own press.
+        bool submitHeld = Input.GetKey(Key.Enter) || Input.GetButton("Jump");
+        if (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown("Jump")) _submitPressed = true;
+        bool submitted = _submitPressed && !submitHeld;
+        if (submitted) _submitPressed = false;
+        if (CanClose && (submitted || Input.BackPressed)) Close();
     }
 
     /// <summary>Lays the controls out for the current moment of the ad.</summary>

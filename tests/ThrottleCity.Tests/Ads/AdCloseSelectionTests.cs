@@ -73,5 +73,21 @@ public class AdCloseSelectionTests : AdsTestBase
         Seconds(1f);
         Assert.Equal(SceneNames.BikeSelection, SceneManager.ActiveScene.Name);
         Assert.False(Networks.FullScreenShowing);   // no second ad from a button pressed behind the first
+        Assert.Equal("playButton", Selected);       // the garage's main button holds the ring, unpressed
+    }
+
+    [Fact]
+    public void Closed_by_key_with_nothing_selected_before_the_ring_goes_to_the_screens_main_button()
+    {
+        Store.SetInt(StoreKeys.FirstTime, 1);
+        Assert.True(SceneManager.LoadSceneNow(SceneNames.MainMenu));
+        Seconds(2f);
+        Assert.Null(Selected);
+        Assert.True(Networks.Layer.Present(new AdShow { Network = Networks.AdMob, Format = AdFormat.Interstitial, App = PromotedApps.All[0] }));
+        Seconds(1.1f);
+        Tap(Key.Enter);
+        Frames(2);
+        Assert.False(Networks.FullScreenShowing);
+        Assert.Equal("play", Selected);
     }
 }

@@ -9,8 +9,8 @@ namespace ThrottleCity.Services.Ads.Networks;
 /// The screen layer the ad networks draw on, above every game canvas and surviving scene loads: one full-screen
 /// ad at a time (<see cref="Present"/>) and one banner per network (<see cref="Banner"/>). Ads run on real time,
 /// so a paused game still counts them down. The close and skip buttons also answer Enter, Space, Escape and the
-/// gamepad's A and B, and take the keyboard selection (its ring) as soon as they appear; the selection the screen behind
-/// had goes back to it when the ad closes.
+/// gamepad's A and B, and take the keyboard selection (its ring) as soon as they appear; when the ad closes the ring goes back
+/// to the button of the screen behind that had it, or else to that screen's main button.
 /// </summary>
 public sealed class AdLayer : Behaviour
 {
@@ -88,7 +88,11 @@ public sealed class AdLayer : Behaviour
         Showing = null;
         ClosedInFrame = Time.FrameCount;
         _full.SetActive(false);
-        if (_closer is not null && Navigation is { } nav && nav.Selected == _closer) nav.Select(_selectedBefore);
+        // The ring goes back where it was; if that button is gone (the screen changed behind the ad) or there was
+        // none, the ring stays on the hidden close button, and the navigation hands it to the screen's main button.
+        if (_closer is not null && Navigation is { } nav && nav.Selected == _closer
+            && _selectedBefore is { IsDestroyRequested: false } before && before.GameObject.ActiveInHierarchy)
+            nav.Select(before);
         _closer = _selectedBefore = null;
         bool ranToEnd = RanToEnd || show.Format == AdFormat.Interstitial;
         Log.Info($"{show.Network.Name}: {show.Format} closed{(ranToEnd ? "" : " early")}");

@@ -58,7 +58,7 @@ internal static class LevelProfileRun
         var pairs = native.DynamicTree.HashSetInfo;
         int active = native.RigidBodies.Count(b => b.IsActive);
         Console.WriteLine($"Broad-phase pairs: {pairs.Count}; bodies {native.RigidBodies.Count}, active {active}, tree proxies {native.DynamicTree.Proxies.Count}");
-        foreach (var b in native.RigidBodies.Where(b => b.IsActive).Take(12)) Console.WriteLine($"  active: {b.MotionType} {b.Tag}");
+        foreach (var b in native.RigidBodies.Where(b => b.IsActive).Take(40)) Console.WriteLine($"  active: {b.MotionType} {b.Tag} ccd {b.EnableCcd} shapes {b.Shapes.Count}");
         Console.Write(profile.Report());
         EngineRuntime.Reset();
     }

@@ -42,7 +42,7 @@ internal sealed record LevelChoice(string Map, int Level, int Bike)
     /// <summary>Writes what the menus would have written before loading the level: the map, the level and the bike.</summary>
     public void WriteStore()
     {
-        Progress.SetInt(StoreKeys.Mode, Array.IndexOf(new[] { SceneNames.Authum, SceneNames.Summer, SceneNames.Winter }, Map));
+        Progress.SetInt(StoreKeys.Mode, SceneNames.ModeOf(Map) ?? 0);
         Progress.SetInt(StoreKeys.Level, Level);
         Progress.SetInt(StoreKeys.Vehicle, Bike);
     }

@@ -46,6 +46,7 @@ public static class LevelScene
 
     public static IEnumerable<float> Build(Scene scene, string map)
     {
+        MatchStoreTo(map);
         var season = CityMaps.SeasonOf(map);
         var look = SeasonLook.For(season);
         var model = CityMaps.ModelOf(season);
@@ -111,6 +112,24 @@ public static class LevelScene
         var controls = camera.GameObject.Scene?.RootObjects.Select(o => o.GetComponentInChildren<RidingControls>(true)).FirstOrDefault(c => c is not null);
         LevelHud.Build(controls?.controls, null, levelNum, Place(season));
         yield return 1f;
+    }
+
+    /// <summary>A level scene opened without the menus (--scene, a hand-edited store) still rides a real level of
+    /// its own map: "mode" is set to this map and a "Level" outside 1 to 15 to level 1, so the HUD, the result
+    /// screen and its restart all name this map and level.</summary>
+    public static void MatchStoreTo(string map)
+    {
+        if (SceneNames.ModeOf(map) is int mode && Progress.GetInt(StoreKeys.Mode) != mode)
+        {
+            Log.Info($"Level scene \"{map}\" opened with \"mode\" {Progress.GetInt(StoreKeys.Mode)}; \"mode\" is now {mode}");
+            Progress.SetInt(StoreKeys.Mode, mode);
+        }
+        int level = Progress.GetInt(StoreKeys.Level);
+        if (level is < 1 or > LevelSelection.LevelCount)
+        {
+            Log.Info($"Level scene \"{map}\" opened with \"Level\" {level}; riding level 1");
+            Progress.SetInt(StoreKeys.Level, 1);
+        }
     }
 
     private static string Place(Season season) => season switch

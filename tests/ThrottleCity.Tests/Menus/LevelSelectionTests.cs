@@ -32,6 +32,8 @@ public class LevelSelectionTests : MenuFixture
         {
             Assert.Equal(level > newest, Look(level, 2).ActiveSelf);
             Assert.Equal(level == newest, Look(level, 1).ActiveSelf);
+            bool coveredLook = Look(level, 0).ActiveSelf || Look(level, 1).ActiveSelf;
+            if (level > newest && coveredLook) Assert.Equal(1f, Look(level, 2).GetComponent<Image>()!.Color.A);   // nothing shows through a lock
         }
         Assert.True(Marker(newest).Enabled);
         Assert.False(Levels.left!.Interactable);

@@ -31,6 +31,25 @@ public class ModeSelectionTests : MenuFixture
         UntilScene(SceneNames.LevelSelection);
     }
 
+    private static bool Ringed(string city) => GameObject.Find(city)!.Transform.Children.Single(c => c.GameObject.Name == "chosen").GameObject.ActiveSelf;
+
+    [Fact]
+    public void The_picked_card_wears_the_ring_whether_open_or_locked()
+    {
+        Open(SceneNames.ModeSelection);
+        Press("look", "card0");
+        Assert.True(Ringed("autumn"));
+        Press("lock", "card1");
+        Assert.True(Ringed("summer") && Locked(1));
+        Assert.False(Ringed("autumn") || Ringed("winter"));
+        Press("lock", "card2");
+        Assert.True(Ringed("winter"));
+        Assert.False(Ringed("summer"));
+        Press("look", "card0");
+        Assert.True(Ringed("autumn"));
+        Assert.False(Ringed("winter"));
+    }
+
     [Theory]
     [InlineData(2000, true)]
     [InlineData(1999, false)]

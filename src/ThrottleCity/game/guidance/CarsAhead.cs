@@ -26,6 +26,8 @@ public sealed class CarsAhead
     public float Gap { get; private set; }
     /// <summary>That car's speed along the path (m/s, not below 0).</summary>
     public float GapSpeed { get; private set; }
+    /// <summary>That car.</summary>
+    public TrafficAgent? Blocker { get; private set; }
     /// <summary>A car body within <see cref="CreepClearance"/> of the line in the next 8 m.</summary>
     public bool Close { get; private set; }
 
@@ -34,7 +36,7 @@ public sealed class CarsAhead
     {
         _cars.Clear();
         traffic?.CarsNear(bike, Range, _cars);
-        Gap = float.MaxValue; GapSpeed = 0f; Close = false;
+        Gap = float.MaxValue; GapSpeed = 0f; Close = false; Blocker = null;
         foreach (var car in _cars)
         {
             var now = RoadNetwork.ToGround(car.Position);
@@ -59,12 +61,28 @@ public sealed class CarsAhead
                     float d2 = dx * dx + dz * dz;
                     if (k == 0 && ahead <= 8f && d2 < CreepClearance * CreepClearance) Close = true;
                     if (d2 >= clearance * clearance) continue;
-                    Gap = ahead;
+                    Gap = ahead; Blocker = car;
                     GapSpeed = MathF.Max(0f, Vector2.Dot(f * car.V, track.TangentAt(s + ahead)));
                     break;
                 }
             }
         }
+    }
+
+    /// <summary>Whether no car is on <paramref name="lane"/> (within 2.5 m of its line) between arc lengths
+    /// <paramref name="from"/> and <paramref name="to"/>, and none comes up it from behind within
+    /// <paramref name="behind"/> metres faster than walking pace.</summary>
+    public static bool LaneClear(Lane lane, float from, float to, float behind, IReadOnlyList<TrafficAgent> cars)
+    {
+        foreach (var car in cars)
+        {
+            var (s, d2) = lane.Project(car.Position);
+            if (d2 > 2.5f * 2.5f) continue;
+            float front = s + car.Length * 0.5f, rear = s - car.Length * 0.5f;
+            if (front > from && rear < to) return false;
+            if (front <= from && front > from - behind && car.V > 2f) return false;
+        }
+        return true;
     }
 
     /// <summary>The speed that keeps a following distance behind a car <paramref name="gap"/> metres ahead making

@@ -33,4 +33,13 @@ public static class SceneNames
         2 => Winter,
         _ => null,
     };
+
+    /// <summary>The "mode" of a seasonal level scene, or null for any other scene.</summary>
+    public static int? ModeOf(string scene) => scene switch
+    {
+        Authum => 0,
+        Summer => 1,
+        Winter => 2,
+        _ => null,
+    };
 }

@@ -112,18 +112,19 @@ public static class ModeSelectionScene
         var card = Ui.Element(slot.Transform, "card" + mode);
         card.Place(Centre, at, new Vector2(540, 460));
 
-        var look = Button(card.Transform, "look", "", () =>
+        // Picking a card, open or locked, moves the ring to it; a locked one keeps its lock under the ring.
+        void MarkChosen()
         {
-            modes.LoadMode(mode);
             for (int i = 0; i < chosen.Count; i++) chosen[i].SetActive(i == mode);
-        }, Night, Centre, Vector2.Zero, new Vector2(540, 460));
+        }
+        var look = Button(card.Transform, "look", "", () => { modes.LoadMode(mode); MarkChosen(); }, Night, Centre, Vector2.Zero, new Vector2(540, 460));
         look.PreferredSelection = mode == 0;
         var frame = Ui.Picture(look.Transform, "city", CityCards.For(mode)).At(new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(500, 312), new Vector2(0.5f, 0f));
         frame.RaycastTarget = false;
         Title(look.Transform, "name", CityNames[mode], 60, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(500, 80), Gold)
             .GameObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
 
-        var lockOverlay = Ui.Button(card.Transform, "lock", "", () => modes.OnLockSelect(mode), new Color(0.03f, 0.03f, 0.08f, 0.72f), 26f).At(Centre, Vector2.Zero, new Vector2(540, 460));
+        var lockOverlay = Ui.Button(card.Transform, "lock", "", () => { modes.OnLockSelect(mode); MarkChosen(); }, new Color(0.03f, 0.03f, 0.08f, 0.72f), 26f).At(Centre, Vector2.Zero, new Vector2(540, 460));
         lockOverlay.HoverTint = new Color(0.85f, 0.85f, 0.95f, 0.95f);
         Ui.Picture(lockOverlay.Transform, "icon", MenuIcons.Lock).At(Centre, new Vector2(0, -60), new Vector2(150, 150)).Color = Gold;
         Title(lockOverlay.Transform, "price", $"${ModeSelection.Prices[mode]}", 56, Centre, new Vector2(0, 70), new Vector2(400, 70), Gold);

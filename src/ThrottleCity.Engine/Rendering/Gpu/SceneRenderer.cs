@@ -227,7 +227,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 _smooth.Set("texel", new Vector2(1f / tw, 1f / th));
                 BeginShaderMode(_smooth.Shader);
             }
+            // The image replaces what is below it: without blending the rasteriser does not read the target first.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             if (smooth) EndShaderMode();
             DrawCalls++;
             if (output is not null) EndTextureMode();

@@ -43,7 +43,8 @@ internal static class LevelProfileRun
             Console.WriteLine($"Scene load ({pass}): {build.Elapsed.TotalMilliseconds:F0} ms over {loadFrames.Count} frames, longest {loadFrames.Max():F0} ms; " +
                               $"frames: {string.Join(" ", loadFrames.Select(f => f.ToString("F0")))}");
         }
-        // The same frames unprofiled first (the timing of every behaviour and phase roughly doubles a frame).
+        // Ridden the way a headless game run rides it: unwatched. The same frames unprofiled first (the timing of every behaviour and phase roughly doubles a frame).
+        ThrottleCity.Engine.Platform.App.Unwatched = true;
         var plain = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) runtime.RunFrame(1f / 60f);
         Console.WriteLine($"{frames} frames in {plain.Elapsed.TotalSeconds:F3} s ({plain.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs/frame, " +

@@ -37,6 +37,11 @@ public sealed class FrameStats
     private double _loadMs, _loadMaxMs, _loadGameSeconds;
     private int _loadFrames;
 
+    /// <summary>One scene load: the scene it ended in, its frames, their total and the longest, in milliseconds.</summary>
+    private sealed record Load(string Scene, int Frames, double Ms, double LongestMs);
+    private readonly List<Load> _loads = new();
+    private bool _inLoad;
+
     /// <summary>Records a frame: its wall time, whether it loaded a scene and the game time it advanced.</summary>
     public void Record(double frameMs, bool loading = false, double gameSeconds = 0)
     {
@@ -47,7 +52,11 @@ public sealed class FrameStats
             _loadMs += frameMs;
             _loadMaxMs = Math.Max(_loadMaxMs, frameMs);
             _loadGameSeconds += gameSeconds;
+            var last = _inLoad ? _loads[^1] : new Load("", 0, 0, 0);
+            var now = new Load(SceneManager.ActiveScene.Name, last.Frames + 1, last.Ms + frameMs, Math.Max(last.LongestMs, frameMs));
+            if (_inLoad) _loads[^1] = now; else _loads.Add(now);
         }
+        _inLoad = loading;
         if ((_frameMs.Count & 31) == 0) SampleMemory();
     }
 
@@ -83,6 +92,8 @@ public sealed class FrameStats
             ("load_frames", _loadFrames),
             ("load_ms", Round(_loadMs)),
             ("load_frame_ms_max", Round(_loadMaxMs)),
+            ("loads", _loads.Select(l => new Dictionary<string, object>
+                { ["scene"] = l.Scene, ["frames"] = l.Frames, ["ms"] = Round(l.Ms), ["longest_ms"] = Round(l.LongestMs) }).ToList()),
             ("realtime_factor", Math.Round(playSeconds > 0 ? (Time.GameTime - _loadGameSeconds) / playSeconds : 0, 1)),
             ("peak_managed_mb", Round(_peakManaged / (1024.0 * 1024.0))),
             ("update_ms_mean", Round(_updates == 0 ? 0 : _updateMsTotal / _updates)),

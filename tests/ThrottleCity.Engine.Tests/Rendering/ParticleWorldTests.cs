@@ -98,7 +98,7 @@ public class ParticleWorldTests : EngineTestBase
     [Fact]
     public void AnUnwatchedRunMakesNoParticlesButKeepsTheSystemsTiming()
     {
-        Platform.App.Unwatched = true;
+        ThrottleCity.Engine.Platform.App.Unwatched = true;
         var ps = Emitter(p => { p.EmissionRate = 60f; p.Burst = 5; p.StartLifetime = 0.5f; p.Duration = 1f; p.PlayOnStart = true; });
         Seconds(0.5f);
         Assert.Empty(World.ParticlesOf(ps));

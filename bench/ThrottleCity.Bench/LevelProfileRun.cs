@@ -7,13 +7,13 @@ using ThrottleCity.Scenes;
 namespace ThrottleCity.Bench;
 
 /// <summary>
-/// `--profile-level MAP [frames] [level]`: builds a level scene headless (level 1 unless given, bike 1, the autopilot
-/// riding), times the build, then runs the given number of 60 Hz frames (default 3 000) once plain and once profiled
+/// `--profile-level MAP [frames] [level] [prepared]`: builds a level scene headless (level 1 unless given, bike 1, the
+/// autopilot riding; with `prepared` after the start-up's background preparation of the cities), times the build, then runs the given number of 60 Hz frames (default 3 000) once plain and once profiled
 /// per phase, system and behaviour.
 /// </summary>
 internal static class LevelProfileRun
 {
-    public static void Run(string map, int frames, int level = 1)
+    public static void Run(string map, int frames, int level = 1, bool prepared = false)
     {
         var runtime = EngineRuntime.Reset();
         ProgressStore.Current = new MemoryStore();
@@ -21,6 +21,14 @@ internal static class LevelProfileRun
         Progress.SetInt(StoreKeys.Vehicle, 1);
         LevelScene.Autopilot = true;
         GameScenes.Register(SceneManager.Catalogue);
+        if (prepared)
+        {
+            // What the game does in the background while the splash and the menus show.
+            var prep = Stopwatch.StartNew();
+            Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll(); Content.City.CityMaps.PrepareMeshes(map);
+            Console.WriteLine($"Cities laid out and meshed ahead in {prep.Elapsed.TotalMilliseconds:F0} ms");
+
+        }
         // Load the way the menus do: in the background, a slice per frame, then two frames of play. The first load
         // of the process pays for compiling the code; the second is what a restart costs.
         foreach (string pass in new[] { "cold", "warm" })

@@ -19,7 +19,7 @@ public class TrafficSimTests
         return (sim, car);
     }
 
-    private static void Place(TrafficSim sim, TrafficAgent car, Lane lane, float s, float v)
+    internal static void Place(TrafficSim sim, TrafficAgent car, Lane lane, float s, float v)
     {
         Assert.True(car.Active && car.ReservedCount == 0);
         car.Lane = lane; car.S = s; car.V = v; car.SpeedFactor = 1f; car.PrevLane = null;

@@ -53,10 +53,13 @@ internal static class LevelProfileRun
         }
         // Ridden the way a headless game run rides it: unwatched. The same frames unprofiled first (the timing of every behaviour and phase roughly doubles a frame).
         ThrottleCity.Engine.Platform.App.Unwatched = true;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
         var plain = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) runtime.RunFrame(1f / 60f);
         Console.WriteLine($"{frames} frames in {plain.Elapsed.TotalSeconds:F3} s ({plain.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs/frame, " +
-                          $"{frames / 60.0 / plain.Elapsed.TotalSeconds:F0}x real time, unprofiled)");
+                          $"{frames / 60.0 / plain.Elapsed.TotalSeconds:F0}x real time, unprofiled); " +
+                          $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / frames} bytes allocated a frame, {GC.CollectionCount(0) - collections} collections");
         var profile = new FrameProfile();
         runtime.Profile = profile;
         var watch = Stopwatch.StartNew();

@@ -31,6 +31,9 @@ public abstract class Component : EngineObject
     /// <summary>Called once when the component is removed for good.</summary>
     protected internal virtual void OnRemoved() { }
 
+    /// <summary>Called when the component is added to an object of a scene that is still being built.</summary>
+    internal virtual void OnAddedWhileBuilding() { }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);

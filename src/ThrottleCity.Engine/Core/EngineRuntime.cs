@@ -250,6 +250,13 @@ public sealed class EngineRuntime
     internal void OnComponentAdded(Component c)
     {
         if (c.GameObject.Scene.IsActivated) RefreshLiveness(c);
+        else c.OnAddedWhileBuilding();
+    }
+
+    /// <summary>Lets the systems prepare for the scene being built after one of its slices.</summary>
+    internal void SceneSliceBuilt(Scene scene)
+    {
+        foreach (var s in _systemOrder) Guard(() => s.SceneSliceBuilt(scene), s, "scene build slice");
     }
 
     /// <summary>Re-evaluates every component of <paramref name="go"/> and its descendants after an activation change.</summary>

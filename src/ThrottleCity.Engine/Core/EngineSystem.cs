@@ -18,6 +18,10 @@ public abstract class EngineSystem
     /// <summary>At the very end of a frame, after destruction and scene loads (the store's flush).</summary>
     public virtual void EndFrame() { }
 
+    /// <summary>After each slice of a scene being built in the background (its objects are not live yet): a system can
+    /// prepare what the scene will need once active, so the frame that activates it does less.</summary>
+    internal virtual void SceneSliceBuilt(Scene scene) { }
+
     /// <summary>When the runtime shuts down (clean quit or test reset).</summary>
     public virtual void Shutdown() { }
 }

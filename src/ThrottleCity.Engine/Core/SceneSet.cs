@@ -71,6 +71,7 @@ internal sealed class SceneSet
             do
             {
                 finished = !op.Slices!.MoveNext();
+                _runtime.SceneSliceBuilt(op.Target);
                 if (!finished) op.Progress = 0.9f * Math.Clamp(op.Slices.Current, 0f, 1f);
             } while (!finished && (op.Immediate || op.Slices.Current >= 1f));   // a slice reporting 1 was the last
         }

@@ -23,6 +23,9 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     /// <summary>Queues this collider for a rebuild when the transform of its static body moves.</summary>
     internal Action? StaticMoved;
+    /// <summary>True while the static body was made ahead, for a scene still being built: nothing meets it, no ray
+    /// sees it, until the collider goes live with the shape it was made with (<see cref="DormantStale"/> false).</summary>
+    internal bool Dormant, DormantStale;
     internal readonly List<RigidBodyShape> Shapes = new();
 
     /// <summary>True for a trigger volume (overlap events, no contact forces).</summary>
@@ -71,7 +74,9 @@ public abstract class Collider : Component
         else if (DataLive) EngineRuntime.Current.GetSystem<PhysicsWorld>().ColliderChanged(this);
     }
 
-    protected internal override void OnLiveChanged(bool live) => EngineRuntime.Current.GetSystem<PhysicsWorld>().ColliderChanged(this);
+    protected internal override void OnLiveChanged(bool live) => EngineRuntime.Current.GetSystem<PhysicsWorld>().ColliderLiveChanged(this);
+
+    internal override void OnAddedWhileBuilding() => EngineRuntime.Current.GetSystem<PhysicsWorld>().PrepareWhileBuilding(this);
 
     protected internal override void OnRemoved() => EngineRuntime.Current.FindSystem<PhysicsWorld>()?.ColliderChanged(this);
 

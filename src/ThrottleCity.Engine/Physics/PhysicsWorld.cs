@@ -47,7 +47,9 @@ public sealed class PhysicsWorld : EngineSystem
         // Two static shapes never collide. Keeping their pairs out of the broad phase's table matters in a city, where
         // overlapping kerbs, ground and walls would otherwise make hundreds of thousands of pairs walked every step.
         var samePairs = _world.DynamicTree.Filter;
-        _world.DynamicTree.Filter = (a, b) => samePairs(a, b) && !BothStatic(a, b);
+        // A dormant static (made ahead for a scene still being built) pairs with nothing; the bodies of the scene it
+        // belongs to are made after it wakes, so they find it then.
+        _world.DynamicTree.Filter = (a, b) => samePairs(a, b) && !BothStatic(a, b) && !Dormant(a) && !Dormant(b);
         _world.DynamicTree.EnableAutomaticOptimization = false;
         _world.PreSubStep += OnPreSubStep;
         Rays = new Raycaster(this);
@@ -76,7 +78,47 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---- registration ----
 
-    internal void ColliderChanged(Collider c) => _dirtyColliders.Add(c);
+    /// <summary>The collider's shape, pose or state changed: its body is rebuilt at the next flush.</summary>
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.Dormant) c.DormantStale = true;
+        _dirtyColliders.Add(c);
+    }
+
+    /// <summary>The collider went live or stopped being live (a static body made ahead for it wakes up, if still right).</summary>
+    internal void ColliderLiveChanged(Collider c) => _dirtyColliders.Add(c);
+
+    // ---- static bodies made while a scene is built ----
+
+    private readonly List<Collider> _building = new();
+
+    /// <summary>Queues a collider of a scene being built: its static body is made after the current build slice.</summary>
+    internal void PrepareWhileBuilding(Collider c) => _building.Add(c);
+
+    /// <summary>Makes the static bodies of the colliders added in the slice just built, dormant: the frame that
+    /// activates a city then only wakes thousands of bodies instead of making them and inserting their shapes.</summary>
+    internal override void SceneSliceBuilt(Scene scene)
+    {
+        if (_building.Count == 0) return;
+        foreach (var c in _building)
+        {
+            if (c.IsDestroyRequested || c.StaticBody is not null || c.Owner is not null || !c.Enabled) continue;
+            var go = c.GameObject;
+            if (go.Scene != scene || !go.ActiveInHierarchy || c.FindBody() is not null) continue;
+            CreateStatic(c, dormant: true);
+        }
+        _building.Clear();
+    }
+
+    private void Wake(Collider c)
+    {
+        c.Dormant = false;
+        foreach (var s in c.Shapes) ShapeOwners[s] = c;
+        _statics.Add(c);
+        if (c is MeshCollider mesh) _meshStatics.Add(mesh);
+    }
+
+    private static bool Dormant(IDynamicTreeProxy p) => p is RigidBodyShape { RigidBody.Tag: Collider { Dormant: true } };
 
     internal void WheelLiveChanged(WheelCollider w, bool live)
     {
@@ -243,6 +285,14 @@ public sealed class PhysicsWorld : EngineSystem
 
     private void Resolve(Collider c)
     {
+        if (c.Dormant)
+        {
+            if (!c.DormantStale && !c.Participates && !c.IsDestroyRequested) return;      // still waiting for its scene
+            if (!c.DormantStale && c.Participates && c.FindBody() is null && !(c is MeshCollider { MeshOutdated: true })) { Wake(c); return; }
+            c.Dormant = c.DormantStale = false;
+            c.Transform.PoseChanged -= c.StaticMoved;
+            c.Shapes.Clear(); _world.Remove(c.StaticBody!); c.StaticBody = null;
+        }
         if (c.Owner is { } old) { old.Colliders.Remove(c); old.ShapesDirty = true; c.Owner = null; ForgetShapes(c); }
         if (c.StaticBody is not null)
         {
@@ -264,7 +314,7 @@ public sealed class PhysicsWorld : EngineSystem
         CreateStatic(c);
     }
 
-    private void CreateStatic(Collider c)
+    private void CreateStatic(Collider c, bool dormant = false)
     {
         _shapeBuffer.Clear();
         var t = c.Transform;
@@ -280,20 +330,20 @@ public sealed class PhysicsWorld : EngineSystem
         }
         c.CreateShapes(pose, _shapeBuffer);
         if (_shapeBuffer.Count == 0) { _world.Remove(body); return; }
-        // Static before the shapes go in: the broad phase's pair filter sees them as static from the start.
+        // Static (and dormant, when made ahead) before the shapes go in: the broad phase's pair filter sees it from the start.
         body.MotionType = MotionType.Static;
+        body.Tag = c;
+        c.Dormant = dormant; c.DormantStale = false;
         body.AddShapes(_shapeBuffer, MassInertiaUpdateMode.Preserve);
         // A static body never moves: asleep, neither the solver's body loops nor the broad phase visit it each step.
         _world.ForceSleepIsland(body.Island);
         foreach (var s in _shapeBuffer) _world.DynamicTree.DeactivateProxy(s);
         body.Friction = 0.5f;
-        body.Tag = c;
         c.StaticBody = body;
         c.StaticMoved ??= () => ColliderChanged(c);
         t.PoseChanged += c.StaticMoved;
-        _statics.Add(c);
-        if (c is MeshCollider mesh) _meshStatics.Add(mesh);
-        foreach (var s in _shapeBuffer) { c.Shapes.Add(s); ShapeOwners[s] = c; }
+        c.Shapes.AddRange(_shapeBuffer);
+        if (!dormant) Wake(c);
     }
 
     private void RebuildBody(Rigidbody rb)
@@ -417,12 +467,12 @@ public sealed class PhysicsWorld : EngineSystem
             if (moved)
             {
                 var com = targetPos + Vector3.Transform(rb.CenterOfMass, targetRot);
-                body.Velocity = JitterMath.J((com - JitterMath.V(body.Position)) / dt);
                 var dq = targetRot * Quaternion.Inverse(JitterMath.Q(body.Orientation));
                 if (dq.W < 0f) dq = -dq;
                 float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
                 var axis = new Vector3(dq.X, dq.Y, dq.Z);
-                body.AngularVelocity = axis.LengthSquared() > 1e-12f ? JitterMath.J(Vector3.Normalize(axis) * (angle / dt)) : JVector.Zero;
+                SetKinematicVelocity(body, JitterMath.J((com - JitterMath.V(body.Position)) / dt),
+                    axis.LengthSquared() > 1e-12f ? JitterMath.J(Vector3.Normalize(axis) * (angle / dt)) : JVector.Zero, dt);
                 rb.KinematicTarget = (targetPos, targetRot, rb.PendingPosition.HasValue || rb.PendingRotation.HasValue);
                 rb.SyncedVersion = rb.Transform.Version;
             }
@@ -456,7 +506,7 @@ public sealed class PhysicsWorld : EngineSystem
         rb.PendingForce = Vector3.Zero; rb.PendingTorque = Vector3.Zero;
         if (rb.KinematicTarget is { } target)
         {
-            body.Velocity = JVector.Zero; body.AngularVelocity = JVector.Zero;
+            SetKinematicVelocity(body, JVector.Zero, JVector.Zero, 0f);
             SnapToTarget(body, JitterMath.J(target.Position + Vector3.Transform(rb.CenterOfMass, target.Rotation)), JitterMath.J(target.Rotation));
             rb.KinematicTarget = null;
             // A body that follows its transform leaves the transform alone: a carrying object written back in this
@@ -476,6 +526,20 @@ public sealed class PhysicsWorld : EngineSystem
         var t = rb.Transform;
         t.SetPositionAndRotation(JitterMath.V(body.Position) - Vector3.Transform(rb.CenterOfMass, q), q);
         rb.SyncedVersion = t.Version;
+    }
+
+    /// <summary>Sets a kinematic body's sweep for the coming step (<paramref name="dt"/> &gt; 0) or stops it after one
+    /// (0). The library's setters refresh a continuous-collision body's proxies at each of the two changes; here a new
+    /// sweep refreshes them once, and stopping leaves the box the step ended with (it still holds the body).</summary>
+    private void SetKinematicVelocity(RigidBody body, JVector velocity, JVector angularVelocity, float dt)
+    {
+        ref var data = ref body.Data;
+        if (!data.IsActive || data.AllowedMotion != MotionAxes.All) { body.Velocity = velocity; body.AngularVelocity = angularVelocity; return; }
+        bool changed = data.Velocity != velocity || data.AngularVelocity != angularVelocity;
+        data.Velocity = velocity;
+        data.AngularVelocity = angularVelocity;
+        if (changed && dt > 0f && body.EnableCcd)
+            foreach (var shape in body.Shapes) _world.DynamicTree.Update(shape, dt);
     }
 
     /// <summary>Puts a kinematic body exactly on the pose it swept to. The step has already carried it there up to

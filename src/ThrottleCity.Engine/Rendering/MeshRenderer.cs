@@ -14,6 +14,13 @@ public sealed class MeshRenderer : Component
     /// <summary>Switches drawing off without removing the renderer.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// Opaque renderers are drawn by ascending order, front to back within one order (default 0). A large surface
+    /// that things stand on (a showroom floor) draws later with 1, so the pixels those things cover are not shaded
+    /// for it first: its front-to-back distance is small, yet most of it lies behind them.
+    /// </summary>
+    public int DrawOrder { get; set; }
+
     /// <summary>Beyond this distance from the camera the renderer is skipped (0: the quality level's draw distance).</summary>
     public float CullDistance { get; set; }
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using ThrottleCity.Engine.Physics;
+using Phys = ThrottleCity.Engine.Physics.Physics;
 
 namespace ThrottleCity.Engine.Tests.Physics;
 
-/// <summary>The physics step's cost-saving paths: the broad phase's pair table fitted to its pairs, and substep
-/// impulses written past the library's setters on a continuous-collision body.</summary>
+/// <summary>The physics step's cost-saving paths: the broad phase's pair table fitted to its pairs, substep impulses
+/// written past the library's setters on a continuous-collision body, and static bodies made while a scene builds.</summary>
 [Collection("engine")]
 public class StepCostTests : EngineTestBase
 {
@@ -46,5 +47,48 @@ public class StepCostTests : EngineTestBase
         Assert.True(rig.Body.Velocity.Z > 10f, $"the drive accelerates the body ({rig.Body.Velocity})");
         Assert.InRange(rig.Body.Velocity.X, -0.5f, 0.5f);
         Assert.True(rig.Front.IsGrounded && rig.Rear.IsGrounded);
+    }
+    [Fact]
+    public void StaticsMadeWhileASceneBuildsStayOutOfTheWorldUntilItIsActive()
+    {
+        SceneManager.Catalogue.Add("Old", _ => Empty());
+        SceneManager.Catalogue.Add("City", _ => City());
+        SceneManager.LoadSceneNow("Old");
+        var faller = Build.Box(new Vector3(0, 3, 0), Vector3.One, name: "faller");
+        var op = SceneManager.LoadSceneAsync("City");
+        bool rayHit = false;
+        float lowest = faller.Position.Y;
+        while (!op.IsDone)
+        {
+            Steps(1);
+            if (op.IsDone) break;
+            rayHit |= Phys.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out _);
+            lowest = MathF.Min(lowest, faller.Position.Y);
+        }
+        // Until the city is active its ground is not there: rays pass, and a falling body of the old scene falls through.
+        Assert.False(rayHit);
+        Assert.True(lowest < -1f, $"the old scene's box fell to {lowest}");
+
+        Steps(1);
+        Assert.True(Phys.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out var ground));
+        Assert.Equal(10f, ground.Distance, 3);
+        // The wall moved after its body was made stands where it was moved to.
+        Assert.False(Phys.Raycast(new Vector3(50, 1, -10), Vector3.UnitZ, out _, 20f));
+        Assert.True(Phys.Raycast(new Vector3(80, 1, -10), Vector3.UnitZ, out var wall, 20f));
+        Assert.Equal(9.5f, wall.Distance, 3);
+        var box = Build.Box(new Vector3(0, 2, 0), Vector3.One);
+        Steps(100);
+        Assert.InRange(box.Position.Y, 0.45f, 0.52f);
+
+        static IEnumerable<float> Empty() { yield return 1f; }
+
+        static IEnumerable<float> City()
+        {
+            Build.Ground(40f);
+            var wall = Build.StaticBox(new Vector3(50, 1, 0), new Vector3(4, 2, 1), "wall");
+            yield return 0.1f;
+            wall.Transform.Position = new Vector3(80, 1, 0);
+            for (int i = 0; i < 80; i++) yield return 0.2f + i * 0.01f;
+        }
     }
 }

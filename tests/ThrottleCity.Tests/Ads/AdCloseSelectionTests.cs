@@ -14,14 +14,6 @@ public class AdCloseSelectionTests : AdsTestBase
 
     private string? Selected => Runtime.FindSystem<UiNavigation>()?.Selected?.GameObject.Name;
 
-    private void Tap(Key key)
-    {
-        Keys.Hold(key);
-        Frames(1);
-        Keys.Release(key);
-        Frames(1);
-    }
-
     [Theory]
     [InlineData(AdFormat.Interstitial, "close", "close")]
     [InlineData(AdFormat.SkippableVideo, "skip", "close")]
@@ -47,5 +39,47 @@ public class AdCloseSelectionTests : AdsTestBase
         Assert.False(Networks.FullScreenShowing);
         Frames(2);
         Assert.Equal(menuSelection, Selected);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void The_key_that_closes_the_ad_presses_nothing_behind_it(Key key)
+    {
+        Store.SetInt(StoreKeys.FirstTime, 1);
+        Assert.True(SceneManager.LoadSceneNow(SceneNames.MainMenu));
+        Frames(30);
+        Seconds(2f);                              // the intro has slid every button home
+        // A keyboard player presses PLAY: an ad, and the garage loads behind it.
+        Runtime.FindSystem<UiNavigation>()!.Select(GameObject.Find("play")!.GetComponent<Button>());
+        Tap(Key.Enter);
+        Seconds(4f);                              // the garage's intro is over behind the ad
+        Assert.True(Networks.FullScreenShowing);
+        Assert.Equal(SceneNames.BikeSelection, SceneManager.ActiveScene.Name);
+
+        Keys.Hold(key);
+        Frames(3);
+        Keys.Release(key);
+        Frames(3);
+        Assert.False(Networks.FullScreenShowing);
+        Seconds(1f);
+        Assert.Equal(SceneNames.BikeSelection, SceneManager.ActiveScene.Name);
+        Assert.False(Networks.FullScreenShowing);   // no second ad from a button pressed behind the first
+        Assert.Equal("playButton", Selected);       // the garage's main button holds the ring, unpressed
+    }
+
+    [Fact]
+    public void Closed_by_key_with_nothing_selected_before_the_ring_goes_to_the_screens_main_button()
+    {
+        Store.SetInt(StoreKeys.FirstTime, 1);
+        Assert.True(SceneManager.LoadSceneNow(SceneNames.MainMenu));
+        Seconds(2f);
+        Assert.Null(Selected);
+        Assert.True(Networks.Layer.Present(new AdShow { Network = Networks.AdMob, Format = AdFormat.Interstitial, App = PromotedApps.All[0] }));
+        Seconds(1.1f);
+        Tap(Key.Enter);
+        Frames(2);
+        Assert.False(Networks.FullScreenShowing);
+        Assert.Equal("play", Selected);
     }
 }

@@ -126,28 +126,40 @@ public class AutopilotTrafficTests : GameTestBase
         Assert.NotSame(oncoming, b.Lane);
     }
 
-    [Fact]
-    public void TheAutopilotWaitsBehindACarStandingInItsLaneAndRidesOnWhenItGoes()
+    /// <summary>Summer level <paramref name="level"/> ridden by the autopilot, just started.</summary>
+    private (AutoRider Rider, TrafficSim Traffic, BikeControl Bike) Level(int level)
     {
         ProgressStore.Current = new MemoryStore();
         UIManager.instance = null;
         GameScenes.Register(SceneManager.Catalogue);
         Progress.SetInt(StoreKeys.Mode, 0);
-        Progress.SetInt(StoreKeys.Level, 2);
+        Progress.SetInt(StoreKeys.Level, level);
         Progress.SetInt(StoreKeys.Vehicle, 1);
         LevelScene.Autopilot = true;
         Assert.True(SceneManager.LoadSceneNow(SceneNames.Summer));
         Frames(2, Step);
-        var rider = AutoRider.Current!;
-        var traffic = TrafficManager.instance!;
-        var bike = GameObject.FindAll<BikeControl>().Single(b => b.GameObject.ActiveInHierarchy).Transform;
-        // A car stands on the rider's lane, on the first long road stretch more than 40 m ahead.
+        return (AutoRider.Current!, TrafficManager.instance!.Sim!, GameObject.FindAll<BikeControl>().Single(b => b.GameObject.ActiveInHierarchy));
+    }
+
+    /// <summary>Puts a free car of the traffic standing with its front bumper at <paramref name="s"/> on <paramref name="lane"/>.</summary>
+    private static TrafficAgent Stand(TrafficSim sim, Lane lane, float s, TrafficAgent? car = null)
+    {
+        car ??= sim.Agents.First(a => a.Active && a.ReservedCount == 0 && a.Lane.Segment != lane.Segment);
+        car.Lane = lane; car.S = s; car.V = 0f; car.PrevLane = null;
+        car.Plan[0] = lane.Next[0]; car.PlanCount = 1;
+        return car;
+    }
+
+    [Fact]
+    public void TheAutopilotWaitsBehindACarStandingInItsLaneAndRidesOnWhenItGoes()
+    {
+        var (rider, traffic, bikeControl) = Level(2);
+        var bike = bikeControl.Transform;
+        // A car stands on the rider's lane (a side street: no lane beside), on the first long stretch 40 m ahead.
         var piece = rider.Route!.Pieces.First(p => !p.Lane.IsConnector && p.ChangeFrom is null && p.To - p.From > 30f
             && rider.Path!.Track.ProjectAnywhere(Ground(p.Lane.PointAt(p.From + 15f))) > 40f);
-        var car = traffic.Sim!.Agents.First(a => a.Active && a.ReservedCount == 0);
         float carS = piece.From + 15f;
-        car.Lane = piece.Lane; car.S = carS; car.V = 0f; car.PrevLane = null;
-        car.Plan[0] = piece.Lane.Next[0]; car.PlanCount = 1;
+        var car = Stand(traffic, piece.Lane, carS);
         float carOnPath = rider.Path!.Track.ProjectAnywhere(Ground(piece.Lane.PointAt(carS)));
         bool stood = false;
         for (int i = 0; i < 60 / Step && !stood; i++)
@@ -166,6 +178,48 @@ public class AutopilotTrafficTests : GameTestBase
         Assert.True(rider.Progress > carOnPath + 5f, $"still at {rider.Progress:0} m behind {carOnPath:0} m");
         Assert.DoesNotContain(LogLines, l => l.EndsWith("ON"));
     }
+
+    [Fact]
+    public void OnAnAvenueTheAutopilotPassesAStandingCarInTheLaneBesideOnlyOnceThatLaneIsClear()
+    {
+        var (rider, traffic, bike) = Level(5);
+        var lanes = TrafficManager.instance!.Graph!;
+        var piece = rider.Route!.Pieces.First(p => !p.Lane.IsConnector && p.ChangeFrom is null && p.To - p.From > 100f && LaneRoute.Beside(lanes, p.Lane).Any());
+        var lane = piece.Lane;
+        var side = LaneRoute.Beside(lanes, lane).Single();
+        float carS = piece.From + 50f;
+        // One car stands in the rider's lane, another beside it.
+        var car = Stand(traffic, lane, carS);
+        var beside = Stand(traffic, side, carS + 2f);
+        float Along() => lane.Project(bike.Transform.Position).S;
+        float stoodFor = 0f;
+        for (int i = 0; i < 60 / Step && stoodFor < 8f; i++)
+        {
+            Frames(1, Step);
+            Stand(traffic, lane, carS, car); Stand(traffic, side, carS + 2f, beside);
+            // Behind the car, or behind the cars that queue up behind it.
+            float gap = TailGap(traffic, lane, Along());
+            Assert.True(gap > 1.5f, $"rode into a standing car: {gap:0.00} m from its tail");
+            if (gap < 8f && bike.myRigidbody!.Velocity.Length() < 0.2f) stoodFor += Step;
+        }
+        Assert.True(stoodFor >= 8f, $"never waited behind the car: stood {stoodFor:0.0} s, at {Along():0.0} on its lane, car front {carS:0.0}, speed {bike.myRigidbody!.Velocity.Length():0.0}, {string.Join(" / ", LogLines.Where(l => l.Contains("Autopilot")))}");
+        Assert.DoesNotContain(LogLines, l => l.Contains("passing"));
+
+        // The lane beside empties: the rider moves over and passes the car, which still stands.
+        traffic.Remove(beside);
+        for (int i = 0; i < 30 / Step && Along() < carS + 3f; i++)
+        {
+            Frames(1, Step);
+            Stand(traffic, lane, carS, car);
+        }
+        Assert.True(Along() > carS + 3f, $"still {carS - Along():0.0} m behind the car's front; {string.Join(" / ", LogLines.Where(l => l.Contains("Autopilot")))}; near: {string.Join(", ", traffic.Agents.Where(a => a.Active && (a.Lane == lane || a.Lane == side)).Select(a => $"{a} w={a.Waiting:0}"))}");
+        Assert.Contains(LogLines, l => l.Contains("passing a standing car"));
+        Assert.DoesNotContain(LogLines, l => l.EndsWith("ON"));
+    }
+
+    /// <summary>From the bike's middle at <paramref name="along"/> on <paramref name="lane"/> to the tail of the next car ahead on it.</summary>
+    private static float TailGap(TrafficSim sim, Lane lane, float along) =>
+        sim.Agents.Where(a => a.Active && a.Lane == lane && a.S > along).Select(a => a.S - a.Length - along).DefaultIfEmpty(float.MaxValue).Min();
 
     private static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
 }

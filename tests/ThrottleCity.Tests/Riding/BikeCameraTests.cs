@@ -311,6 +311,28 @@ public sealed class BikeCameraTests : CameraTestBase
         ExpectLit(c.left, c.back, c.cameraSwitch);
         Keys.ReleaseAll();
         ExpectLit();
+        Keys.HoldPad(PadButton.West); Keys.HoldPad(PadButton.North); Keys.HoldPad(PadButton.Back);
+        ExpectLit(c.nitro, c.cameraSwitch, c.reset);
+    }
+
+    [Fact]
+    public void The_pad_has_the_view_upright_and_nitro_of_the_keyboard()
+    {
+        Build(configure: b => b.bikeSetting.cameraSwitchView = b.bikeSetting.cameraSwitchView.Take(1).ToList());
+        Frames(2);
+        void PressPad(PadButton b) { Keys.HoldPad(b); Frames(1); Keys.ReleasePad(b); Frames(1); }
+        PressPad(PadButton.North);
+        Assert.Equal(1, Cam.Switch);
+        PressPad(PadButton.North);
+        Assert.Equal(0, Cam.Switch);
+        PressPad(PadButton.Back);
+        Assert.InRange(Cam.restTime, 1.9f, 2f);
+        Keys.HoldPad(PadButton.West);
+        Frames(3);
+        Assert.True(Bike.shift);
+        Keys.ReleasePad(PadButton.West);
+        Frames(3);
+        Assert.False(Bike.shift);
     }
 }
 

@@ -66,17 +66,26 @@ public sealed class GearboxTests : RideTestBase
     }
 
     [Theory]
-    [InlineData(true, 0)]   // automatic: page keys do nothing
-    [InlineData(false, 1)]  // manual: page up from N gives 1
-    public void Page_keys_shift_only_the_manual_box(bool automatic, int expectedGear)
+    [InlineData(true, false, 0)]   // automatic: page keys do nothing
+    [InlineData(false, false, 1)]  // manual: page up from N gives 1
+    [InlineData(true, true, 0)]    // the pad's right shoulder is page up
+    [InlineData(false, true, 1)]
+    public void Page_keys_shift_only_the_manual_box(bool automatic, bool pad, int expectedGear)
     {
         LoadProvingGround(b => { b.bikeSetting.automaticGear = automatic; b.NeutralGear = !automatic; });
         int before = Bike.currentGear;
-        Keys.Hold(Key.PageUp);
+        if (pad) Keys.HoldPad(PadButton.RightShoulder); else Keys.Hold(Key.PageUp);
         Steps(2);
-        Keys.Release(Key.PageUp);
+        Keys.ReleaseAll();
         Steps(2);
         Assert.Equal(automatic ? before : expectedGear, Bike.currentGear);
+        if (automatic) return;
+        Steps(50);                                 // past the shift delay: page down (the left shoulder) goes back to N
+        if (pad) Keys.HoldPad(PadButton.LeftShoulder); else Keys.Hold(Key.PageDown);
+        Steps(2);
+        Keys.ReleaseAll();
+        Steps(2);
+        Assert.Equal(expectedGear - 1, Bike.currentGear);
     }
 
     [Fact]

@@ -131,7 +131,7 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
             if (r.Culled && (d > limit || !frustum.Intersects(b) || (plane is { } p && Behind(p, b)))) continue;
             _offOpaque.Add((r, world, d));
         }
-        _offOpaque.Sort((a, b) => a.Dist.CompareTo(b.Dist));
+        _offOpaque.Sort((a, b) => a.R.DrawOrder != b.R.DrawOrder ? a.R.DrawOrder.CompareTo(b.R.DrawOrder) : a.Dist.CompareTo(b.Dist));
     }
 
     // True when the whole box lies on the clipped side of the plane.

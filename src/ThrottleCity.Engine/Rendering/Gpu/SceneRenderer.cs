@@ -272,7 +272,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (r.Material.Blend == BlendMode.Opaque) _opaque.Add((r, world, d, b));
             else _blended.Add((r, world, Vector3.Distance(camPos, b.Center)));
         }
-        _opaque.Sort((a, b) => a.Dist.CompareTo(b.Dist));
+        _opaque.Sort((a, b) => a.R.DrawOrder != b.R.DrawOrder ? a.R.DrawOrder.CompareTo(b.R.DrawOrder) : a.Dist.CompareTo(b.Dist));
         _blended.Sort((a, b) => b.Dist.CompareTo(a.Dist));   // back to front
     }
 

@@ -24,6 +24,12 @@ public sealed class AutoRider : Behaviour
     public LaneGraph? lanes;
 
     public const float CreepSpeed = 2.5f, WheelBase = 1.45f, MaxLateral = 5f;
+    /// <summary>A car standing this long in the rider's lane with no red light to explain it is passed in the lane
+    /// beside, when that is clear (s); the rider waits behind it otherwise.</summary>
+    public const float OvertakeAfter = 4f;
+    /// <summary>Behind a standing car on a road with a lane beside, the bike stops this far back (to its body plus
+    /// clearance, from the bike's middle) to have room to pull out; it passes only from at least <see cref="PullOutRoom"/>.</summary>
+    public const float RoomBehind = 7f, Standstill = 3.5f, PullOutRoom = 6f;
 
     private BikeControl? _bike;
     private Transform _t = null!;
@@ -32,6 +38,9 @@ public sealed class AutoRider : Behaviour
     private float _s, _speed;
     private readonly CarsAhead _ahead = new();
     private JunctionPass? _junctions;
+    private float[] _pieceStarts = Array.Empty<float>();
+    private TrafficAgent? _passing;
+    private int _passingSerial;
 
     /// <summary>The bot in the scene, if any (one bike at a time rides with it).</summary>
     public static AutoRider? Current { get; private set; }
@@ -68,14 +77,64 @@ public sealed class AutoRider : Behaviour
         if (manager is not null) foreach (var p in manager.parking_Points) if (p.ActiveSelf) _goal = p.Transform;
         if (_goal is null || lanes is null) return;
         var from = lanes.NearestLane(_t.Position, _t.Forward, 15f, out float fromS) ?? lanes.NearestLane(_t.Position, Vector3.Zero, 60f, out fromS);
-        var to = lanes.NearestLane(_goal.Position, _goal.Forward, 15f, out float toS) ?? lanes.NearestLane(_goal.Position, Vector3.Zero, 60f, out toS);
+        var to = Goal(out float toS);
         var route = from is null || to is null ? null : LaneRoute.Plan(lanes, from, fromS, to, toS);
         if (route is null) { Log.Warning("Autopilot: no lane route to the parking point"); return; }
+        Follow(route);
+        Log.Info($"Autopilot: route of {route.Length:0} m over {route.Pieces.Count} lanes");
+    }
+
+    private Lane? Goal(out float s) =>
+        lanes!.NearestLane(_goal!.Position, _goal.Forward, 15f, out s) ?? lanes.NearestLane(_goal.Position, Vector3.Zero, 60f, out s);
+
+    private void Follow(LaneRoute route)
+    {
         Route = route;
         _path = AutoPath.Build(route.Polyline());
         _s = 0;
         Marks(route);
-        Log.Info($"Autopilot: route of {route.Length:0} m over {route.Pieces.Count} lanes");
+    }
+
+    /// <summary>How far behind the car ahead the bike comes to a stop: farther behind a standing car where the
+    /// road has a lane beside.</summary>
+    private float StandstillGap()
+    {
+        if (_ahead.Blocker is not { V: < 0.3f } || CurrentPiece(out _) is not { } piece || piece.Lane.IsConnector) return Standstill;
+        return lanes!.Layout.Segments[piece.Lane.Segment].LanesPerDirection > 1 ? RoomBehind : Standstill;
+    }
+
+    /// <summary>The stretch of the route the bike is on, and the bike's arc length on its lane.</summary>
+    private LaneRoute.Piece? CurrentPiece(out float laneS)
+    {
+        laneS = 0f;
+        if (Route is null || _pieceStarts.Length == 0) return null;
+        int i = Array.BinarySearch(_pieceStarts, _s);
+        if (i < 0) i = Math.Max(0, ~i - 1);
+        var piece = Route.Pieces[i];
+        laneS = piece.From + (_s - _pieceStarts[i]);
+        return piece;
+    }
+
+    /// <summary>Coming up to a car that stands in the rider's lane with no light to explain it: moves over to the
+    /// lane beside when that is clear from behind the bike to past the car, and rides on from there; else it waits.</summary>
+    private void Overtake()
+    {
+        if (_ahead.Blocker is not { } car || car.V > 0.3f || car.Waiting < OvertakeAfter) return;
+        if (_passing == car && _passingSerial == car.Serial || _ahead.Gap < PullOutRoom) return;
+        if (CurrentPiece(out float s) is not { ChangeFrom: null } piece || car.Lane != piece.Lane || car.S + 8f > piece.Lane.Length) return;
+        var lane = piece.Lane;
+        foreach (var side in LaneRoute.Beside(lanes!, lane))
+        {
+            if (!CarsAhead.LaneClear(side, s - 8f, car.S + 8f, 40f, _ahead.Near)) continue;
+            // Over in the lane beside by the car's tail.
+            float change = Math.Clamp(2f * _ahead.Gap - 2f, 10f, LaneRoute.ChangeLength);
+            var to = Goal(out float toS);
+            if (to is null || LaneRoute.Overtaking(lanes, lane, s, side, change, to, toS) is not { } route) continue;
+            Log.Info("Autopilot: passing a standing car in the lane beside");
+            _passing = car; _passingSerial = car.Serial;
+            Follow(route);
+            return;
+        }
     }
 
     /// <summary>Where along the path the route enters and leaves each junction box.</summary>
@@ -84,8 +143,11 @@ public sealed class AutoRider : Behaviour
         _junctions?.ReleaseAll(TrafficManager.instance?.Sim);
         var boxes = new List<JunctionPass.Box>();
         var track = _path!.Track;
-        foreach (var piece in route.Pieces)
+        _pieceStarts = new float[route.Pieces.Count];
+        for (int i = 0; i < route.Pieces.Count; i++)
         {
+            var piece = route.Pieces[i];
+            _pieceStarts[i] = i == 0 ? 0f : MathF.Max(_pieceStarts[i - 1], track.ProjectAnywhere(Ground((piece.ChangeFrom ?? piece.Lane).PointAt(piece.From))));
             var lane = piece.Lane;
             if (!lane.IsConnector) continue;
             float start = track.ProjectAnywhere(Ground(lane.PointAt(0f))), end = track.ProjectAnywhere(Ground(lane.PointAt(lane.Length)));
@@ -135,7 +197,8 @@ public sealed class AutoRider : Behaviour
         _ahead.Update(traffic, pos, _path.Track, _s);
         if (_junctions is not null) wanted = MathF.Min(wanted, _junctions.Limit(_s, _speed, traffic?.Sim, _ahead.Near));
         if (_ahead.Close) wanted = MathF.Min(wanted, CreepSpeed);
-        if (_ahead.Gap < float.MaxValue) wanted = MathF.Min(wanted, CarsAhead.FollowSpeed(_ahead.Gap, _ahead.GapSpeed));
+        if (_ahead.Gap < float.MaxValue) wanted = MathF.Min(wanted, CarsAhead.FollowSpeed(_ahead.Gap, _ahead.GapSpeed, StandstillGap()));
+        Overtake();
         float error = wanted - _speed;
         if (error > 0f) { _bike.accelFwd = Math.Clamp(0.35f + error * 0.25f, 0f, 1f); _bike.accelBack = 0f; }
         else if (error < -0.6f || wanted < 0.5f) { _bike.accelFwd = 0f; _bike.accelBack = _speed > 0.8f ? -Math.Clamp(-error * 0.35f, 0.2f, 1f) : 0f; }

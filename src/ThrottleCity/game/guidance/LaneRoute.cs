@@ -29,7 +29,22 @@ public sealed class LaneRoute
 
     /// <summary>The shortest way (lane changes and U-turns counted dearer) from arc length <paramref name="fromS"/> of
     /// <paramref name="from"/> to arc length <paramref name="toS"/> of <paramref name="to"/>; null when there is none.</summary>
-    public static LaneRoute? Plan(LaneGraph graph, Lane from, float fromS, Lane to, float toS)
+    public static LaneRoute? Plan(LaneGraph graph, Lane from, float fromS, Lane to, float toS) => Plan(graph, from, fromS, to, toS, true);
+
+    /// <summary>A route that starts by moving over from <paramref name="from"/> to the lane beside it,
+    /// <paramref name="side"/>, within <paramref name="length"/> metres, and keeps to that lane up to its junction
+    /// (to pass a car standing ahead); null when the lane is too short or the goal cannot be reached that way.</summary>
+    public static LaneRoute? Overtaking(LaneGraph graph, Lane from, float fromS, Lane side, float length, Lane to, float toS)
+    {
+        if (fromS + length + 3f > side.Length) return null;
+        var rest = Plan(graph, side, fromS + length, to, toS, false);
+        if (rest is null) return null;
+        var pieces = rest.Pieces.ToList();
+        pieces[0] = new Piece(side, fromS, pieces[0].To, from, fromS + length);
+        return new LaneRoute(pieces);
+    }
+
+    private static LaneRoute? Plan(LaneGraph graph, Lane from, float fromS, Lane to, float toS, bool changeOnFirst)
     {
         int n = graph.Lanes.Count;
         var cost = new float[n];
@@ -55,7 +70,7 @@ public sealed class LaneRoute
             float atEnd = c + lane.Length - e;
             foreach (var next in lane.Next)
                 Relax(next, atEnd + (next.IsConnector && next.Turn == TurnKind.UTurn ? UTurnPenalty : 0f), 0f, id, false);
-            if (!lane.IsConnector)
+            if (!lane.IsConnector && (changeOnFirst || lane != from))
                 foreach (var side in Beside(graph, lane))
                 {
                     float length = MathF.Min(ChangeLength, side.Length - e - 3f);
@@ -95,7 +110,7 @@ public sealed class LaneRoute
     }
 
     /// <summary>The road lanes next to <paramref name="lane"/> on the same road and way.</summary>
-    private static IEnumerable<Lane> Beside(LaneGraph graph, Lane lane)
+    public static IEnumerable<Lane> Beside(LaneGraph graph, Lane lane)
     {
         foreach (var other in graph.LanesOf(lane.Segment, lane.FromNode))
             if (Math.Abs(other.Index - lane.Index) == 1) yield return other;

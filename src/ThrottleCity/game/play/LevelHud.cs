@@ -94,22 +94,27 @@ public static class LevelHud
 
     private static GameObject Tutorial(Transform canvas)
     {
-        var card = PlayStyle.CardAt(canvas, "Tutorial", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(860, 560), Color.FromBytes(16, 20, 32, 210));
+        var card = PlayStyle.CardAt(canvas, "Tutorial", new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1040, 720), Color.FromBytes(16, 20, 32, 210));
         var body = card.Transform.GetChild(0);
-        PlayStyle.Title(body, "Title", "HOW TO RIDE", 58, PlayStyle.Gold, new Vector2(0, -212), 800);
-        (string Keys, string What)[] rows =
+        PlayStyle.Title(body, "Title", "HOW TO RIDE", 58, PlayStyle.Gold, new Vector2(0, -292), 960);
+        (string Keys, string Pad, string What)[] rows =
         {
-            ("UP / W", "throttle"), ("DOWN / S", "brake, reverse"), ("LEFT RIGHT / A D", "steer"),
-            ("SPACE", "hand brake"), ("SHIFT", "nitro"), ("ESC", "pause"),
+            ("KEYBOARD", "PAD", ""),
+            ("UP / W", "STICK UP", "throttle"), ("DOWN / S", "STICK DOWN", "brake, reverse"), ("LEFT RIGHT / A D", "STICK", "steer"),
+            ("SPACE", "A", "hand brake"), ("SHIFT", "X", "nitro"), ("PAGE UP / DOWN", "RB / LB", "gears (manual)"),
+            ("C", "Y", "camera view"), ("G", "BACK", "set upright"), ("ESC", "START", "pause"),
         };
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = -130 + i * 50;
-            var k = Ui.Label(body, "Key" + i, rows[i].Keys, 32, TextAlign.Right, bold: true).At(Centre, new Vector2(-150, y), new Vector2(380, 46));
-            k.Color = Color.White;
-            Ui.Label(body, "What" + i, rows[i].What, 32, TextAlign.Left).At(Centre, new Vector2(210, y), new Vector2(340, 46)).Color = PlayStyle.Muted;
+            bool header = i == 0;
+            float y = header ? -222 : -226 + i * 50, size = header ? 24 : 32;
+            var k = Ui.Label(body, "Key" + i, rows[i].Keys, size, TextAlign.Right, bold: true).At(Centre, new Vector2(-255, y), new Vector2(370, 46));
+            k.Color = header ? PlayStyle.Muted : Color.White;
+            var pad = Ui.Label(body, "Pad" + i, rows[i].Pad, size, TextAlign.Center, bold: true).At(Centre, new Vector2(50, y), new Vector2(220, 46));
+            pad.Color = header ? PlayStyle.Muted : PlayStyle.Gold;
+            Ui.Label(body, "What" + i, rows[i].What, 32, TextAlign.Left).At(Centre, new Vector2(360, y), new Vector2(300, 46)).Color = PlayStyle.Muted;
         }
-        PlayStyle.Line(body, "Goal", "Ride to the parking spot before the clock runs out.", 32, new Vector2(0, 200), 800, Color.White);
+        PlayStyle.Line(body, "Goal", "Ride to the parking spot before the clock runs out.", 32, new Vector2(0, 300), 960, Color.White);
         card.RaycastTarget = false;
         body.GetComponent<Image>()!.RaycastTarget = false;
         return card.GameObject;

@@ -73,9 +73,9 @@ public sealed partial class BikeCamera : Behaviour
         if (bikeScript is null) return;
         float dt = Time.FrameTime;
 
-        if (Input.GetKeyDown(Key.G)) RestBike();
-        if (Input.GetKeyDown(Key.R)) SceneManager.LoadScene(SceneManager.ActiveScene.Name);
-        if (Input.GetKeyDown(Key.E)) PoliceLightSwitch();
+        if (RidingKeys.UprightPressed) RestBike();
+        if (RidingKeys.RestartPressed) SceneManager.LoadScene(SceneManager.ActiveScene.Name);
+        if (RidingKeys.SirenPressed) PoliceLightSwitch();
 
         if (restTime != 0f) restTime = Mathf.MoveTowards(restTime, 0f, dt);
 
@@ -83,7 +83,7 @@ public sealed partial class BikeCamera : Behaviour
 
         if (_camera is not null) _camera.FieldOfView = FieldOfViewFor(bikeScript.speed);
 
-        if (Input.GetKeyDown(Key.C)) CameraSwitch();
+        if (RidingKeys.CameraPressed) CameraSwitch();
 
         var mounts = cameraSwitchView;
         if (bikeScript.crash)

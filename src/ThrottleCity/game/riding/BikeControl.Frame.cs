@@ -10,8 +10,8 @@ public sealed partial class BikeControl
         var s = bikeSetting;
         if (activeControl && !s.automaticGear)
         {
-            if (Input.GetKeyDown(Key.PageUp)) ShiftUp();
-            if (Input.GetKeyDown(Key.PageDown)) ShiftDown();
+            if (RidingKeys.GearUpPressed) ShiftUp();
+            if (RidingKeys.GearDownPressed) ShiftDown();
         }
         if (!_ready) return;
 

@@ -30,7 +30,7 @@ public sealed partial class BikeControl
             keySteer = Unit(Input.GetAxis("Horizontal"));
             keyAccel = Unit(Input.GetAxis("Vertical"));
             keyBrake = Input.GetButton("Jump");
-            keyShift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+            keyShift = RidingKeys.NitroHeld;
         }
 
         accel = Stronger(keyAccel, touchAccel);

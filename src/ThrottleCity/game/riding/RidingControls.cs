@@ -59,8 +59,7 @@ public sealed class RidingControls : Behaviour
     private static bool Pressed(Button? b) => b is not null && b.IsPressed;
 
     private static bool RidingKeysActive =>
-        Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f || Input.GetButton("Jump") ||
-        Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f || Input.GetButton("Jump") || RidingKeys.NitroHeld;
 
     protected override void OnFrame()
     {
@@ -79,10 +78,10 @@ public sealed class RidingControls : Behaviour
             (left, () => Input.GetAxisRaw("Horizontal") < 0f),
             (right, () => Input.GetAxisRaw("Horizontal") > 0f),
             (handBrake, () => Input.GetButton("Jump")),
-            (nitro, () => Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift)),
-            (reset, () => Input.GetKey(Key.G)),
-            (cameraSwitch, () => Input.GetKey(Key.C)),
-            (policeLights, () => Input.GetKey(Key.E)),
+            (nitro, () => RidingKeys.NitroHeld),
+            (reset, () => RidingKeys.UprightHeld),
+            (cameraSwitch, () => RidingKeys.CameraHeld),
+            (policeLights, () => RidingKeys.SirenHeld),
         };
         foreach (var (b, byKey) in _lit)
             if (b?.GetComponent<Image>() is { } image) image.Color = b.IsPressed || byKey() ? HeldColor : IdleColor;

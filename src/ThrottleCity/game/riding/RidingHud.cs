@@ -84,14 +84,14 @@ public static class RidingHud
         var right = Control("Right", parent, bottomLeft, new Vector2(margin + big + gap, -margin), big, HudPictures.Arrow(90), "", "");
         var throttle = Control("Throttle", parent, bottomRight, new Vector2(-margin, -margin), big, HudPictures.Arrow(0), "", "");
         var back = Control("Back", parent, bottomRight, new Vector2(-margin - big - gap, -margin), big, HudPictures.Arrow(180), "", "");
-        var handBrake = Control("HandBrake", parent, bottomRight, new Vector2(-margin - big - gap, -margin - big - gap), big, null, "BRAKE", "SPACE");
-        var nitro = Control("Nitro", parent, bottomRight, new Vector2(-margin, -margin - big - gap), big, null, "NITRO", "SHIFT");
+        var handBrake = Control("HandBrake", parent, bottomRight, new Vector2(-margin - big - gap, -margin - big - gap), big, null, "BRAKE", "SPACE / A");
+        var nitro = Control("Nitro", parent, bottomRight, new Vector2(-margin, -margin - big - gap), big, null, "NITRO", "SHIFT / X");
         nitro.GetComponentInChildren<Text>()!.Color = Color.FromBytes(120, 200, 255);
 
         const float small = 118;
-        var reset = Control("Reset", parent, topRight, new Vector2(-margin, margin), small, null, "RESET", "G");
-        var camera = Control("Camera", parent, topRight, new Vector2(-margin - small - gap, margin), small, null, "VIEW", "C");
-        var police = Control("PoliceLights", parent, topRight, new Vector2(-margin - 2 * (small + gap), margin), small, null, "SIREN", "E");
+        var reset = Control("Reset", parent, topRight, new Vector2(-margin, margin), small, null, "RESET", "G / BACK");
+        var camera = Control("Camera", parent, topRight, new Vector2(-margin - small - gap, margin), small, null, "VIEW", "C / Y");
+        var police = Control("PoliceLights", parent, topRight, new Vector2(-margin - 2 * (small + gap), margin), small, null, "SIREN", "E / R3");
 
         return hud.GameObject.AddComponent<RidingControls>(c =>
         {

@@ -187,6 +187,7 @@ public static class BikeSelectionScene
             r.Mesh = ShapeMeshes.Ground(60f, 60f, 2f, Color.FromBytes(38, 40, 50), 0.04f, 11);
             r.Material = new Material { Name = "showroom floor", Reflectivity = 0.3f };
             r.CastShadows = false;
+            r.DrawOrder = 1;   // after the turntable and the bike, so the pixels they cover are not shaded for the floor
         });
         floor.AddComponent<MirrorReflectionScript>();
         floor.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, -1f, 0); c.Size = new Vector3(60f, 2f, 60f); });

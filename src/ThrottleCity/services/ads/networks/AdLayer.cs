@@ -8,9 +8,9 @@ namespace ThrottleCity.Services.Ads.Networks;
 /// <summary>
 /// The screen layer the ad networks draw on, above every game canvas and surviving scene loads: one full-screen
 /// ad at a time (<see cref="Present"/>) and one banner per network (<see cref="Banner"/>). Ads run on real time,
-/// so a paused game still counts them down. The close and skip buttons also answer Enter, Escape and the
-/// gamepad's A, and take the keyboard selection (its ring) as soon as they appear; the selection the screen behind
-/// had goes back to it when the ad closes.
+/// so a paused game still counts them down. The close and skip buttons also answer Enter, Space, Escape and the
+/// gamepad's A and B, and take the keyboard selection (its ring) as soon as they appear; when the ad closes the ring goes back
+/// to the button of the screen behind that had it, or else to that screen's main button.
 /// </summary>
 public sealed class AdLayer : Behaviour
 {
@@ -25,6 +25,7 @@ public sealed class AdLayer : Behaviour
     private GameObject _countdownDisc = null!, _endCard = null!;
     private readonly Dictionary<string, AdBanner> _banners = new();
     private Button? _closer, _selectedBefore;
+    private bool _submitPressed;
 
     /// <summary>The ad on screen, or null.</summary>
     public AdShow? Showing { get; private set; }
@@ -55,6 +56,7 @@ public sealed class AdLayer : Behaviour
         Showing = show;
         Elapsed = 0f;
         _closer = null;
+        _submitPressed = false;
         _selectedBefore = Navigation?.Selected;
         RanToEnd = false;
         var app = show.App;
@@ -86,7 +88,11 @@ public sealed class AdLayer : Behaviour
         Showing = null;
         ClosedInFrame = Time.FrameCount;
         _full.SetActive(false);
-        if (_closer is not null && Navigation is { } nav && nav.Selected == _closer) nav.Select(_selectedBefore);
+        // The ring goes back where it was; if that button is gone (the screen changed behind the ad) or there was
+        // none, the ring stays on the hidden close button, and the navigation hands it to the screen's main button.
+        if (_closer is not null && Navigation is { } nav && nav.Selected == _closer
+            && _selectedBefore is { IsDestroyRequested: false } before && before.GameObject.ActiveInHierarchy)
+            nav.Select(before);
         _closer = _selectedBefore = null;
         bool ranToEnd = RanToEnd || show.Format == AdFormat.Interstitial;
         Log.Info($"{show.Network.Name}: {show.Format} closed{(ranToEnd ? "" : " early")}");
@@ -123,7 +129,13 @@ public sealed class AdLayer : Behaviour
             Report(() => show.Completed?.Invoke());
         }
         Refresh();
-        if (CanClose && (Input.GetKeyDown(Key.Enter) || Input.BackPressed || Input.GetButtonDown("Jump"))) Close();
+        // Enter, Space and A close on release, as a button clicks: closing on the press would leave the key held
+        // over the screen behind, whose selected button would then take it as its own press.
+        bool submitHeld = Input.GetKey(Key.Enter) || Input.GetButton("Jump");
+        if (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown("Jump")) _submitPressed = true;
+        bool submitted = _submitPressed && !submitHeld;
+        if (submitted) _submitPressed = false;
+        if (CanClose && (submitted || Input.BackPressed)) Close();
     }
 
     /// <summary>Lays the controls out for the current moment of the ad.</summary>

@@ -7,13 +7,13 @@ using ThrottleCity.Scenes;
 namespace ThrottleCity.Bench;
 
 /// <summary>
-/// `--profile-level MAP [frames] [level]`: builds a level scene headless (level 1 unless given, bike 1, the autopilot
-/// riding), times the build, then runs the given number of 60 Hz frames (default 3 000) once plain and once profiled
+/// `--profile-level MAP [frames] [level] [prepared]`: builds a level scene headless (level 1 unless given, bike 1, the
+/// autopilot riding; with `prepared` after the start-up's background preparation of the cities), times the build, then runs the given number of 60 Hz frames (default 3 000) once plain and once profiled
 /// per phase, system and behaviour.
 /// </summary>
 internal static class LevelProfileRun
 {
-    public static void Run(string map, int frames, int level = 1)
+    public static void Run(string map, int frames, int level = 1, bool prepared = false)
     {
         var runtime = EngineRuntime.Reset();
         ProgressStore.Current = new MemoryStore();
@@ -21,6 +21,14 @@ internal static class LevelProfileRun
         Progress.SetInt(StoreKeys.Vehicle, 1);
         LevelScene.Autopilot = true;
         GameScenes.Register(SceneManager.Catalogue);
+        if (prepared)
+        {
+            // What the game does in the background while the splash and the menus show.
+            var prep = Stopwatch.StartNew();
+            Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll(); Content.City.CityMaps.PrepareMeshes(map);
+            Console.WriteLine($"Cities laid out and meshed ahead in {prep.Elapsed.TotalMilliseconds:F0} ms");
+
+        }
         // Load the way the menus do: in the background, a slice per frame, then two frames of play. The first load
         // of the process pays for compiling the code; the second is what a restart costs.
         foreach (string pass in new[] { "cold", "warm" })
@@ -43,11 +51,15 @@ internal static class LevelProfileRun
             Console.WriteLine($"Scene load ({pass}): {build.Elapsed.TotalMilliseconds:F0} ms over {loadFrames.Count} frames, longest {loadFrames.Max():F0} ms; " +
                               $"frames: {string.Join(" ", loadFrames.Select(f => f.ToString("F0")))}");
         }
-        // The same frames unprofiled first (the timing of every behaviour and phase roughly doubles a frame).
+        // Ridden the way a headless game run rides it: unwatched. The same frames unprofiled first (the timing of every behaviour and phase roughly doubles a frame).
+        ThrottleCity.Engine.Platform.App.Unwatched = true;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
         var plain = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) runtime.RunFrame(1f / 60f);
         Console.WriteLine($"{frames} frames in {plain.Elapsed.TotalSeconds:F3} s ({plain.Elapsed.TotalMilliseconds * 1000 / frames:F1} µs/frame, " +
-                          $"{frames / 60.0 / plain.Elapsed.TotalSeconds:F0}x real time, unprofiled)");
+                          $"{frames / 60.0 / plain.Elapsed.TotalSeconds:F0}x real time, unprofiled); " +
+                          $"{(GC.GetAllocatedBytesForCurrentThread() - allocated) / frames} bytes allocated a frame, {GC.CollectionCount(0) - collections} collections");
         var profile = new FrameProfile();
         runtime.Profile = profile;
         var watch = Stopwatch.StartNew();

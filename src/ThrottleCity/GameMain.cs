@@ -44,7 +44,14 @@ internal static class GameMain
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);
             _ = Task.Run(GameSounds.Preload);           // synthesise the clips while the title card shows
-            _ = Task.Run(() => { Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll(); });   // lay the cities out while the menus show
+            // Lay the cities out while the menus show, and make the meshes of the map last chosen (a level started
+            // from the command line is built at once, so its meshes are made by the build itself).
+            string? likelyMap = options.Level is null ? SceneNames.ForMode(Progress.GetInt(StoreKeys.Mode)) ?? SceneNames.Authum : null;
+            _ = Task.Run(() =>
+            {
+                Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll();
+                if (likelyMap is not null) Content.City.CityMaps.PrepareMeshes(likelyMap);
+            });
             RenderBenchScene.Naive = options.Naive;
             RenderBenchScene.Particles = !options.NoParticles;
 

@@ -7,9 +7,10 @@ namespace ThrottleCity.Engine.Hosting;
 
 /// <summary>
 /// Wall-clock frame times of a run and the one-line JSON report that --bench prints at quit: frame-time percentiles,
-/// the wall time since the host was made (start-up and scene build included), the time of the frames alone and the
-/// game time over it (how many times faster than real time the frames ran). Games add their own
-/// fields (for example the ridden bike's top speed) through <see cref="AddField"/>.
+/// the wall time since the host was made (start-up and scene build included), the time of the frames alone, the
+/// scene loads among them (the frames that build or activate a scene and each new scene's first frame: their total
+/// and the longest), and how many times faster than real time the other frames ran (game time over wall time,
+/// loads left out). Games add their own fields (for example the ridden bike's top speed) through <see cref="AddField"/>.
 /// </summary>
 public sealed class FrameStats
 {
@@ -33,9 +34,29 @@ public sealed class FrameStats
     /// <summary>Records the game-update part of a frame (behaviours, physics, particles), before drawing.</summary>
     public void RecordUpdate(double ms) { _updateMsTotal += ms; _updates++; }
 
-    public void Record(double frameMs)
+    private double _loadMs, _loadMaxMs, _loadGameSeconds;
+    private int _loadFrames;
+
+    /// <summary>One scene load: the scene it ended in, its frames, their total and the longest, in milliseconds.</summary>
+    private sealed record Load(string Scene, int Frames, double Ms, double LongestMs);
+    private readonly List<Load> _loads = new();
+    private bool _inLoad;
+
+    /// <summary>Records a frame: its wall time, whether it loaded a scene and the game time it advanced.</summary>
+    public void Record(double frameMs, bool loading = false, double gameSeconds = 0)
     {
         _frameMs.Add(frameMs);
+        if (loading)
+        {
+            _loadFrames++;
+            _loadMs += frameMs;
+            _loadMaxMs = Math.Max(_loadMaxMs, frameMs);
+            _loadGameSeconds += gameSeconds;
+            var last = _inLoad ? _loads[^1] : new Load("", 0, 0, 0);
+            var now = new Load(SceneManager.ActiveScene.Name, last.Frames + 1, last.Ms + frameMs, Math.Max(last.LongestMs, frameMs));
+            if (_inLoad) _loads[^1] = now; else _loads.Add(now);
+        }
+        _inLoad = loading;
         if ((_frameMs.Count & 31) == 0) SampleMemory();
     }
 
@@ -54,7 +75,8 @@ public sealed class FrameStats
     {
         SampleMemory();
         var sorted = _frameMs.OrderBy(x => x).ToList();
-        double framesSeconds = _frameMs.Sum() / 1000.0;      // the frames alone, without start-up and scene build
+        double framesSeconds = _frameMs.Sum() / 1000.0;      // the frames alone, without start-up
+        double playSeconds = framesSeconds - _loadMs / 1000.0;     // and without the scene loads among them
         var fields = new List<(string, object?)>
         {
             ("scene", scene),
@@ -67,7 +89,12 @@ public sealed class FrameStats
             ("wall_s", Round(_wall.Elapsed.TotalSeconds)),
             ("frames_s", Round(framesSeconds)),
             ("game_s", Round(Time.GameTime)),
-            ("realtime_factor", Math.Round(framesSeconds > 0 ? Time.GameTime / framesSeconds : 0, 1)),
+            ("load_frames", _loadFrames),
+            ("load_ms", Round(_loadMs)),
+            ("load_frame_ms_max", Round(_loadMaxMs)),
+            ("loads", _loads.Select(l => new Dictionary<string, object>
+                { ["scene"] = l.Scene, ["frames"] = l.Frames, ["ms"] = Round(l.Ms), ["longest_ms"] = Round(l.LongestMs) }).ToList()),
+            ("realtime_factor", Math.Round(playSeconds > 0 ? (Time.GameTime - _loadGameSeconds) / playSeconds : 0, 1)),
             ("peak_managed_mb", Round(_peakManaged / (1024.0 * 1024.0))),
             ("update_ms_mean", Round(_updates == 0 ? 0 : _updateMsTotal / _updates)),
         };

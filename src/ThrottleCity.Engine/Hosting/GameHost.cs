@@ -44,18 +44,26 @@ public abstract class GameHost
         var runtime = EngineRuntime.Current;
         foreach (var k in Options.HeldKeys) runtime.Input.ForcedKeys.Add(k);
         var frameWatch = new Stopwatch();
+        Scene? shown = null;        // the scene active at the end of the last frame (its first frame comes next)
+        bool newScene = true;
         try
         {
             while (true)
             {
                 float dt = NextFrameTime();
+                // A frame that builds or activates a scene, or is the first of a new scene (its objects start), loads.
+                bool loading = runtime.Scenes.IsLoading || newScene;
+                double gameBefore = Time.GameTime;
                 frameWatch.Restart();
                 runtime.RunFrame(dt);
+                newScene = SceneManager.ActiveScene != shown && shown is not null;
+                shown = SceneManager.ActiveScene;
+                loading |= runtime.Scenes.IsLoading || newScene;
                 Stats.RecordUpdate(frameWatch.Elapsed.TotalMilliseconds);
                 bool last = runtime.QuitRequested || CloseRequested ||
                             (Options.QuitAfter is { } q && Time.RealTime >= q - 1e-4f);
                 Present(last);
-                Stats.Record(frameWatch.Elapsed.TotalMilliseconds);
+                Stats.Record(frameWatch.Elapsed.TotalMilliseconds, loading, Time.GameTime - gameBefore);
                 if (last) break;
             }
         }

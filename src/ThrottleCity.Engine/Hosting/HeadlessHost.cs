@@ -1,7 +1,8 @@
 namespace ThrottleCity.Engine.Hosting;
 
-/// <summary>Runs frames with a fixed frame time as fast as the machine allows; nothing is drawn or played. Its
-/// platform services are scripted: the internet reads as reachable and addresses are recorded, not opened.</summary>
+/// <summary>Runs frames with a fixed frame time as fast as the machine allows; nothing is drawn or played, so the run
+/// is unwatched (<see cref="Platform.App.Unwatched"/>). Its platform services are scripted: the internet reads as
+/// reachable and addresses are recorded, not opened.</summary>
 public sealed class HeadlessHost : GameHost
 {
     public HeadlessHost(HostOptions options)
@@ -10,6 +11,7 @@ public sealed class HeadlessHost : GameHost
     protected override bool Start()
     {
         Platform.App.IsHeadless = true;
+        Platform.App.Unwatched = true;
         Log.Info("Headless run: no window, no audio device");
         return true;
     }

@@ -16,6 +16,11 @@ public static class App
     /// <summary>True when no window, GPU or sound device is used.</summary>
     public static bool IsHeadless { get => State.IsHeadless; set => State.IsHeadless = value; }
 
+    /// <summary>True when nothing of the run is shown and no one looks at what it would show (the headless host of
+    /// a game run sets it): work whose only result is seen, such as particles or lamps, may be left out. Game state
+    /// must not depend on it.</summary>
+    public static bool Unwatched { get => State.Unwatched; set => State.Unwatched = value; }
+
     /// <summary>Asks the host to end the loop after this frame.</summary>
     public static void Quit() => EngineRuntime.Current.RequestQuit();
 

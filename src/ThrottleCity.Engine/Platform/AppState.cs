@@ -6,6 +6,7 @@ public sealed class AppState
     public string Identifier { get; set; } = "com.throttlecity.game";
     public string DataDirectory { get; set; } = App.DefaultDataDirectory();
     public bool IsHeadless { get; set; } = true;
+    public bool Unwatched { get; set; }
 
     /// <summary>Drawing surface in pixels; the window host keeps it up to date, headless runs keep 1920×1080.</summary>
     public int ScreenWidth { get; set; } = 1920;

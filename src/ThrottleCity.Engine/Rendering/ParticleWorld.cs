@@ -83,7 +83,9 @@ public sealed class ParticleWorld : EngineSystem
                 s.Carry = 0f;
                 ps.ClearRequested = false;
             }
-            Age(s, dt, ps.Gravity);
+            // Unwatched, nothing would show the particles: the systems' timing runs on, their particles are not made.
+            bool unseen = Platform.App.Unwatched;
+            if (!unseen) Age(s, dt, ps.Gravity);
 
             int burst = 0;
             if (ps.PlayCount != s.SeenPlayCount)
@@ -106,7 +108,7 @@ public sealed class ParticleWorld : EngineSystem
                 if (ps.Duration > 0f && ps.PlayTime >= ps.Duration) ps.Finish();
             }
             spawn = Math.Min(spawn, budget - _total);
-            if (spawn > 0) Spawn(ps, s, spawn);
+            if (spawn > 0 && !unseen) Spawn(ps, s, spawn);
         }
     }
 

@@ -9,7 +9,8 @@ namespace ThrottleCity.Engine.UI;
 /// Enter, Space or the pad's A press it (down on the key, click on release). Only buttons the pointer could reach
 /// take part: interactable, on screen, and topmost at their own centre, so the buttons behind an open dialog and
 /// those parked out of view are skipped.
-/// Nothing is selected until the keyboard or pad is used; when the selected button goes away (its dialog closed,
+/// Nothing is selected until the keyboard or pad is used; Enter with nothing selected presses the screen's
+/// <see cref="Button.PreferredSelection"/> button (its default button) if one is reachable. When the selected button goes away (its dialog closed,
 /// a screen changed) a reachable <see cref="Button.PreferredSelection"/> button takes it, else the next key picks the
 /// button nearest to where it was.
 /// Runs in the late-frame phase just before the pointer (<see cref="Order"/> 99).
@@ -67,6 +68,15 @@ public sealed class UiNavigation : EngineSystem
         {
             if (_selected is null) Select(Fallback(canvases));
             else if (Nearest(_selected, dir, canvases) is { } next) Select(next);
+        }
+
+        // Enter with nothing selected is the screen's default button: the reachable main button takes the ring and
+        // the press. Without a main button on screen the key only shows the ring, so it presses nothing unseen.
+        if (submitDown && _selected is null && _held is null)
+        {
+            var pick = Fallback(canvases);
+            Select(pick);
+            if (pick is not { PreferredSelection: true }) submitDown = false;
         }
 
         if (submitDown && _selected is not null && _held is null)

@@ -119,6 +119,8 @@ public sealed class UiSystem : EngineSystem
         var input = EngineRuntime.Current.Input;
         var pointer = input.PointerPosition;
         bool down = input.GetPointerButtonDown(0), held = input.GetPointerButton(0), up = input.GetPointerButtonUp(0);
+        // Unwatched, with no button or wheel in use, the pointer can only hover, which nobody sees.
+        if (Platform.App.Unwatched && _pressed is null && !down && !held && !up && input.Scroll == 0f) { SetHovered(null); return; }
         var hit = HitTest(pointer);
 
         // A press ends when the button can no longer take it, or when the pointer leaves it.

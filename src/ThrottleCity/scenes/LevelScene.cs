@@ -84,6 +84,7 @@ public static class LevelScene
         yield return 0.92f;
         int levelNum = Progress.GetInt(StoreKeys.Level);
         if (TrafficCars > 0) TrafficManager.Create(lanes, bikes, seed: model.Network.Plan.Seed * 16 + Math.Clamp(levelNum, 0, 15), cars: TrafficCars);
+        yield return 0.94f;
 
         var manager = new GameObject("Game_Manager").AddComponent<Game_Manager>(g =>
         {
@@ -93,6 +94,7 @@ public static class LevelScene
         Sky(camera.GameObject.GetComponent<Camera>()!, look);
         if (season == Season.Winter) camera.GameObject.AddComponent<Snowfall>();
         new GameObject("Free Look").AddComponent<FreeLookToggle>();
+        yield return 0.96f;
 
         var (sound, music) = Sources();
         new GameObject("CheckQualitySettingsOnGamePlay").AddComponent<CheckQualitySettingsOnGamePlay>(c =>
@@ -108,6 +110,7 @@ public static class LevelScene
         var hud = Canvas.Create("Guidance HUD", 11).Transform;
         RouteGuide.Create(hud, model.Network, manager);
         if (Autopilot) new GameObject("Autopilot").AddComponent<AutoRider>(a => { a.network = model.Network; a.manager = manager; a.lanes = lanes; });
+        yield return 0.98f;
 
         var controls = camera.GameObject.Scene?.RootObjects.Select(o => o.GetComponentInChildren<RidingControls>(true)).FirstOrDefault(c => c is not null);
         LevelHud.Build(controls?.controls, null, levelNum, Place(season));

@@ -95,4 +95,15 @@ public class ParticleWorldTests : EngineTestBase
         m.RecalculateNormals();
         Assert.True(m.Normals![0].Z < -0.99f);
     }
+    [Fact]
+    public void AnUnwatchedRunMakesNoParticlesButKeepsTheSystemsTiming()
+    {
+        ThrottleCity.Engine.Platform.App.Unwatched = true;
+        var ps = Emitter(p => { p.EmissionRate = 60f; p.Burst = 5; p.StartLifetime = 0.5f; p.Duration = 1f; p.PlayOnStart = true; });
+        Seconds(0.5f);
+        Assert.Empty(World.ParticlesOf(ps));
+        Assert.True(ps.IsPlaying);
+        Seconds(0.6f);
+        Assert.False(ps.IsPlaying);           // the one-second effect ends on time, as it would on screen
+    }
 }

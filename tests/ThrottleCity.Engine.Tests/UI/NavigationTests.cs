@@ -48,6 +48,17 @@ public class NavigationTests : UiTestBase
         Assert.False(_row[2].IsPressed);
     }
 
+    [Theory]
+    [InlineData(true, "b1")]       // the main button is the default button: Enter presses it
+    [InlineData(false, "")]        // none on screen: Enter only shows the ring
+    public void EnterWithNothingSelectedPressesTheMainButtonOrOnlyShowsTheRing(bool withMain, string clicked)
+    {
+        _row[1].PreferredSelection = withMain;
+        Tap(Key.Enter);
+        Assert.NotNull(Nav.Selected);
+        Assert.Equal(clicked, string.Join(",", _clicks));
+    }
+
     [Fact]
     public void ThePadsDPadAndAWorkTheSameAndBIsTheBackKey()
     {

@@ -14,14 +14,6 @@ public class AdCloseSelectionTests : AdsTestBase
 
     private string? Selected => Runtime.FindSystem<UiNavigation>()?.Selected?.GameObject.Name;
 
-    private void Tap(Key key)
-    {
-        Keys.Hold(key);
-        Frames(1);
-        Keys.Release(key);
-        Frames(1);
-    }
-
     [Theory]
     [InlineData(AdFormat.Interstitial, "close", "close")]
     [InlineData(AdFormat.SkippableVideo, "skip", "close")]

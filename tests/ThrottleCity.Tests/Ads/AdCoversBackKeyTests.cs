@@ -11,14 +11,6 @@ public class AdCoversBackKeyTests : AdsTestBase
 {
     public AdCoversBackKeyTests() => GameScenes.Register(SceneManager.Catalogue);
 
-    private void Tap(Key key)
-    {
-        Keys.Hold(key);
-        Frames(1);
-        Keys.Release(key);
-        Frames(1);
-    }
-
     [Theory]
     [InlineData(SceneNames.ModeSelection)]
     [InlineData(SceneNames.BikeSelection)]

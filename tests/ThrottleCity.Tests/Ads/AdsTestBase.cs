@@ -53,6 +53,15 @@ public abstract class AdsTestBase : GameTestBase
         _ => Networks.Vistra,
     };
 
+    /// <summary>Holds <paramref name="key"/> for one frame and lets one more frame pass after its release.</summary>
+    protected void Tap(Key key)
+    {
+        Keys.Hold(key);
+        Frames(1);
+        Keys.Release(key);
+        Frames(1);
+    }
+
     /// <summary>Waits until the ad may close, closes it and lets its events arrive.</summary>
     protected void CloseAd(bool watchToEnd = true)
     {

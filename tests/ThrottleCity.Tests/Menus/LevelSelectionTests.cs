@@ -94,7 +94,12 @@ public class LevelSelectionTests : MenuFixture
         Assert.Equal(2, Int(StoreKeys.Level));
         Seconds(2f);
         Assert.Equal("Level 9 is still locked: finish level 8 to open it.", TextOf("objectiveText"));
+        Assert.True(LockPulse(9).Enabled);           // its lock shows it is the one picked
+        Press("level3");
+        Assert.False(LockPulse(9).Enabled);
     }
+
+    private static BubbleFast LockPulse(int level) => Look(level, 2).Transform.GetChild(0).GameObject.GetComponent<BubbleFast>()!;
 
     [Theory]
     [InlineData(0, SceneNames.Authum)]

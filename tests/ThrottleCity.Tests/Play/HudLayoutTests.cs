@@ -16,7 +16,7 @@ public sealed class HudLayoutTests : GameTestBase
     private static readonly string[] Pieces =
     {
         "Tachometer", "SpeedText", "SpeedUnit", "NitroLabel", "NitroBar",
-        "Left", "Right", "Throttle", "Back", "HandBrake", "Nitro", "Reset", "Camera",
+        "Left", "Right", "Throttle", "Back", "HandBrake", "Nitro", "Reset", "Camera", "PoliceLights",
         "TimerBox", "LevelText", "PauseButton", "PauseKey", "Route Guide",
     };
 

@@ -40,6 +40,15 @@ public static class CityMaps
         foreach (var season in new[] { Season.Authum, Season.Summer, Season.Winter }) ModelOf(season);
     }
 
+    /// <summary>Makes the merged meshes of <paramref name="map"/> ahead (any thread), so that its first load only copies
+    /// them. One map's meshes hold about 40 MB, so only the map the player is likely to ride is prepared.</summary>
+    public static void PrepareMeshes(string map)
+    {
+        var season = SeasonOf(map);
+        var model = ModelOf(season);
+        model.MeshRecipes(SeasonLook.For(season)).Prepare(model.Meshes);
+    }
+
     /// <summary>The map's road network (shared with its city model).</summary>
     public static RoadNetwork NetworkOf(Season season) => ModelOf(season).Network;
 }

@@ -113,18 +113,21 @@ internal sealed class MeshStore
 {
     private readonly Dictionary<string, MeshData> _data = new();
 
-    public Mesh Get(string key, Func<CityMeshBuilder> make, Action<CityMeshBuilder> fill)
+    public Mesh Get(string key, Func<CityMeshBuilder> make, Action<CityMeshBuilder> fill) => Data(key, make, fill).ToMesh(key);
+
+    /// <summary>Makes and keeps the data of <paramref name="key"/> without making a mesh (any thread).</summary>
+    public void Prepare(string key, Func<CityMeshBuilder> make, Action<CityMeshBuilder> fill) => Data(key, make, fill);
+
+    private MeshData Data(string key, Func<CityMeshBuilder> make, Action<CityMeshBuilder> fill)
     {
         MeshData? data;
         lock (_data) _data.TryGetValue(key, out data);
-        if (data is null)
-        {
-            var b = make();
-            fill(b);
-            data = b.ToData();
-            lock (_data) _data[key] = data;
-        }
-        return data.ToMesh(key);
+        if (data is not null) return data;
+        var b = make();
+        fill(b);
+        data = b.ToData();
+        lock (_data) _data[key] = data;
+        return data;
     }
 }
 

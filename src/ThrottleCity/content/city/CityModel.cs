@@ -52,6 +52,14 @@ internal sealed class CityModel
     /// <summary>The meshes built from this model so far, for the next build of the same city.</summary>
     public MeshStore Meshes { get; } = new();
 
+    private CityMeshRecipes? _recipes;
+
+    /// <summary>How the city's merged meshes are made in <paramref name="look"/> (the map's own season; made once).</summary>
+    internal CityMeshRecipes MeshRecipes(SeasonLook look)
+    {
+        lock (Meshes) return _recipes ??= new CityMeshRecipes(this, look);
+    }
+
     /// <summary>Bounds of the road network's nodes.</summary>
     public Vector2 Min { get; set; }
     public Vector2 Max { get; set; }

@@ -35,13 +35,10 @@ internal static class CityObjects
         // Ground: asphalt cells with box colliders, then the blocks.
         var ground = new GameObject("Ground", root.Transform);
         var store = model.Meshes;
-        CityMeshBuilder Plain() => new();
-        CityMeshBuilder Snowy() => new() { Snow = look.Snow, SnowColour = look.SnowColour };
-        int n = 0;
-        foreach (var cell in GroundMesh.AsphaltCells(model))
+        var recipes = model.MeshRecipes(look);
+        foreach (var (cell, recipe) in recipes.Asphalt)
         {
-            var mesh = store.Get($"asphalt {n++}", Plain, b => GroundMesh.Asphalt(b, cell, look));
-            var go = Static(ground.Transform, "Asphalt", mesh, streets, merged, shadows: false);
+            var go = Static(ground.Transform, "Asphalt", recipe.Get(store), streets, merged, shadows: false);
             go.Tag = "street";
             var size = cell.Max - cell.Min; var c = (cell.Min + cell.Max) / 2f;
             go.AddComponent<BoxCollider>(bc => { bc.Center = new Vector3(c.X, -1f, c.Y); bc.Size = new Vector3(size.X, 2f, size.Y); });
@@ -51,9 +48,9 @@ internal static class CityObjects
 
         int done = 0;
         var blocksRoot = new GameObject("Blocks", root.Transform);
-        foreach (var block in model.Blocks)
+        foreach (var (block, recipe) in recipes.Blocks)
         {
-            var mesh = store.Get($"block {done}", Snowy, b => GroundMesh.Block(b, block, look, net));
+            var mesh = recipe.Get(store);
             var go = Static(blocksRoot.Transform, block.Kind.ToString(), mesh, streets, merged, shadows: false);
             go.Tag = "street";
             go.AddComponent<MeshCollider>(mc => mc.Mesh = mesh);
@@ -62,46 +59,39 @@ internal static class CityObjects
 
         // Buildings, grouped by block so each group culls as a unit; their walls collide through plain boxes.
         var town = new GameObject("Buildings", root.Transform);
-        var groups = GroupByCell(model.Lots, l => new Vector2((l.Left.X + l.Right.X) / 2f, (l.Left.Z + l.Right.Z) / 2f), 64f);
         done = 0;
-        foreach (var group in groups)
+        foreach (var (group, recipe) in recipes.Buildings)
         {
             if (merged)
-                Static(town.Transform, "Buildings", store.Get($"buildings {done}", Snowy, b => { foreach (var lot in group) BuildingMesh.Build(b, lot, look); }),
-                    buildings, merged: true, shadows: true);
+                Static(town.Transform, "Buildings", recipe.Get(store), buildings, merged: true, shadows: true);
             else
                 foreach (var lot in group)
                 {
-                    var single = Snowy();
+                    var single = new CityMeshBuilder { Snow = look.Snow, SnowColour = look.SnowColour };
                     BuildingMesh.Build(single, lot, look);
                     Static(town.Transform, "Building", single.ToMesh("building"), buildings, merged: false, shadows: true);
                 }
-            if (++done % 8 == 0) yield return 0.2f + 0.4f * done / groups.Count;
+            if (++done % 8 == 0) yield return 0.2f + 0.4f * done / recipes.Buildings.Count;
         }
-        var wallMesh = store.Get("building walls", Plain, b => { foreach (var block in model.Blocks) BuildingWalls(b, block); });
+        var wallMesh = recipes.Walls.Get(store);
         new GameObject("Building Walls", town.Transform).AddComponent<MeshCollider>(mc => mc.Mesh = wallMesh);
         yield return 0.62f;
 
         // Road paint and bridges.
         var roads = new GameObject("Roads", root.Transform);
-        n = 0;
-        foreach (var cellSegs in GroupByCell(net.Segments, s => s.At(s.Length / 2f).Point, 128f))
-            Static(roads.Transform, "Markings", store.Get($"markings {n++}", Plain, b => { foreach (var seg in cellSegs) MarkingMesh.Build(b, net, seg, look); }),
-                streets, merged, shadows: false);
+        foreach (var recipe in recipes.Markings) Static(roads.Transform, "Markings", recipe.Get(store), streets, merged, shadows: false);
         foreach (var seg in net.Segments.Where(s => s.Bridge)) Bridge(roads.Transform, net, seg, look, streets, merged);
         Water(root.Transform, net, model, look);
         yield return 0.7f;
 
         // Props in cells, drawn near the camera only; their solid parts collide through one mesh per cell.
         var detail = new GameObject("Props", root.Transform);
-        var cells = PropCells(model);
         done = 0;
-        foreach (var (key, cell) in cells)
+        foreach (var (cell, recipe) in recipes.Props)
         {
-            var looks = store.Get($"props {key}", Snowy, b => PropLooks(b, cell, look));
-            var go = Static(detail.Transform, "Props", looks, props, merged, shadows: true, cull: DetailDistance);
+            var go = Static(detail.Transform, "Props", recipe.Get(store), props, merged, shadows: true, cull: DetailDistance);
             PropSolids(go.Transform, cell);
-            if (++done % 6 == 0) yield return 0.7f + 0.28f * done / cells.Count;
+            if (++done % 6 == 0) yield return 0.7f + 0.28f * done / recipes.Props.Count;
         }
         SignalLamps(root.Transform, model, heads);
         Ramps(root.Transform, model, look);
@@ -118,7 +108,7 @@ internal static class CityObjects
         return go;
     }
 
-    private static List<List<T>> GroupByCell<T>(IEnumerable<T> items, Func<T, Vector2> at, float cell)
+    internal static List<List<T>> GroupByCell<T>(IEnumerable<T> items, Func<T, Vector2> at, float cell)
     {
         var map = new Dictionary<(int, int), List<T>>();
         foreach (var item in items)
@@ -133,7 +123,7 @@ internal static class CityObjects
 
     /// <summary>Collision for a block's buildings: one wall 8 m tall along each edge of its building line, facing the
     /// street (the lots stand shoulder to shoulder, and a gap leads only into a closed courtyard).</summary>
-    private static void BuildingWalls(CityMeshBuilder b, Block block)
+    internal static void BuildingWalls(CityMeshBuilder b, Block block)
     {
         if (block.Kind is not (BlockKind.Buildings or BlockKind.Outer)) return;
         var ring = block.BuildLine;
@@ -147,13 +137,13 @@ internal static class CityObjects
     }
 
     /// <summary>The props grouped by cell of <see cref="PropCell"/> metres.</summary>
-    private sealed class PropCellContent
+    internal sealed class PropCellContent
     {
         public readonly List<Placed> Trees = new(), Lamps = new(), Benches = new(), Cars = new();
         public readonly List<SignalPost> Signals = new();
     }
 
-    private static List<(string Key, PropCellContent Cell)> PropCells(CityModel model)
+    internal static List<(string Key, PropCellContent Cell)> PropCells(CityModel model)
     {
         var cells = new Dictionary<(int, int), PropCellContent>();
         PropCellContent At(Vector2 p)
@@ -170,7 +160,7 @@ internal static class CityObjects
         return cells.OrderBy(kv => kv.Key).Select(kv => ($"{kv.Key.Item1},{kv.Key.Item2}", kv.Value)).ToList();
     }
 
-    private static void PropLooks(CityMeshBuilder b, PropCellContent cell, SeasonLook look)
+    internal static void PropLooks(CityMeshBuilder b, PropCellContent cell, SeasonLook look)
     {
         float k = CityModel.Kerb;
         foreach (var t in cell.Trees) PropMeshes.Tree(b, t, look, k);

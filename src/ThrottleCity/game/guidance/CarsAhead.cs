@@ -8,7 +8,8 @@ namespace ThrottleCity.Game.Guidance;
 /// The traffic cars on the autopilot's line ahead, from the traffic's own record of every car (pose, speed and size
 /// each physics step, body or not): the distance along the path to the first car body that comes near the line
 /// (now, or in half a second or a second on its way), the speed that car makes along the path, and whether a car
-/// comes close to the line just ahead (the bike then edges past at walking pace).
+/// comes close to the line just ahead (the bike then edges past at walking pace). Walkers on zebra crossings are
+/// waited for the same way.
 /// </summary>
 public sealed class CarsAhead
 {
@@ -16,6 +17,8 @@ public sealed class CarsAhead
     /// a standing one may be passed a little closer.</summary>
     public const float Clearance = 1.1f, StandingClearance = 0.85f, CreepClearance = 1.7f;
     public const float Range = 60f, LookAhead = 45f, PredictedLookAhead = 25f, Step = 1.5f;
+    /// <summary>Walkers on a crossing are looked at within this distance, as a box of this half size, kept this far from the line (m).</summary>
+    public const float WalkerRange = 40f, WalkerHalfSize = 0.4f, WalkerClearance = 1.2f;
 
     private readonly List<TrafficAgent> _cars = new(64);
 
@@ -26,7 +29,7 @@ public sealed class CarsAhead
     public float Gap { get; private set; }
     /// <summary>That car's speed along the path (m/s, not below 0).</summary>
     public float GapSpeed { get; private set; }
-    /// <summary>That car.</summary>
+    /// <summary>That car (null when the nearest in the way is a walker).</summary>
     public TrafficAgent? Blocker { get; private set; }
     /// <summary>A car body within <see cref="CreepClearance"/> of the line in the next 8 m.</summary>
     public bool Close { get; private set; }
@@ -39,34 +42,46 @@ public sealed class CarsAhead
         Gap = float.MaxValue; GapSpeed = 0f; Close = false; Blocker = null;
         foreach (var car in _cars)
         {
-            var now = RoadNetwork.ToGround(car.Position);
-            var f = RoadNetwork.ToGround(car.Forward);
-            f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
-            var r = RoadSegment.Right(f);
-            float halfWidth = car.Width * 0.5f, halfLength = car.Length * 0.5f;
             float clearance = car.V < 0.3f ? StandingClearance : Clearance;
-            // Where the car is, and where it will be in half a second and in a second: a car about to cross the
-            // line ahead blocks it already.
-            for (int k = 0; k < 3; k++)
+            if (Check(track, s, car.Position, car.Forward, car.V, car.Width * 0.5f, car.Length * 0.5f, clearance, true)) Blocker = car;
+        }
+        // Walkers on a zebra crossing: the bike waits for them as the cars do.
+        if (traffic?.Pedestrians is { } walkers)
+            foreach (var w in walkers.Walkers)
+                if (w.Active && w.Crossing && Vector3.DistanceSquared(w.Position, bike) < WalkerRange * WalkerRange)
+                    if (Check(track, s, w.Position, w.Forward, w.Speed, WalkerHalfSize, WalkerHalfSize, WalkerClearance, false)) Blocker = null;
+    }
+
+    /// <summary>Whether a box (centre, heading, speed, half sizes) now, or where it will be in half a second and in a
+    /// second, comes within <paramref name="clearance"/> of the line nearer than <see cref="Gap"/>; if so it is the new gap.</summary>
+    private bool Check(RouteTrack track, float s, Vector3 position, Vector3 forward, float speed, float halfWidth, float halfLength, float clearance, bool creep)
+    {
+        var now = RoadNetwork.ToGround(position);
+        var f = RoadNetwork.ToGround(forward);
+        f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
+        var r = RoadSegment.Right(f);
+        bool found = false;
+        // A car about to cross the line ahead blocks it already.
+        for (int k = 0; k < 3; k++)
+        {
+            if (k > 0 && speed < 0.3f) break;
+            var c = now + f * (speed * 0.5f * k);
+            for (float ahead = 1f; ahead <= (k == 0 ? LookAhead : PredictedLookAhead) && ahead < Gap; ahead += Step)
             {
-                if (k > 0 && car.V < 0.3f) break;
-                var c = now + f * (car.V * 0.5f * k);
-                for (float ahead = 1f; ahead <= (k == 0 ? LookAhead : PredictedLookAhead) && ahead < Gap; ahead += Step)
-                {
-                    // Clearance between the line and the car's body: a car across the line blocks it, one waiting
-                    // beside it with its nose short of the line does not.
-                    var q = track.PointAt(s + ahead) - c;
-                    float dx = MathF.Max(MathF.Abs(Vector2.Dot(q, r)) - halfWidth, 0f);
-                    float dz = MathF.Max(MathF.Abs(Vector2.Dot(q, f)) - halfLength, 0f);
-                    float d2 = dx * dx + dz * dz;
-                    if (k == 0 && ahead <= 8f && d2 < CreepClearance * CreepClearance) Close = true;
-                    if (d2 >= clearance * clearance) continue;
-                    Gap = ahead; Blocker = car;
-                    GapSpeed = MathF.Max(0f, Vector2.Dot(f * car.V, track.TangentAt(s + ahead)));
-                    break;
-                }
+                // Clearance between the line and the body: a car across the line blocks it, one waiting beside it
+                // with its nose short of the line does not.
+                var q = track.PointAt(s + ahead) - c;
+                float dx = MathF.Max(MathF.Abs(Vector2.Dot(q, r)) - halfWidth, 0f);
+                float dz = MathF.Max(MathF.Abs(Vector2.Dot(q, f)) - halfLength, 0f);
+                float d2 = dx * dx + dz * dz;
+                if (creep && k == 0 && ahead <= 8f && d2 < CreepClearance * CreepClearance) Close = true;
+                if (d2 >= clearance * clearance) continue;
+                Gap = ahead; found = true;
+                GapSpeed = MathF.Max(0f, Vector2.Dot(f * speed, track.TangentAt(s + ahead)));
+                break;
             }
         }
+        return found;
     }
 
     /// <summary>Whether no car is on <paramref name="lane"/> (within 2.5 m of its line) between arc lengths

@@ -118,6 +118,7 @@ public sealed class LevelSelection : Behaviour
         selectlevel?.GameObject.SetActive(false);
         for (int i = 0; i < unlockLevelNum && i < levelsHolder.Count; i++) SetHighlight(i, false);
         SetHighlight(n - 1, true);
+        for (int i = 0; i < levelsHolder.Count; i++) SetLockPulse(i, i == n - 1 && n > unlockLevelNum);
         if (n > unlockLevelNum)
         {
             // The stored pick stays; the box says why instead of standing empty.
@@ -162,6 +163,14 @@ public sealed class LevelSelection : Behaviour
     {
         if (i < 0 || i >= levelsHolder.Count) return;
         if (Child(Child(levelsHolder[i], 0), 1)?.GetComponent<BubbleFast>() is { } pulse) pulse.Enabled = on;
+    }
+
+    /// <summary>A picked locked level shows it is the one picked: the lock icon (child 0 of its lock, child 2)
+    /// pulses, since the highlight of its normal look is hidden under the lock.</summary>
+    private void SetLockPulse(int i, bool on)
+    {
+        if (i < 0 || i >= levelsHolder.Count) return;
+        if (Child(Child(levelsHolder[i], 2), 0)?.GetComponent<BubbleFast>() is { } pulse && pulse.Enabled != on) pulse.Enabled = on;
     }
 
     private RectTransform? Page(int i) => i >= 0 && i < chapterNum.Count ? chapterNum[i]?.GetComponent<RectTransform>() : null;

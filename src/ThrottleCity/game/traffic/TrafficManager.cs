@@ -111,7 +111,7 @@ public sealed class TrafficManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (Sim is null) return;
+        if (Sim is null || App.Unwatched) return;       // the lamps are only seen
         foreach (var head in _heads) head.Show(Sim);
     }
 
@@ -149,7 +149,8 @@ public sealed class TrafficManager : Behaviour
         {
             var car = Sim.Agents[i];
             bool seen = car.Active && SeenByCamera(car.Position, 3f);
-            _cars[i].Show(car, car.Active && IsPhysical(_cars[i], car), seen, seen && Flat(car.Position - _viewFrom) < ShadowDistance);
+            bool shown = seen && !App.Unwatched;        // an unwatched run keeps only the cars' bodies in place
+            _cars[i].Show(car, car.Active && IsPhysical(_cars[i], car), shown, shown && Flat(car.Position - _viewFrom) < ShadowDistance);
         }
         for (int i = 0; i < _walkers.Length; i++)
         {

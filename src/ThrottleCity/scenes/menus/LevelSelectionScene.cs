@@ -136,7 +136,9 @@ public static class LevelSelectionScene
         // Opaque: the done look waits underneath, and its caption would show through as a smudge.
         var lockOverlay = Ui.Panel(holder.Transform, "lock", Color.FromBytes(22, 26, 44), 40f).At(Centre, Vector2.Zero, size);
         lockOverlay.RaycastTarget = false;
-        Ui.Picture(lockOverlay.Transform, "icon", MenuIcons.Lock).At(Centre, new Vector2(0, -40), new Vector2(140, 140)).Color = Muted;
+        var lockIcon = Ui.Picture(lockOverlay.Transform, "icon", MenuIcons.Lock).At(Centre, new Vector2(0, -40), new Vector2(140, 140));
+        lockIcon.Color = Muted;
+        lockIcon.GameObject.AddComponent<BubbleFast>(b => b.Enabled = false);   // pulses while the locked level is picked
         Title(lockOverlay.Transform, "number", $"LEVEL {level}", 44, Centre, new Vector2(0, 100), new Vector2(320, 60), Muted);
         return holder.GameObject;
     }

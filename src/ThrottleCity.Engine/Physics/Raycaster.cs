@@ -27,7 +27,7 @@ internal sealed class Raycaster
         if (_skip is not null && shape.RigidBody == _skip) return false;
         if (!_world.ShapeOwners.TryGetValue(shape, out var c)) return false;
         if (c.IsTrigger && !_world.QueriesHitTriggers) return false;
-        if (_skipRoot is not null && c.Transform.Root == _skipRoot) return false;
+        if (_skipRoot is not null && c.Transform.IsChildOf(_skipRoot)) return false;
         return (_mask & (1 << (c.GameObject.Layer & 31))) != 0;
     }
 

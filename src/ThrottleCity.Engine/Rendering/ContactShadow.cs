@@ -2,9 +2,10 @@ namespace ThrottleCity.Engine.Rendering;
 
 /// <summary>
 /// A soft dark blob on the ground under a moving body (bike, rider, car), drawn at the quality levels and in the
-/// scenes where the sun casts no shadow map, so the body still sits on the road. The blob lies on whatever is found
-/// straight below the object (its own hierarchy's colliders left out), turned with the object's heading, and fades
-/// and widens as the object rises, gone at <see cref="Reach"/> metres above the ground.
+/// scenes where the sun casts no shadow map (or always, with <see cref="WithSunShadows"/>), so the body still sits on
+/// the road. The blob lies on whatever is found straight below the object (its own hierarchy's colliders left out),
+/// turned with the object's heading, and fades and widens as the object rises, gone at <see cref="Reach"/> metres
+/// above the ground.
 /// </summary>
 public sealed class ContactShadow : Component
 {
@@ -22,6 +23,15 @@ public sealed class ContactShadow : Component
     /// wheels); the fade counts from this height.</summary>
     public float GroundGap { get; set; }
     public bool Enabled { get; set; } = true;
+
+    /// <summary>Drawn where the sun draws shadow maps too: for a body kept out of them (its renderers cast no
+    /// shadows), such as a showroom's spinning display, whose blob then costs less than a shadow map drawn anew
+    /// every frame.</summary>
+    public bool WithSunShadows { get; set; }
+
+    /// <summary>Colliders under this transform are not ground for the blob (null: the object's whole hierarchy, from
+    /// its root). A body standing on a moving parent (a bike on a turntable) gives itself, so it lies on the parent.</summary>
+    public Transform? OwnColliders { get; set; }
 
     protected internal override void OnLiveChanged(bool live) => EngineRuntime.Current.GetSystem<ContactShadowWorld>().SetLive(this, live);
 }

@@ -10,7 +10,7 @@ public readonly record struct ShadowBlob(Vector3 Center, Vector3 HalfAcross, Vec
 /// Places the live <see cref="ContactShadow"/>s on the ground when asked for this frame's <see cref="Blobs"/> (the
 /// renderer asks once a frame, after every update; a headless run never does, so it pays nothing). Blobs are made
 /// only when the sun draws no shadow map (the level forbids it, or the sun casts none), so they never double real
-/// shadows, and only within <see cref="Range"/> of the main camera, where a blob can still be seen.
+/// shadows, unless the body asks for its blob <see cref="ContactShadow.WithSunShadows"/>; and only within <see cref="Range"/> of the main camera, where a blob can still be seen.
 /// </summary>
 public sealed class ContactShadowWorld : EngineSystem
 {
@@ -41,13 +41,14 @@ public sealed class ContactShadowWorld : EngineSystem
     private void PlaceAll()
     {
         _blobs.Clear();
-        if (_live.Count == 0 || SunShadowsDrawn) return;
+        if (_live.Count == 0) return;
+        bool sunShadows = SunShadowsDrawn;
         var world = EngineRuntime.Current.FindSystem<PhysicsWorld>();
         if (world is null) return;
         var eye = Camera.Main?.Transform.Position;
         foreach (var s in _live)
         {
-            if (!s.Enabled) continue;
+            if (!s.Enabled || (sunShadows && !s.WithSunShadows)) continue;
             if (eye is { } e && Vector3.DistanceSquared(e, s.Transform.Position) > Range * Range) continue;
             if (Place(world, s, out var blob)) _blobs.Add(blob);
         }
@@ -60,7 +61,7 @@ public sealed class ContactShadowWorld : EngineSystem
         float reach = MathF.Max(s.Reach, 0.01f);
         var origin = t.Position + Vector3.UnitY * s.ProbeStart;
         float gap = MathF.Max(0f, s.GroundGap);
-        if (!world.Raycast(origin, -Vector3.UnitY, out var hit, s.ProbeStart + gap + reach, Physics.Physics.DefaultRaycastLayers, t.Root))
+        if (!world.Raycast(origin, -Vector3.UnitY, out var hit, s.ProbeStart + gap + reach, Physics.Physics.DefaultRaycastLayers, s.OwnColliders ?? t.Root))
             return false;
         float height = MathF.Max(0f, hit.Distance - s.ProbeStart - gap);
         float fade = 1f - height / reach;

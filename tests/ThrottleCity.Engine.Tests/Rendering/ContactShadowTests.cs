@@ -43,6 +43,21 @@ public class ContactShadowTests : EngineTestBase
     }
 
     [Fact]
+    public void A_body_on_a_moving_stand_keeps_its_blob_with_sun_shadows_and_lays_it_on_the_stand()
+    {
+        QualitySettings.Level = 2;
+        Build.Ground();
+        var stand = Body(0.5f);                                   // box from 0.1 to 0.9 m up
+        stand.GameObject.GetComponent<ContactShadow>()!.Enabled = false;
+        var shown = new GameObject("shown", stand.Transform);
+        shown.Transform.Position = new Vector3(3f, 1.2f, 4f);
+        shown.AddComponent<ContactShadow>(s => { s.WithSunShadows = true; s.OwnColliders = shown.Transform; });
+        Frames(2);
+        Assert.Single(Blobs);
+        Assert.InRange(Blobs[0].Center.Y, 0.85f, 1f);            // on the stand's top, which is not its own
+    }
+
+    [Fact]
     public void The_blob_fades_as_the_body_rises()
     {
         QualitySettings.Level = 0;

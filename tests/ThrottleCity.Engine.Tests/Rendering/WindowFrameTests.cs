@@ -93,6 +93,27 @@ public class WindowFrameTests : EngineTestBase
     }
 
     [DisplayFact]
+    public void A_still_camera_draws_its_view_once_and_shows_it_upright_with_the_box_in_place_at_every_quality()
+    {
+        foreach (int q in new[] { 0, 2 })
+        {
+            Runtime.Input.Source = Keys;
+            BuildScene();
+            var still = new CameraStill { DriftSeconds = 0f };
+            Camera.Main!.Still = still;
+            var f = RenderOnce(q);
+            Assert.Equal(1, still.Drawn);
+            var sky = Px(f, 0.5f, 0.05f);
+            Assert.True(sky.B > sky.R && sky.B > 150, $"q{q}: top of the still should be blue sky, was {sky}");
+            var ground = Px(f, 0.5f, 0.95f);
+            Assert.True(Math.Abs(ground.R - ground.B) < 40 && ground.R is > 40 and < 230, $"q{q}: bottom should be grey ground, was {ground}");
+            Assert.True(IsRed(Px(f, 0.67f, 0.54f)), $"q{q}: the red box should be right of centre, was {Px(f, 0.67f, 0.54f)}");
+            Assert.False(IsRed(Px(f, 0.33f, 0.54f)), $"q{q}: the mirror position on the left must not be red");
+            EngineRuntime.Reset();
+        }
+    }
+
+    [DisplayFact]
     public void PositiveYawTurnsTheViewToTheRight()
     {
         // Turning right by 20° brings the box (at 22° right of the view axis) close to the centre.

@@ -66,7 +66,7 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         bool shadows = !camera.NoShadows && sun is not null && sun.Shadows == ShadowType.Soft && _shadow.Ready;
 
         BeginTextureMode(target);
-        ClearBackground(ToRl(camera.ClearColor));
+        ClearBackground(ToRl(camera.Sky ? horizon : camera.ClearColor));
         Rlgl.SetClipPlanes(near, far);
         var cam3 = new Camera3D
         {

@@ -76,7 +76,7 @@ public sealed unsafe partial class SceneRenderer
                 FramebufferAttachTextureType.CubemapPositiveX + face, 0);
             Rlgl.EnableFramebuffer(gp.Framebuffer);
             Rlgl.Viewport(0, 0, gp.Size, gp.Size);
-            ClearBackground(ToRl(main.ClearColor));
+            ClearBackground(ToRl(main.Sky ? horizon : main.ClearColor));
             Rlgl.SetClipPlanes(0.1, range);
             BeginMode3D(new Camera3D
             {

@@ -29,6 +29,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private ShaderProgram _sky = null!, _depth = null!, _smooth = null!;
     private RenderTexture2D _sceneTarget;
     private int _staticVersion;
+    private readonly SubmitFlush _submitFlush = new();
+    private int _lastVertices;
     private readonly List<(StaticChunk Chunk, float Dist)> _visibleChunks = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist)> _blended = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist, Bounds Box)> _opaque = new();
@@ -118,7 +120,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void DrawFrame(bool lastFrame, string? screenshotPath)
     {
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
-        DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
+        _lastVertices = VerticesDrawn; DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
         Timings.Begin(RenderPhase.Collect);
         _batcher.Update();
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
@@ -172,7 +174,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else if (output is { } direct) BeginTextureMode(direct);
         var (zenith, horizon) = cam.Sky ? (cam.SkyZenith, cam.SkyHorizon) : (cam.ClearColor, cam.ClearColor);
         var glow = cam.Sky && sun is not null ? Rgb(sun.Color) * 0.9f : Vector3.Zero;
-        ClearBackground(ToRl(cam.ClearColor));
+        ClearBackground(ToRl(cam.Sky ? horizon : cam.ClearColor));   // gaps below the horizon read as haze
 
         Rlgl.SetClipPlanes(near, MathF.Max(near + 1f, cam.Far));
         var cam3 = new Camera3D
@@ -192,8 +194,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        foreach (var (chunk, _) in _visibleChunks) { DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows, InMovingShadowReach(chunk.Bounds)); ChunksDrawn++; }
-        foreach (var (r, world, _, box) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows, InMovingShadowReach(box)); RenderersDrawn++; }
+        _submitFlush.Begin(_lastVertices, VerticesDrawn);
+        foreach (var (chunk, _) in _visibleChunks) { DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows && _shadow.Volume.Intersects(chunk.Bounds), InMovingShadowReach(chunk.Bounds)); ChunksDrawn++; _submitFlush.After(VerticesDrawn); }
+        foreach (var (r, world, _, box) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows && _shadow.Volume.Intersects(box), InMovingShadowReach(box)); RenderersDrawn++; _submitFlush.After(VerticesDrawn); }
         // The sky goes behind the opaque geometry at the far plane, so only the pixels left uncovered are shaded.
         Timings.Begin(RenderPhase.Sky);
         if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun, fieldOfView: fov);
@@ -222,12 +225,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             EndTextureMode();
             if (output is { } resolved) BeginTextureMode(resolved);
             var src = new Rectangle(0, 0, tw, -th);   // render textures are stored bottom-up
-            if (smooth)
-            {
-                _smooth.Set("texel", new Vector2(1f / tw, 1f / th));
-                BeginShaderMode(_smooth.Shader);
-            }
+            if (smooth) BeginShaderMode(_smooth.Shader);
+            // The image replaces what is below it: without blending the rasteriser does not read the target first.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             if (smooth) EndShaderMode();
             DrawCalls++;
             if (output is not null) EndTextureMode();
@@ -338,6 +342,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var part in gm.Parts) { Raylib.DrawMesh(part, _depth.Material, transform); DrawCalls++; }
     }
 
+    private readonly Vector2[] _skyPolygon = new Vector2[SkyRegion.MaxCorners];
+
     private void DrawSky(Camera cam, int tw, int th, Vector3 fwd, Vector3 right, Vector3 up, Color zenith, Color horizon, Vector3 glow, Vector3 sunDir, Light? sun, float? aspect = null, float? fieldOfView = null)
     {
         float tanHalf = MathF.Tan((fieldOfView ?? cam.FieldOfView) * Mathf.Deg2Rad / 2f);
@@ -348,17 +354,26 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _sky.Set("sunGlow", glow); _sky.Set("sunDir", sunDir);
         _sky.Set("sunColor", sun is null ? Vector3.Zero : Vector3.Min(Rgb(sun.Color) * 1.2f, Vector3.One));
         _sky.Set("sunDisc", sun is null ? 0f : 1f);
-        // A quad over the whole view at depth 1 (the vertex shader ignores the matrices); the depth test (less or
-        // equal) keeps it only where nothing was drawn.
+        // The part of the view above the horizon (less a small margin) at depth 1, in clip space (the vertex shader
+        // ignores the matrices); the depth test (less or equal) keeps it only where nothing was drawn. Below it the
+        // ground covers the view, and the clear colour (the horizon's) fills any gap.
         Rlgl.DrawRenderBatchActive();
         BeginShaderMode(_sky.Shader);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, -1, 0); Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.Vertex3f(-1, -1, 0); Rlgl.Vertex3f(1, 1, 0); Rlgl.Vertex3f(-1, 1, 0);
-        Rlgl.End();
+        int corners = SkyRegion.Clip(fwd, right * tanHalf * (aspect ?? tw / (float)th), up * tanHalf, _skyPolygon);
+        if (corners >= 3)
+        {
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(255, 255, 255, 255);
+            for (int i = 1; i + 1 < corners; i++)
+            {
+                Rlgl.Vertex3f(_skyPolygon[0].X, _skyPolygon[0].Y, 0);
+                Rlgl.Vertex3f(_skyPolygon[i].X, _skyPolygon[i].Y, 0);
+                Rlgl.Vertex3f(_skyPolygon[i + 1].X, _skyPolygon[i + 1].Y, 0);
+            }
+            Rlgl.End();
+        }
         Rlgl.DrawRenderBatchActive();
         EndShaderMode();
         Rlgl.EnableDepthMask();

@@ -185,7 +185,10 @@ void main() {
     vec3 c = base.rgb * (fragLight.rgb + sunColor * (ndl * lit));
     c = 1.0 - exp(-1.35 * c);
 #ifdef GLASS
-    float h = fract(sin(dot(floor(fragTexCoord), vec2(12.9898, 78.233))) * 43758.5453);
+    // A per-window hash of (bay, storey) from multiplies and fract() (a sine costs a long polynomial here).
+    vec3 h3 = fract(floor(fragTexCoord).xyx * 0.1031);
+    h3 += dot(h3, h3.yzx + 33.33);
+    float h = fract((h3.x + h3.y) * h3.z);
     vec3 interior = h > 0.8 ? vec3(0.30, 0.23, 0.16) : vec3(0.09, 0.11, 0.14);
     float fres = fragGlass.a;
     vec3 g = mix(interior, fragGlass.rgb, fres * fres * (0.55 + 0.45 * h)) * (0.75 + 0.25 * lit);
@@ -237,29 +240,31 @@ void main() { finalColor = vec4(1.0); }
 ";
 
     /// <summary>
-    /// Edge smoothing on the finished 3D image in five fetches: four bilinear fetches half a texel off the centre
-    /// on the diagonals give the 3x3 tent-filtered neighbourhood; where its luma range shows an edge the pixel is
-    /// blended toward it (stair steps soften, flat areas keep their detail).
+    /// Edge smoothing on the finished 3D image in five unfiltered texel reads: the pixel and its four edge
+    /// neighbours. Where their luma range shows an edge the pixel is blended toward their mean (stair steps
+    /// soften, flat areas keep their detail). Unfiltered reads cost the software rasteriser a quarter of filtered
+    /// ones, and the pass touches every pixel of the screen.
     /// </summary>
     public const string SmoothFragment = @"#version 330
 in vec2 fragTexCoord; in vec4 fragColor;
-uniform sampler2D texture0; uniform vec2 texel;
+uniform sampler2D texture0;
 out vec4 finalColor;
 const vec3 L = vec3(0.299, 0.587, 0.114);
 void main() {
-    vec2 h = 0.5 * texel;
-    vec3 m = texture(texture0, fragTexCoord).rgb;
-    vec3 a = texture(texture0, fragTexCoord + vec2(-h.x, -h.y)).rgb;
-    vec3 b = texture(texture0, fragTexCoord + vec2( h.x, -h.y)).rgb;
-    vec3 c = texture(texture0, fragTexCoord + vec2(-h.x,  h.y)).rgb;
-    vec3 d = texture(texture0, fragTexCoord + vec2( h.x,  h.y)).rgb;
+    ivec2 size = textureSize(texture0, 0);
+    ivec2 p = clamp(ivec2(fragTexCoord * vec2(size)), ivec2(1), size - 2);
+    vec3 m = texelFetch(texture0, p, 0).rgb;
+    vec3 a = texelFetch(texture0, p + ivec2(-1, 0), 0).rgb;
+    vec3 b = texelFetch(texture0, p + ivec2( 1, 0), 0).rgb;
+    vec3 c = texelFetch(texture0, p + ivec2(0, -1), 0).rgb;
+    vec3 d = texelFetch(texture0, p + ivec2(0,  1), 0).rgb;
     vec4 l = vec4(dot(a, L), dot(b, L), dot(c, L), dot(d, L));
     float lm = dot(m, L);
     float lo = min(lm, min(min(l.x, l.y), min(l.z, l.w)));
     float hi = max(lm, max(max(l.x, l.y), max(l.z, l.w)));
     float t = max(0.03, hi * 0.1);
     float k = smoothstep(t, 3.0 * t, hi - lo);
-    finalColor = vec4(mix(m, 0.25 * (a + b + c + d), 0.8 * k), 1.0);
+    finalColor = vec4(mix(m, 0.2 * (m + a + b + c + d), 0.9 * k), 1.0);
 }
 ";
 

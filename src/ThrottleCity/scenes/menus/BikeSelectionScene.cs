@@ -211,7 +211,14 @@ public static class BikeSelectionScene
         var disc = new GameObject("Deck", deck.Transform);
         disc.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
         disc.Transform.LocalPosition = new Vector3(0f, DeckTop / 2f, 0f);
-        disc.AddComponent<MeshRenderer>(r => { r.Mesh = ShapeMeshes.Wheel(1.9f, DeckTop, Color.FromBytes(32, 34, 42), Color.FromBytes(86, 90, 104), 40); r.Material = mat; });
+        // The turntable and the bikes on it cast no shadow map (one drawn anew every frame for them would cost more
+        // than the rest of the showroom): soft contact shadows ground them instead, at every quality.
+        disc.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = ShapeMeshes.Wheel(1.9f, DeckTop, Color.FromBytes(32, 34, 42), Color.FromBytes(86, 90, 104), 40); r.Material = mat;
+            r.CastShadows = false;
+        });
+        deck.AddComponent<ContactShadow>(s => { s.Width = 7f; s.Length = 7f; s.Opacity = 0.9f; s.WithSunShadows = true; });
         deck.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, DeckTop / 2f, 0); c.Size = new Vector3(2.6f, DeckTop, 2.6f); });
 
         // A probe under the camera, mirrored in the floor: the bikes' paint and chrome reflect the showroom.
@@ -269,10 +276,13 @@ public static class BikeSelectionScene
         model.Rider.Root.GameObject.SetActive(false);
         ExplodedView.Prepare(model);
         foreach (var lamp in model.BrakeLights) lamp.Enabled = false;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>(true)) r.CastShadows = false;
         root.AddComponent<ContactShadow>(s =>
         {
             s.Width = 0.85f; s.Length = look.WheelBase + 0.9f; s.Opacity = 0.62f;
             s.GroundGap = tuning.WheelRadius - PlainBike.AxleHeight;
+            s.WithSunShadows = true;
+            s.OwnColliders = root.Transform;   // lies on the turntable, not under it
         });
         root.SetActive(position == 0);
         return root;

@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace ThrottleCity.Engine.Rendering.Gpu;
+
+/// <summary>
+/// Hands the software rasteriser the frame in parts while the rest is still being submitted. The rasteriser
+/// shades only what it was given at a flush (or at the present), and the vertex work of the draws runs on the
+/// calling thread; without a flush the two run one after the other, with one they overlap. A flush after every
+/// quarter of the last frame's vertices (and never after fewer than <see cref="MinVertices"/>) lets the shading
+/// of the first chunks run while the later ones are transformed.
+/// </summary>
+internal sealed class SubmitFlush
+{
+    public const int Parts = 4;
+    public const int MinVertices = 6000;
+    private static bool _unavailable;
+    private int _step, _next;
+
+    /// <summary>Starts a frame's main pass; <paramref name="lastFrameVertices"/> sizes the parts.</summary>
+    public void Begin(int lastFrameVertices, int verticesSoFar)
+    {
+        _step = Math.Max(MinVertices, lastFrameVertices / Parts);
+        _next = verticesSoFar + _step;
+    }
+
+    /// <summary>Flushes when a part's worth of vertices was submitted since the last flush.</summary>
+    public void After(int verticesSoFar)
+    {
+        if (verticesSoFar < _next) return;
+        _next = verticesSoFar + _step;
+        Flush();
+    }
+
+    /// <summary>Sends everything drawn so far to the rasteriser without waiting for it.</summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_unavailable) return;
+        try { glFlush(); }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { _unavailable = true; }
+    }
+
+    [DllImport("libGL.so.1")] private static extern void glFlush();
+}

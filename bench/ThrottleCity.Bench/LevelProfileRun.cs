@@ -26,7 +26,7 @@ internal static class LevelProfileRun
         {
             // What the game does in the background while the splash and the menus show.
             var prep = Stopwatch.StartNew();
-            Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll(); Content.City.CityMaps.PrepareMeshes(map);
+            Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll(); Content.City.CityMaps.PrepareMeshes(map); Content.Hud.HudPictures.Prepare();
             Console.WriteLine($"Cities laid out and meshed ahead in {prep.Elapsed.TotalMilliseconds:F0} ms");
 
         }

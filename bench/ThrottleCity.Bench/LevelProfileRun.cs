@@ -21,11 +21,12 @@ internal static class LevelProfileRun
         Progress.SetInt(StoreKeys.Vehicle, 1);
         LevelScene.Autopilot = true;
         GameScenes.Register(SceneManager.Catalogue);
+        SceneManager.LoadFrameBudget = GameMain.LoadFrameBudget;      // as the game loads
         if (prepared)
         {
             // What the game does in the background while the splash and the menus show.
             var prep = Stopwatch.StartNew();
-            Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll(); Content.City.CityMaps.PrepareMeshes(map);
+            Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll(); Content.City.CityMaps.PrepareMeshes(map); Content.Hud.HudPictures.Prepare();
             Console.WriteLine($"Cities laid out and meshed ahead in {prep.Elapsed.TotalMilliseconds:F0} ms");
 
         }
@@ -38,18 +39,23 @@ internal static class LevelProfileRun
             var loadProfile = new FrameProfile();
             runtime.Profile = loadProfile;
             var build = Stopwatch.StartNew();
+            var pausedBefore = GC.GetTotalPauseDuration();
+            var pauses = new List<double>();
             SceneManager.LoadSceneAsync(map);
             for (int i = 0; i < 400 && SceneManager.ActiveScene.Name != map; i++)
             {
                 var f = Stopwatch.StartNew();
+                var p0 = GC.GetTotalPauseDuration();
                 runtime.RunFrame(1f / 60f);
                 loadFrames.Add(f.Elapsed.TotalMilliseconds);
+                pauses.Add((GC.GetTotalPauseDuration() - p0).TotalMilliseconds);
             }
             for (int i = 0; i < 2; i++) { var f = Stopwatch.StartNew(); runtime.RunFrame(1f / 60f); loadFrames.Add(f.Elapsed.TotalMilliseconds); }
             runtime.Profile = null;
             Console.Write(string.Join("\n", loadProfile.Report().Split('\n').Where(l => l.Contains("µs") && double.TryParse(l.Trim().Split(' ')[0], out var us) && us > 500)) + "\n");
             Console.WriteLine($"Scene load ({pass}): {build.Elapsed.TotalMilliseconds:F0} ms over {loadFrames.Count} frames, longest {loadFrames.Max():F0} ms; " +
-                              $"frames: {string.Join(" ", loadFrames.Select(f => f.ToString("F0")))}");
+                              $"frames: {string.Join(" ", loadFrames.Select(f => f.ToString("F0")))}; " +
+                              $"collector pauses {(GC.GetTotalPauseDuration() - pausedBefore).TotalMilliseconds:F0} ms, in frames: {string.Join(" ", pauses.Select(p => p.ToString("F0")))}");
         }
         // Ridden the way a headless game run rides it: unwatched. The same frames unprofiled first (the timing of every behaviour and phase roughly doubles a frame).
         ThrottleCity.Engine.Platform.App.Unwatched = true;

@@ -14,6 +14,11 @@ namespace ThrottleCity;
 /// <summary>Sets the game up (data directory, log, store, scenes, quality) and runs the chosen host.</summary>
 internal static class GameMain
 {
+    /// <summary>How long a frame of a background scene load may build: a map's many small slices then take about
+    /// twenty frames of the loading screen instead of seventy, while a frame keeps room under 50 ms for a long slice
+    /// or a collection landing in it.</summary>
+    public static readonly TimeSpan LoadFrameBudget = TimeSpan.FromMilliseconds(10);
+
     public static int Run(GameOptions options)
     {
         var dataDir = Path.GetFullPath(options.DataDirectory ?? App.DefaultDataDirectory());
@@ -43,14 +48,15 @@ internal static class GameMain
             var runtime = EngineRuntime.Current;
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);
+            SceneManager.LoadFrameBudget = LoadFrameBudget;
             _ = Task.Run(GameSounds.Preload);           // synthesise the clips while the title card shows
-            // Lay the cities out while the menus show, and make the meshes of the map last chosen (a level started
-            // from the command line is built at once, so its meshes are made by the build itself).
+            // Lay the cities out while the menus show, and make the meshes of the map last chosen and the riding HUD's
+            // pictures (a level started from the command line is built at once and makes them itself).
             string? likelyMap = options.Level is null ? SceneNames.ForMode(Progress.GetInt(StoreKeys.Mode)) ?? SceneNames.Authum : null;
             _ = Task.Run(() =>
             {
                 Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll();
-                if (likelyMap is not null) Content.City.CityMaps.PrepareMeshes(likelyMap);
+                if (likelyMap is not null) { Content.City.CityMaps.PrepareMeshes(likelyMap); Content.Hud.HudPictures.Prepare(); }
             });
             RenderBenchScene.Naive = options.Naive;
             RenderBenchScene.Particles = !options.NoParticles;

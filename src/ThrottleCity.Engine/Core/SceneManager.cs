@@ -2,8 +2,8 @@ namespace ThrottleCity.Engine;
 
 /// <summary>
 /// Loads scenes from the <see cref="SceneCatalogue"/>. Loads happen between frames: an immediate load builds and
-/// activates the scene at the end of the current frame; a background load builds one slice per frame and
-/// activates the scene when its builder is finished. Activation destroys every object of the old scene except
+/// activates the scene at the end of the current frame; a background load builds one slice a frame, or as many as fit
+/// in <see cref="LoadFrameBudget"/>, and activates the scene when its builder is finished. Activation destroys every object of the old scene except
 /// those marked to survive, then starts the new scene's objects in creation order.
 /// </summary>
 public static class SceneManager
@@ -15,6 +15,9 @@ public static class SceneManager
 
     /// <summary>The scenes the game knows.</summary>
     public static SceneCatalogue Catalogue => Set.Catalogue;
+
+    /// <summary>How long a frame of a background load may spend building (zero, the default: one slice a frame).</summary>
+    public static TimeSpan LoadFrameBudget { get => Set.FrameBudget; set => Set.FrameBudget = value; }
 
     /// <summary>Replaces the current scene by <paramref name="name"/> at the end of this frame. Unknown names are
     /// refused with an error in the log, and the current scene stays.</summary>

@@ -23,6 +23,11 @@ internal sealed class SceneSet
 
     public bool IsLoading => _pending.Count > 0;
 
+    /// <summary>How long a frame of a background load may build: slices run until this much time is used (at least
+    /// one a frame; zero, the default, builds one slice a frame). With a budget, many small slices share a frame
+    /// instead of each costing a frame of the loading screen.</summary>
+    public TimeSpan FrameBudget { get; set; } = TimeSpan.Zero;
+
     public SceneLoadOperation Request(string name, bool immediate)
     {
         int index = Catalogue.IndexOf(name);
@@ -52,8 +57,9 @@ internal sealed class SceneSet
         return op;
     }
 
-    /// <summary>Runs at the end of every frame: advances the first pending load by one slice (all of them for an
-    /// immediate load) and activates its scene when the builder is done.</summary>
+    /// <summary>Runs at the end of every frame: advances the first pending load by the slices that fit in
+    /// <see cref="FrameBudget"/> (at least one; all of them for an immediate load) and activates its scene when the
+    /// builder is done.</summary>
     public void AdvanceLoads()
     {
         if (_pending.Count == 0) return;
@@ -66,6 +72,8 @@ internal sealed class SceneSet
 
         bool finished;
         _building = op.Target;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        TimeSpan used = TimeSpan.Zero, last;
         try
         {
             do
@@ -73,7 +81,10 @@ internal sealed class SceneSet
                 finished = !op.Slices!.MoveNext();
                 _runtime.SceneSliceBuilt(op.Target);
                 if (!finished) op.Progress = 0.9f * Math.Clamp(op.Slices.Current, 0f, 1f);
-            } while (!finished && (op.Immediate || op.Slices.Current >= 1f));   // a slice reporting 1 was the last
+                var now = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+                last = now - used; used = now;
+                // Another slice only while one as long as the last still fits in the frame's budget.
+            } while (!finished && (op.Immediate || op.Slices.Current >= 1f || used + last < FrameBudget));   // a slice reporting 1 was the last
         }
         catch (Exception ex)
         {

@@ -50,6 +50,18 @@ public class SceneTests : EngineTestBase
     }
 
     [Fact]
+    public void SmallSlicesShareAFrameWithinTheBudget()
+    {
+        SceneManager.LoadFrameBudget = TimeSpan.FromHours(1);
+        SceneManager.LoadSceneNow("A");
+        var op = SceneManager.LoadSceneAsync("B");
+        Frames(1);
+        Assert.True(op.IsDone);
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+        Assert.Equal(new[] { "A0", "B0", "B1", "B2", "B3", "B4", "B5", "B6", "B7", "B8", "B9" }, Marker.Created);
+    }
+
+    [Fact]
     public void PersistentObjectsSurviveAndSceneClockRestarts()
     {
         SceneManager.LoadSceneNow("A");

@@ -1,11 +1,13 @@
 using System.Numerics;
 using ThrottleCity.Engine.Physics;
+using ThrottleCity.Engine.Rendering;
 using Phys = ThrottleCity.Engine.Physics.Physics;
 
 namespace ThrottleCity.Engine.Tests.Physics;
 
 /// <summary>The physics step's cost-saving paths: the broad phase's pair table fitted to its pairs, substep impulses
-/// written past the library's setters on a continuous-collision body, and static bodies made while a scene builds.</summary>
+/// written past the library's setters on a continuous-collision body, static colliders that report their own moves,
+/// and static bodies made while a scene builds.</summary>
 [Collection("engine")]
 public class StepCostTests : EngineTestBase
 {
@@ -90,5 +92,39 @@ public class StepCostTests : EngineTestBase
             wall.Transform.Position = new Vector3(80, 1, 0);
             for (int i = 0; i < 80; i++) yield return 0.2f + i * 0.01f;
         }
+    }
+    [Fact]
+    public void AStaticColliderMovedItselfOrByItsParentOrGivenANewMeshIsWhereItIsNow()
+    {
+        var group = new GameObject("group");
+        var wall = Build.StaticBox(new Vector3(0, 1, 5), new Vector3(4, 2, 1), "wall");
+        wall.Transform.SetParent(group.Transform);
+        bool Hit(float x, out float distance)
+        {
+            bool hit = Phys.Raycast(new Vector3(x, 1, 0), Vector3.UnitZ, out var h, 20f);
+            distance = h.Distance;
+            return hit;
+        }
+        Steps(1);
+        Assert.True(Hit(0, out float d) && MathF.Abs(d - 4.5f) < 1e-3f);
+
+        group.Transform.Position = new Vector3(10, 0, 0);        // carried by its parent
+        Assert.False(Hit(0, out _));
+        Assert.True(Hit(10, out _));
+        wall.Transform.LocalPosition = new Vector3(0, 1, 8);     // moved itself
+        Steps(1);
+        Assert.True(Hit(10, out d) && MathF.Abs(d - 7.5f) < 1e-3f);
+
+        var floor = new GameObject("floor");
+        var mesh = new Mesh
+        {
+            Vertices = new[] { new Vector3(-10, 0, -10), new Vector3(-10, 0, 10), new Vector3(10, 0, -10), new Vector3(10, 0, 10) },
+            Triangles = new[] { 0, 1, 2, 2, 1, 3 },
+        };
+        floor.AddComponent<MeshCollider>(c => c.Mesh = mesh);
+        Assert.True(Phys.Raycast(new Vector3(0.3f, 5, 0.1f), -Vector3.UnitY, out var h1) && MathF.Abs(h1.Distance - 5f) < 1e-3f);
+        mesh.Vertices = mesh.Vertices.Select(v => v + new Vector3(0, 2, 0)).ToArray();
+        mesh.MarkChanged();                                        // the same mesh, rewritten
+        Assert.True(Phys.Raycast(new Vector3(0.3f, 5, 0.1f), -Vector3.UnitY, out var h2) && MathF.Abs(h2.Distance - 3f) < 1e-3f);
     }
 }

@@ -30,10 +30,10 @@ uniform vec3 viewPos; uniform vec2 fogRange; uniform vec3 ambSky; uniform vec3 a
 " + SkyFunctions + @"
 #ifdef SHADOW
 uniform mat4 lightVP; uniform float shadowNormalOffset;
-out vec4 fragPosLight;
+out vec3 fragPosLight;   // the map's texture coordinates and compare depth (orthographic: linear, so per vertex)
 #ifdef MOVING_SHADOW
 uniform mat4 movingLightVP; uniform float movingNormalOffset;
-out vec4 fragPosMoving;
+out vec3 fragPosMoving;
 #endif
 #endif
 out vec2 fragTexCoord; out vec4 fragColor; out vec4 fogCol;
@@ -57,9 +57,9 @@ void main() {
     fragTexCoord = vertexTexCoord; fragColor = vertexColor;
     vec3 n = normalize(mat3(matNormal) * vertexNormal);
 #ifdef SHADOW
-    fragPosLight = lightVP * (wp + vec4(n * shadowNormalOffset, 0.0));
+    fragPosLight = (lightVP * (wp + vec4(n * shadowNormalOffset, 0.0))).xyz * 0.5 + vec3(0.5, 0.5, 0.4998);
 #ifdef MOVING_SHADOW
-    fragPosMoving = movingLightVP * (wp + vec4(n * movingNormalOffset, 0.0));
+    fragPosMoving = (movingLightVP * (wp + vec4(n * movingNormalOffset, 0.0))).xyz * 0.5 + vec3(0.5, 0.5, 0.4998);
 #endif
 #endif
 #if !defined(UNLIT)
@@ -112,10 +112,10 @@ in vec4 fragEnv;
 uniform sampler2D reflectionTex; uniform vec2 viewportSize; uniform float reflectivity;
 #endif
 #ifdef SHADOW
-in vec4 fragPosLight;
+in vec3 fragPosLight;
 uniform float shadowTexel;
 #ifdef MOVING_SHADOW
-in vec4 fragPosMoving;
+in vec3 fragPosMoving;
 uniform float movingShadowTexel;
 #endif
 #ifdef SHADOW_COMPARE
@@ -123,22 +123,18 @@ uniform float movingShadowTexel;
 uniform sampler2DShadow shadowMap; uniform sampler2DShadow movingShadowMap;
 // taps: 2 for the static map; 1 for the moving map, whose lookups are the extra cost of a shadowed pixel (the
 // filtered compare still gives a one-texel soft edge).
-float shadowIn(sampler2DShadow map, vec4 posLight, float texel, int taps) {
-    vec3 p = posLight.xyz * 0.5 + 0.5;   // orthographic: w is 1
-    if (any(lessThan(p, vec3(0.0))) || any(greaterThan(p, vec3(1.0)))) return 1.0;
-    float z = p.z - 0.0002;
+// Outside the box the edge fade alone returns 1 (the border texels are clamped; a branch would not save the fetch).
+float shadowIn(sampler2DShadow map, vec3 p, float texel, int taps) {
     float o = 0.5 * texel;
-    float lit = taps == 1 ? texture(map, vec3(p.xy, z))
-        : 0.5 * (texture(map, vec3(p.xy + vec2(-o, o), z)) + texture(map, vec3(p.xy + vec2(o, -o), z)));
+    float lit = taps == 1 ? texture(map, p)
+        : 0.5 * (texture(map, vec3(p.xy + vec2(-o, o), p.z)) + texture(map, vec3(p.xy + vec2(o, -o), p.z)));
     float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
     return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
 }
 #else
 uniform sampler2D shadowMap; uniform sampler2D movingShadowMap;
-float shadowIn(sampler2D map, vec4 posLight, float texel, int taps) {
-    vec3 p = posLight.xyz * 0.5 + 0.5;   // orthographic: w is 1
-    if (any(lessThan(p, vec3(0.0))) || any(greaterThan(p, vec3(1.0)))) return 1.0;
-    float z = p.z - 0.0002;
+float shadowIn(sampler2D map, vec3 p, float texel, int taps) {
+    float z = p.z;
     float o = 0.75 * texel;
     float lit = (z > texture(map, p.xy + vec2(-o, -o)).r ? 0.0 : 0.25)
               + (z > texture(map, p.xy + vec2( o, -o)).r ? 0.0 : 0.25)
@@ -148,13 +144,16 @@ float shadowIn(sampler2D map, vec4 posLight, float texel, int taps) {
     return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
 }
 #endif
+#ifndef STATIC_TAPS
+#define STATIC_TAPS 2
+#endif
 // The static casters' map and, where a moving caster's shadow may fall, the moving casters' map: a point is as
 // dark as the darker of the two says.
 float shadowAt() {
 #ifdef MOVING_SHADOW
-    return min(shadowIn(shadowMap, fragPosLight, shadowTexel, 2), shadowIn(movingShadowMap, fragPosMoving, movingShadowTexel, 1));
+    return min(shadowIn(shadowMap, fragPosLight, shadowTexel, STATIC_TAPS), shadowIn(movingShadowMap, fragPosMoving, movingShadowTexel, 1));
 #else
-    return shadowIn(shadowMap, fragPosLight, shadowTexel, 2);
+    return shadowIn(shadowMap, fragPosLight, shadowTexel, STATIC_TAPS);
 #endif
 }
 #endif

@@ -18,11 +18,20 @@ public static class HudPictures
     private static Picture? _dial, _needle, _hub, _disc;
     private static readonly Dictionary<int, Picture> Arrows = new();
 
-    public static Picture Dial => _dial ??= DrawDial(512);
-    public static Picture Needle => _needle ??= DrawNeedle(32, 256);
-    public static Picture Hub => _hub ??= DrawDisc(96, new Color(0.12f, 0.12f, 0.14f), new Color(0.85f, 0.3f, 0.12f), 0.72f);
+    // Painted once, on whichever thread asks first (the start-up paints them ahead in the background).
+    public static Picture Dial => LazyInitializer.EnsureInitialized(ref _dial, () => DrawDial(512));
+    public static Picture Needle => LazyInitializer.EnsureInitialized(ref _needle, () => DrawNeedle(32, 256));
+    public static Picture Hub => LazyInitializer.EnsureInitialized(ref _hub, () => DrawDisc(96, new Color(0.12f, 0.12f, 0.14f), new Color(0.85f, 0.3f, 0.12f), 0.72f));
     /// <summary>A soft-edged white disc (tinted by the image colour): round buttons.</summary>
-    public static Picture Disc => _disc ??= DrawDisc(256, Color.White, Color.White, 1f);
+    public static Picture Disc => LazyInitializer.EnsureInitialized(ref _disc, () => DrawDisc(256, Color.White, Color.White, 1f));
+
+    /// <summary>Paints the riding and play HUD's pictures ahead (any thread), so a level's first load does not.</summary>
+    public static void Prepare()
+    {
+        _ = Dial; _ = Needle; _ = Hub; _ = Disc;
+        foreach (int degrees in new[] { 0, 90, 180, 270 }) Arrow(degrees);
+        _ = PlayPictures.Pause; _ = PlayPictures.Stopwatch; _ = PlayPictures.Tick; _ = PlayPictures.Cross; _ = PlayPictures.Flag;
+    }
 
     /// <summary>A white arrow pointing at <paramref name="degrees"/> (0 up, 90 right, 180 down, 270 left).</summary>
     public static Picture Arrow(int degrees)

@@ -17,16 +17,20 @@ internal sealed class PedestrianView
 
     public const string TemplateName = "Pedestrian";
 
+    /// <summary>Metres beyond which a walker's body, and its arms and legs, are not drawn.</summary>
+    public const float BodyDrawDistance = 120f, LimbDrawDistance = 75f;
+
     /// <summary>Registers the pedestrian template: the body and four limbs on their joints.</summary>
     public static void RegisterTemplate() => Templates.Register(TemplateName, go =>
     {
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = PedestrianModel.Body(0); r.Material = PedestrianModel.Material; });
+        // Walkers are a few pixels tall beyond these distances; skipping them saves dozens of small draws a frame.
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = PedestrianModel.Body(0); r.Material = PedestrianModel.Material; r.CullDistance = BodyDrawDistance; });
         for (int i = 0; i < 4; i++)
         {
             var limb = new GameObject(i < 2 ? "Leg" : "Arm", go.Transform);
             limb.Transform.LocalPosition = PedestrianModel.Joint(i);
             int index = i;
-            limb.AddComponent<MeshRenderer>(r => { r.Mesh = PedestrianModel.Limb(index, 0); r.Material = PedestrianModel.Material; r.CastShadows = false; });
+            limb.AddComponent<MeshRenderer>(r => { r.Mesh = PedestrianModel.Limb(index, 0); r.Material = PedestrianModel.Material; r.CastShadows = false; r.CullDistance = LimbDrawDistance; });
         }
     });
 

@@ -221,7 +221,7 @@ public static class BikeSelectionScene
         var shade = new GameObject("Deck Shade");
         shade.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = DeckShade(1.85f, 2.9f, 0.6f);
+            r.Mesh = DeckShade(1.85f, 2.4f, 0.65f);
             r.Material = new Material { Name = "deck shade", Shading = ShadingMode.Unlit, Blend = BlendMode.Transparent, DoubleSided = true };
             r.CastShadows = false;
         });

@@ -4,7 +4,8 @@ namespace ThrottleCity.Engine.Rendering;
 
 /// <summary>
 /// Makes a main camera draw its view rarely: the renderer draws the scene into a kept picture on the first frame,
-/// after each <see cref="Redraw"/> and when the window changes size, and on every other frame only shows that
+/// after each <see cref="Redraw"/>, when the window changes size and when the quality level changes, and on every
+/// other frame only shows that
 /// picture, slowly zooming into it (<see cref="DriftSeconds"/>) and cross-fading from the picture before
 /// (<see cref="FadeSeconds"/>). For backdrops behind menus: a frame then costs one picture instead of a scene.
 /// The picture is drawn exactly as the camera's ordinary view would be (shadows, smoothing, particles), with

@@ -81,13 +81,8 @@ public class WindowFrameTests : EngineTestBase
             var f = RenderOnce(q);
             Assert.Equal(1280, f.W);
             Assert.Equal(720, f.H);
-            var sky = Px(f, 0.5f, 0.05f);
-            Assert.True(sky.B > sky.R && sky.B > 150, $"q{q}: top of the frame should be blue sky, was {sky}");
-            var ground = Px(f, 0.5f, 0.95f);
-            Assert.True(Math.Abs(ground.R - ground.B) < 40 && ground.R is > 40 and < 230, $"q{q}: bottom should be grey ground, was {ground}");
             // Box centre (4, 1.5, 0) seen from (0, 2, -10): x = 0.5 + 0.5·(4/10)/(tan30°·16/9) ≈ 0.69, y ≈ 0.5 + 0.5·(0.5/10)/tan30° ≈ 0.54.
-            Assert.True(IsRed(Px(f, 0.69f, 0.54f)), $"q{q}: the red box should be right of centre, was {Px(f, 0.69f, 0.54f)}");
-            Assert.False(IsRed(Px(f, 0.31f, 0.54f)), $"q{q}: the mirror position on the left must not be red");
+            AssertSkyGroundAndBox(f, q, 0.69f);
             EngineRuntime.Reset();
         }
     }
@@ -103,14 +98,20 @@ public class WindowFrameTests : EngineTestBase
             Camera.Main!.Still = still;
             var f = RenderOnce(q);
             Assert.Equal(1, still.Drawn);
-            var sky = Px(f, 0.5f, 0.05f);
-            Assert.True(sky.B > sky.R && sky.B > 150, $"q{q}: top of the still should be blue sky, was {sky}");
-            var ground = Px(f, 0.5f, 0.95f);
-            Assert.True(Math.Abs(ground.R - ground.B) < 40 && ground.R is > 40 and < 230, $"q{q}: bottom should be grey ground, was {ground}");
-            Assert.True(IsRed(Px(f, 0.67f, 0.54f)), $"q{q}: the red box should be right of centre, was {Px(f, 0.67f, 0.54f)}");
-            Assert.False(IsRed(Px(f, 0.33f, 0.54f)), $"q{q}: the mirror position on the left must not be red");
+            AssertSkyGroundAndBox(f, q, 0.67f);      // the still's margin widens the view: the box sits a little nearer the centre
             EngineRuntime.Reset();
         }
+    }
+
+    /// <summary>Blue sky at the top, grey ground at the bottom, the red box at <paramref name="boxX"/> and not at its mirror position.</summary>
+    private static void AssertSkyGroundAndBox((int W, int H, byte[] Rgba) f, int q, float boxX)
+    {
+        var sky = Px(f, 0.5f, 0.05f);
+        Assert.True(sky.B > sky.R && sky.B > 150, $"q{q}: top of the frame should be blue sky, was {sky}");
+        var ground = Px(f, 0.5f, 0.95f);
+        Assert.True(Math.Abs(ground.R - ground.B) < 40 && ground.R is > 40 and < 230, $"q{q}: bottom should be grey ground, was {ground}");
+        Assert.True(IsRed(Px(f, boxX, 0.54f)), $"q{q}: the red box should be right of centre, was {Px(f, boxX, 0.54f)}");
+        Assert.False(IsRed(Px(f, 1f - boxX, 0.54f)), $"q{q}: the mirror position on the left must not be red");
     }
 
     [DisplayFact]

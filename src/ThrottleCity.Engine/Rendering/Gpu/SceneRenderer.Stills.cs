@@ -13,7 +13,7 @@ public sealed unsafe partial class SceneRenderer
 {
     private RenderTexture2D _still, _stillBefore;
     private Camera? _stillCamera;
-    private int _stillVersion;
+    private int _stillVersion, _stillQuality;
     private double _stillAt, _stillBeforeAt;
     private bool _fadingIn;
 
@@ -26,7 +26,8 @@ public sealed unsafe partial class SceneRenderer
         int ph = Math.Max(1, (int)MathF.Ceiling(h * (1f + still.Margin)));
         double now = GetTime();
         bool sized = _still.Id != 0 && _still.Texture.Width == pw && _still.Texture.Height == ph;
-        if (!sized || _stillCamera != cam || _stillVersion != still.Version)
+        // A new quality level (the settings panel) shows at once, fading in like a new view.
+        if (!sized || _stillCamera != cam || _stillVersion != still.Version || _stillQuality != QualitySettings.Level)
         {
             // The picture shown so far fades out under the new one (not after a resize or a new camera).
             _fadingIn = sized && _stillCamera == cam && still.FadeSeconds > 0f;
@@ -37,6 +38,7 @@ public sealed unsafe partial class SceneRenderer
             DrawScene(cam, pw, ph, _still, 2f * MathF.Atan(tanHalf) * Mathf.Rad2Deg);
             _stillCamera = cam;
             _stillVersion = still.Version;
+            _stillQuality = QualitySettings.Level;
             _stillAt = now;
             still.Drawn++;
             StillsDrawn++;

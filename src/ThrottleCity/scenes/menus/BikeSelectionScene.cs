@@ -218,7 +218,13 @@ public static class BikeSelectionScene
             r.Mesh = ShapeMeshes.Wheel(1.9f, DeckTop, Color.FromBytes(32, 34, 42), Color.FromBytes(86, 90, 104), 40); r.Material = mat;
             r.CastShadows = false;
         });
-        deck.AddComponent<ContactShadow>(s => { s.Width = 7f; s.Length = 7f; s.Opacity = 0.9f; s.WithSunShadows = true; });
+        var shade = new GameObject("Deck Shade");
+        shade.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = DeckShade(1.85f, 2.9f, 0.6f);
+            r.Material = new Material { Name = "deck shade", Shading = ShadingMode.Unlit, Blend = BlendMode.Transparent, DoubleSided = true };
+            r.CastShadows = false;
+        });
         deck.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, DeckTop / 2f, 0); c.Size = new Vector3(2.6f, DeckTop, 2.6f); });
 
         // A probe under the camera, mirrored in the floor: the bikes' paint and chrome reflect the showroom.
@@ -254,6 +260,40 @@ public static class BikeSelectionScene
         });
         orbit.Enabled = false;
         return (deck.Transform, orbit, focus);
+    }
+
+    /// <summary>The soft shade the turntable leaves on the floor: a flat ring from <paramref name="inner"/> (under the
+    /// deck's rim, at <paramref name="darkness"/>) fading out at <paramref name="outer"/> metres; a thin ring costs
+    /// far fewer pixels than a contact shadow blob the size of the whole turntable.</summary>
+    private static Mesh DeckShade(float inner, float outer, float darkness)
+    {
+        const int segments = 64;
+        float[] radii = { inner, inner + (outer - inner) * 0.4f, outer };
+        float[] alphas = { darkness, darkness * 0.35f, 0f };
+        var vertices = new List<Vector3>();
+        var colors = new List<Color>();
+        var normals = new List<Vector3>();
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            for (int k = 0; k < radii.Length; k++)
+            {
+                vertices.Add(new Vector3(MathF.Cos(a) * radii[k], 0.02f, MathF.Sin(a) * radii[k]));
+                colors.Add(new Color(0f, 0f, 0f, alphas[k]));
+                normals.Add(Vector3.UnitY);
+            }
+        }
+        var triangles = new List<int>();
+        int rings = radii.Length;
+        for (int i = 0; i < segments; i++)
+            for (int k = 0; k < rings - 1; k++)
+            {
+                int a0 = i * rings + k, a1 = a0 + 1, b0 = a0 + rings, b1 = b0 + 1;
+                triangles.AddRange(new[] { a0, b0, a1, a1, b0, b1 });
+            }
+        var mesh = new Mesh { Name = "deck shade", Vertices = vertices.ToArray(), Colors = colors.ToArray(), Normals = normals.ToArray(), Triangles = triangles.ToArray() };
+        mesh.MarkChanged();
+        return mesh;
     }
 
     private static GameObject Static(string name, Mesh mesh, Vector3 at, Material mat)

@@ -38,7 +38,10 @@ public sealed class FrameStats
     private int _loadFrames;
 
     /// <summary>One scene load: the scene it ended in, its frames, their total and the longest, in milliseconds.</summary>
-    private sealed record Load(string Scene, int Frames, double Ms, double LongestMs);
+    private sealed record Load(string Scene, int Frames, double Ms, double LongestMs)
+    {
+        public readonly List<double> FrameMs = new();
+    }
     private readonly List<Load> _loads = new();
     private bool _inLoad;
 
@@ -54,6 +57,8 @@ public sealed class FrameStats
             _loadGameSeconds += gameSeconds;
             var last = _inLoad ? _loads[^1] : new Load("", 0, 0, 0);
             var now = new Load(SceneManager.ActiveScene.Name, last.Frames + 1, last.Ms + frameMs, Math.Max(last.LongestMs, frameMs));
+            now.FrameMs.AddRange(last.FrameMs);
+            now.FrameMs.Add(Math.Round(frameMs, 1));
             if (_inLoad) _loads[^1] = now; else _loads.Add(now);
         }
         _inLoad = loading;
@@ -93,7 +98,7 @@ public sealed class FrameStats
             ("load_ms", Round(_loadMs)),
             ("load_frame_ms_max", Round(_loadMaxMs)),
             ("loads", _loads.Select(l => new Dictionary<string, object>
-                { ["scene"] = l.Scene, ["frames"] = l.Frames, ["ms"] = Round(l.Ms), ["longest_ms"] = Round(l.LongestMs) }).ToList()),
+                { ["scene"] = l.Scene, ["frames"] = l.Frames, ["ms"] = Round(l.Ms), ["longest_ms"] = Round(l.LongestMs), ["frame_ms"] = l.FrameMs }).ToList()),
             ("realtime_factor", Math.Round(playSeconds > 0 ? (Time.GameTime - _loadGameSeconds) / playSeconds : 0, 1)),
             ("peak_managed_mb", Round(_peakManaged / (1024.0 * 1024.0))),
             ("update_ms_mean", Round(_updates == 0 ? 0 : _updateMsTotal / _updates)),

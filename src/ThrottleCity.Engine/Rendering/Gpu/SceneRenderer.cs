@@ -18,7 +18,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<GpuTexture> _textures = new();
     private readonly StaticBatcher _batcher;
     private readonly LiveSet<MeshRenderer> _renderers;
-    private readonly ShadowMap _shadow = new(ShadowMap.StaticBoxSize, 0.3f, ShadowMap.StaticSlot);
+    // The static map that is sampled, and the one the next box position is drawn into over a few frames.
+    private ShadowMap _shadow = new(ShadowMap.StaticBoxSize, 0.3f, ShadowMap.StaticSlot);
+    private ShadowMap _shadowNext = new(ShadowMap.StaticBoxSize, 0.3f, ShadowMap.StaticSlot);
     private readonly ShadowMap _movingShadow = new(ShadowMap.MovingBoxSize, 0.35f, ShadowMap.MovingSlot);
     private readonly Action _drawMovingCasters;
     private readonly SpriteBatch _alphaSprites = new(), _additiveSprites = new();
@@ -164,7 +166,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         var sun = RenderRegistry.Sun;
         Vector3 sunDir = SunDirection();
-        bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 && _shadow.EnsureSize(QualitySettings.ShadowMapSize);
+        bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 && _shadow.EnsureSize(QualitySettings.ShadowMapSize)
+            && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
         bool movingShadows = shadows && _movingShadow.EnsureSize(ShadowMap.MovingSize);
         Timings.Begin(RenderPhase.Shadow);
         if (shadows) RenderShadows(camPos, fwd, sunDir, movingShadows);
@@ -287,8 +290,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     private void RenderShadows(Vector3 camPos, Vector3 camFwd, Vector3 sunDir, bool moving)
     {
-        var focus = _shadow.FocusFor(camPos, camFwd, sunDir);
-        if (_shadow.NeedsRender(focus, sunDir, _staticVersion)) RenderStaticShadow(focus, sunDir);
+        UpdateStaticShadow(camPos, camFwd, sunDir);
         _movingShadowReach.Clear();
         if (!moving) return;
         var movingFocus = _movingShadow.FocusFor(camPos, camFwd, sunDir);
@@ -306,19 +308,57 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _movingShadow.Render(movingFocus, sunDir, 0, _drawMovingCasters, empty: _movingInBox.Count == 0);
     }
 
-    private void RenderStaticShadow(Vector3 focus, Vector3 sunDir)
+    /// <summary>
+    /// Keeps the static map around the camera. A map drawn for the first time, after the static geometry changed
+    /// or after the sun turned is drawn at once. When only the box moved on, the new box is drawn into the second
+    /// map over <see cref="StaticShadowParts"/> frames (its casters in equal shares) while the first is still
+    /// sampled, then the two swap: no frame pays for the whole redraw.
+    /// </summary>
+    private void UpdateStaticShadow(Vector3 camPos, Vector3 camFwd, Vector3 sunDir)
+    {
+        // Its casters changed, or the map was made anew (a new size): start again.
+        if (_nextPart >= 0 && (_nextVersion != _staticVersion || (_nextPart > 0 && !_shadowNext.Drawn))) _nextPart = -1;
+        if (_nextPart < 0)
+        {
+            var focus = _shadow.FocusFor(camPos, camFwd, sunDir);
+            if (!_shadow.NeedsRender(focus, sunDir, _staticVersion)) return;
+            if (!_shadow.Drawn || _shadow.Moved(sunDir, _staticVersion))
+            {
+                PickStaticCasters(focus, sunDir);
+                _shadow.Render(focus, sunDir, _staticVersion, () => DrawStaticCasters(0, _staticCasters.Count));
+                return;
+            }
+            PickStaticCasters(focus, sunDir);
+            _nextFocus = focus; _nextSun = sunDir; _nextVersion = _staticVersion; _nextPart = 0;
+        }
+        int n = _staticCasters.Count, from = n * _nextPart / StaticShadowParts, to = n * (_nextPart + 1) / StaticShadowParts;
+        _shadowNext.Render(_nextFocus, _nextSun, _nextVersion, () => DrawStaticCasters(from, to), clear: _nextPart == 0);
+        if (++_nextPart < StaticShadowParts) return;
+        (_shadow, _shadowNext) = (_shadowNext, _shadow);
+        _nextPart = -1;
+    }
+
+    private const int StaticShadowParts = 3;
+    private readonly List<(Mesh Mesh, Matrix4x4 Transform)> _staticCasters = new();
+    private int _nextPart = -1, _nextVersion;
+    private Vector3 _nextFocus, _nextSun;
+
+    private void PickStaticCasters(Vector3 focus, Vector3 sunDir)
     {
         var volume = _shadow.VolumeAt(focus, sunDir);
-        _shadow.Render(focus, sunDir, _staticVersion, () =>
-        {
-            Rlgl.SetCullFace(0);
-            foreach (var chunk in _batcher.Chunks)
-                if (chunk.CastShadows && chunk.Material.Blend == BlendMode.Opaque && volume.Intersects(chunk.Bounds))
-                    DrawDepth(chunk.Mesh, Mirror.Identity);
-            foreach (var (r, world) in _looseStaticCasters)
-                if (volume.Intersects(r.Mesh!.Bounds.Transformed(world))) DrawDepth(r.Mesh!, Mirror.Model(world));
-            Rlgl.SetCullFace(1);
-        });
+        _staticCasters.Clear();
+        foreach (var chunk in _batcher.Chunks)
+            if (chunk.CastShadows && chunk.Material.Blend == BlendMode.Opaque && volume.Intersects(chunk.Bounds))
+                _staticCasters.Add((chunk.Mesh, Mirror.Identity));
+        foreach (var (r, world) in _looseStaticCasters)
+            if (volume.Intersects(r.Mesh!.Bounds.Transformed(world))) _staticCasters.Add((r.Mesh!, Mirror.Model(world)));
+    }
+
+    private void DrawStaticCasters(int from, int to)
+    {
+        Rlgl.SetCullFace(0);
+        for (int i = from; i < to; i++) DrawDepth(_staticCasters[i].Mesh, _staticCasters[i].Transform);
+        Rlgl.SetCullFace(1);
     }
 
     private bool InMovingShadowReach(Bounds b)
@@ -590,6 +630,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var t in _textures) t.Dispose();
         _meshes.Clear(); _textures.Clear();
         _shadow.Dispose();
+        _shadowNext.Dispose();
         _movingShadow.Dispose();
         _alphaBuffer.Dispose(); _additiveBuffer.Dispose();
         if (_sceneTarget.Id != 0) UnloadRenderTexture(_sceneTarget);

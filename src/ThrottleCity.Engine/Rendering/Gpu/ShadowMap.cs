@@ -111,6 +111,13 @@ internal sealed class ShadowMap : IDisposable
         return Vector3.Distance(focus, _lastFocus) > BoxSize / 8f;
     }
 
+    /// <summary>True once the map was drawn at its current size.</summary>
+    public bool Drawn => Ready && !float.IsNaN(_lastFocus.X);
+
+    /// <summary>True when the sun turned or the static geometry changed since the last draw (not only the box moved).</summary>
+    public bool Moved(Vector3 sunDir, int staticVersion) =>
+        staticVersion != _lastStaticVersion || Vector3.Dot(sunDir, _lastSunDir) < 0.99998f;
+
     /// <summary>True after a draw with no casters: the map holds nothing, and drawing it again empty can be skipped.</summary>
     public bool Empty { get; private set; }
 
@@ -125,8 +132,9 @@ internal sealed class ShadowMap : IDisposable
     }
 
     /// <summary>Draws the casters into the map. <paramref name="drawCasters"/> issues the depth draws;
-    /// <paramref name="empty"/> says there are none (the map is only cleared).</summary>
-    public void Render(Vector3 focus, Vector3 sunDir, int staticVersion, Action drawCasters, bool empty = false)
+    /// <paramref name="empty"/> says there are none (the map is only cleared). With <paramref name="clear"/> false
+    /// the draws add to what the map holds (a map drawn in parts, each with the same box).</summary>
+    public void Render(Vector3 focus, Vector3 sunDir, int staticVersion, Action drawCasters, bool empty = false, bool clear = true)
     {
         _lastFocus = focus; _lastSunDir = sunDir; _lastStaticVersion = staticVersion; Empty = empty;
         Volume = VolumeAt(focus, sunDir);
@@ -140,14 +148,14 @@ internal sealed class ShadowMap : IDisposable
         // The map must not be bound for sampling while it is drawn into.
         Rlgl.ActiveTextureSlot(Slot); Rlgl.DisableTexture(); Rlgl.ActiveTextureSlot(0);
         BeginTextureMode(_target);
-        ClearBackground(Raylib_cs.Color.White);
+        if (clear) ClearBackground(Raylib_cs.Color.White);
         Rlgl.SetClipPlanes(1.0, Depth);
         BeginMode3D(cam);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         if (!empty) drawCasters();
         EndMode3D();
         EndTextureMode();
-        Renders++;
+        if (clear) Renders++;
     }
 
     private void Release()

@@ -222,7 +222,8 @@ public static class BikeSelectionScene
         shade.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = DeckShade(1.85f, 2.4f, 0.65f);
-            r.Material = new Material { Name = "deck shade", Shading = ShadingMode.Unlit, Blend = BlendMode.Transparent, DoubleSided = true };
+            // Lit black is black: the plain lit program (compiled at start-up) serves, and no new one stalls the first frame.
+            r.Material = new Material { Name = "deck shade", Blend = BlendMode.Transparent, DoubleSided = true };
             r.CastShadows = false;
         });
         deck.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, DeckTop / 2f, 0); c.Size = new Vector3(2.6f, DeckTop, 2.6f); });

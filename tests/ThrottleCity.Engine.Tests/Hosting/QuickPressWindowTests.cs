@@ -14,12 +14,12 @@ public sealed class QuickPressWindowTests : EngineTestBase
     private sealed class TapCounter : Behaviour
     {
         public int Downs, Ups;
-        public volatile bool Live;
+        public volatile bool WarmedUp;
         public Task? Sender;
         private float _doneAt = -1f;
         protected internal override void OnFrame()
         {
-            if (Input.GetKeyDown(Key.W)) Live = true;
+            if (Input.GetKeyDown(Key.W)) WarmedUp = true;
             if (Input.GetKeyDown(Key.R)) Downs++;
             if (Input.GetKeyUp(Key.R)) Ups++;
             if (Sender is { IsCompleted: true } && _doneAt < 0f) _doneAt = Time.RealTime;
@@ -55,7 +55,7 @@ public sealed class QuickPressWindowTests : EngineTestBase
             string window = Xdotool("search --sync --name \"quick press test\"").Split('\n')[0];
             // The window exists before it is mapped, focused and reading events: tap W until the game has seen one,
             // so the counted presses start on a live event path however slow the machine is.
-            for (int i = 0; i < 80 && !counter.Live; i++)
+            for (int i = 0; i < 80 && !counter.WarmedUp; i++)
             {
                 Xdotool($"windowfocus --sync {window} mousemove --window {window} 320 180");
                 Xdotool("key w");

@@ -123,13 +123,14 @@ public sealed class AutoRider : Behaviour
         if (_passing == car && _passingSerial == car.Serial || _ahead.Gap < PullOutRoom) return;
         if (CurrentPiece(out float s) is not { ChangeFrom: null } piece || car.Lane != piece.Lane || car.S + 8f > piece.Lane.Length) return;
         var lane = piece.Lane;
-        foreach (var side in LaneRoute.Beside(lanes!, lane))
+        var graph = lanes!;
+        foreach (var side in LaneRoute.Beside(graph, lane))
         {
             if (!CarsAhead.LaneClear(side, s - 8f, car.S + 8f, 40f, _ahead.Near)) continue;
             // Over in the lane beside by the car's tail.
             float change = Math.Clamp(2f * _ahead.Gap - 2f, 10f, LaneRoute.ChangeLength);
             var to = Goal(out float toS);
-            if (to is null || LaneRoute.Overtaking(lanes, lane, s, side, change, to, toS) is not { } route) continue;
+            if (to is null || LaneRoute.Overtaking(graph, lane, s, side, change, to, toS) is not { } route) continue;
             Log.Info("Autopilot: passing a standing car in the lane beside");
             _passing = car; _passingSerial = car.Serial;
             Follow(route);

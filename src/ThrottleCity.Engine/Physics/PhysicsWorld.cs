@@ -74,6 +74,11 @@ public sealed class PhysicsWorld : EngineSystem
     public int StaticColliderCount => _statics.Count;
 
     internal World Native => _world;
+    /// <summary>Physics steps begun so far.</summary>
+    internal int StepCount { get; private set; }
+    /// <summary>True while the world steps (its substeps run the wheels).</summary>
+    internal bool Stepping => _stepping;
+    internal float StepDt => _stepDt;
     internal float SubstepDt => _stepDt / _world.SubstepCount;
 
     // ---- registration ----
@@ -412,6 +417,7 @@ public sealed class PhysicsWorld : EngineSystem
         PairTableFit.Fit(_world.DynamicTree);
         _stepDt = dt;
         _filter.StepDt = dt;
+        StepCount++;
         foreach (var rb in _bodies)
         {
             PrepareBody(rb, dt);

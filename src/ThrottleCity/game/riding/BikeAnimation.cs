@@ -185,7 +185,11 @@ public sealed class BikeAnimation : Behaviour
     public void DisableRagdoll(bool active)
     {
         if (player is null) return;
-        if (active) _seated = false;
+        if (active)
+        {
+            _seated = false;
+            player.GetComponent<Animator>()?.PoseNow();     // the bones start from the pose they were shown in
+        }
         var ragdoll = player.GetComponent<Ragdoll>() ?? player.GameObject.AddComponent<Ragdoll>();
         ragdoll.SetKinematic(!active);
         ragdoll.SetCollidersEnabled(active);

@@ -62,7 +62,19 @@ public sealed class FrameStats
             if (_inLoad) _loads[^1] = now; else _loads.Add(now);
         }
         _inLoad = loading;
+        if (!loading && _cpuFrom is null) { _cpuFrom = Process.GetCurrentProcess().TotalProcessorTime; _cpuFromFrame = _frameMs.Count; }
         if ((_frameMs.Count & 31) == 0) SampleMemory();
+    }
+
+    // Processor time of all the process's threads (the software rasteriser's among them) from the first frame
+    // after the first load on: the frames' work, less sensitive to a busy machine than their wall time.
+    private TimeSpan? _cpuFrom;
+    private int _cpuFromFrame;
+
+    private double CpuMsPerFrame()
+    {
+        int frames = _frameMs.Count - _cpuFromFrame;
+        return _cpuFrom is { } from && frames > 0 ? (Process.GetCurrentProcess().TotalProcessorTime - from).TotalMilliseconds / frames : 0;
     }
 
     private void SampleMemory() => _peakManaged = Math.Max(_peakManaged, GC.GetTotalMemory(false));
@@ -102,6 +114,7 @@ public sealed class FrameStats
             ("realtime_factor", Math.Round(playSeconds > 0 ? (Time.GameTime - _loadGameSeconds) / playSeconds : 0, 1)),
             ("peak_managed_mb", Round(_peakManaged / (1024.0 * 1024.0))),
             ("update_ms_mean", Round(_updates == 0 ? 0 : _updateMsTotal / _updates)),
+            ("cpu_ms_per_frame", Round(CpuMsPerFrame())),
         };
         foreach (var (key, value) in EngineRuntime.Current.BenchFields)
         {

@@ -58,6 +58,7 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         float far = MathF.Max(near + 1f, MathF.Min(QualitySettings.DrawDistance, camera.Far));
         var frustum = Frustum.ForCamera(pos, fwd, up, camera.FieldOfView, aspect, near, far);
         CollectOffscreen(camera.CullingMask, camera.ObliqueNearPlane, pos, frustum, far);
+        if (camera.ObliqueNearPlane is not null) _mirrorViews.Add(pos);
 
         var sun = RenderRegistry.Sun;
         var sunDir = SunDirection();

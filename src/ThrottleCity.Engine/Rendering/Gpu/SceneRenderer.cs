@@ -158,6 +158,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var frustum = Frustum.ForCamera(camPos, fwd, up, fov, aspect, near, MathF.Max(near + 1f, drawDistance));
         Collect(cam, camPos, frustum, drawDistance);
         _viewport = new Vector2(tw, th);
+        _mirrorViews.Clear();
         RaiseAboutToRender(cam);   // mirrors draw their reflections before the frame's own passes
         Timings.Begin(RenderPhase.Resolve);
         // Written before any draw of the frame: a buffer rewritten after the frame has drawn with it makes the
@@ -171,10 +172,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         bool movingShadows = shadows && _movingShadow.EnsureSize(ShadowMap.MovingSize);
         Timings.Begin(RenderPhase.Shadow);
         if (shadows) RenderShadows(camPos, fwd, sunDir, movingShadows);
+        Timings.Begin(RenderPhase.Collect);
+        // A camera that redraws changes only draws the kept picture and what changed on it.
+        var (kept, changed) = output is null && cam.RedrawChangesOnly
+            ? ChangedPixels(cam, camPos, fwd, right, up, fov, near, drawDistance, tw, th, w, h, shadows) : (KeptMode.None, default);
         Timings.Begin(RenderPhase.Geometry);
 
-        if (offscreen) { EnsureTarget(tw, th); BeginTextureMode(_sceneTarget); }
-        else if (output is { } direct) BeginTextureMode(direct);
+        bool keptFrame = BeginKeptFrame(kept, changed, offscreen, tw, th, w, h);
+        if (!keptFrame && offscreen) { EnsureTarget(tw, th); BeginTextureMode(_sceneTarget); }
+        else if (!keptFrame && output is { } direct) BeginTextureMode(direct);
         var (zenith, horizon) = cam.Sky ? (cam.SkyZenith, cam.SkyHorizon) : (cam.ClearColor, cam.ClearColor);
         var glow = cam.Sky && sun is not null ? Rgb(sun.Color) * 0.9f : Vector3.Zero;
         ClearBackground(ToRl(cam.Sky ? horizon : cam.ClearColor));   // gaps below the horizon read as haze
@@ -223,20 +229,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadows) UnbindShadowMaps();
 
         Timings.Begin(RenderPhase.Resolve);
-        if (offscreen)
+        if (kept != KeptMode.None) EndKeptFrame(kept, changed, offscreen, smooth, tw, th, w, h);
+        else if (offscreen)
         {
             EndTextureMode();
             if (output is { } resolved) BeginTextureMode(resolved);
-            var src = new Rectangle(0, 0, tw, -th);   // render textures are stored bottom-up
-            if (smooth) BeginShaderMode(_smooth.Shader);
-            // The image replaces what is below it: without blending the rasteriser does not read the target first.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            if (smooth) EndShaderMode();
-            DrawCalls++;
+            Replace(_sceneTarget.Texture, new Rectangle(0, 0, tw, -th), w, h, smooth ? _smooth : null);   // stored bottom-up
             if (output is not null) EndTextureMode();
         }
         else if (output is not null) EndTextureMode();
@@ -625,6 +623,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (EngineRuntime.Current.FindSystem<CameraRendering>() is { } rendering && rendering.Renderer == this) rendering.Renderer = null;
         DisposeTargets();
         DisposeStills();
+        DisposeChanges();
         _batcher.Dispose();
         foreach (var m in _meshes) m.Dispose();
         foreach (var t in _textures) t.Dispose();

@@ -42,4 +42,6 @@ public sealed class MeshRenderer : Component
     public void RaiseAboutToRender(Camera camera) => AboutToRender?.Invoke(camera);
 
     protected internal override void OnLiveChanged(bool live) => RenderRegistry.SetLive(this, live);
+
+    internal override void OnAddedWhileBuilding() => EngineRuntime.Current.RenderObjects.RaiseAddedWhileBuilding(this);
 }

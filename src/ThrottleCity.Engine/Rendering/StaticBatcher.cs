@@ -32,7 +32,7 @@ public sealed class StaticChunk
 /// next <see cref="Update"/>. Static renderers must not move or change mesh once live; a renderer that does must be
 /// re-added (made inactive and active again).
 /// </summary>
-public sealed class StaticBatcher : IDisposable
+public sealed partial class StaticBatcher : IDisposable
 {
     internal readonly record struct ChunkKey(int CellX, int CellZ, Material Material, float CullDistance, bool CastShadows, int Layer, int DrawOrder);
 
@@ -85,13 +85,10 @@ public sealed class StaticBatcher : IDisposable
             foreach (var r in _pending)
             {
                 if (r.Mesh is null || r.Material is null || r.Mesh.Vertices.Length == 0) continue;
-                var key = KeyOf(r);
-                if (!_chunks.TryGetValue(key, out var chunk)) _chunks[key] = chunk = new StaticChunk(key);
-                chunk.Members.Add(r);
-                _placed[r] = key;
-                _dirty.Add(key);
+                if (!ArrivedAsStaged(r)) Place(r);
             }
             _pending.Clear();
+            AdoptStaged();
         }
         if (_dirty.Count == 0) return;
         foreach (var key in _dirty)
@@ -103,10 +100,27 @@ public sealed class StaticBatcher : IDisposable
                 ChunkChanged?.Invoke(chunk, true);
                 continue;
             }
-            Merge(chunk);
+            Merge(chunk.Mesh, chunk.Members.Select(m => m.Mesh!).ToArray(), Worlds(chunk));
             ChunkChanged?.Invoke(chunk, false);
         }
         _dirty.Clear();
+    }
+
+    private void Place(MeshRenderer r)
+    {
+        var key = KeyOf(r);
+        if (!_chunks.TryGetValue(key, out var chunk)) _chunks[key] = chunk = new StaticChunk(key);
+        chunk.Members.Add(r);
+        _placed[r] = key;
+        _dirty.Add(key);
+    }
+
+    /// <summary>The members' world matrices, read on the caller's thread (transforms work them out lazily).</summary>
+    private static Matrix4x4[] Worlds(StaticChunk chunk)
+    {
+        var worlds = new Matrix4x4[chunk.Members.Count];
+        for (int i = 0; i < worlds.Length; i++) worlds[i] = chunk.Members[i].Transform.LocalToWorld;
+        return worlds;
     }
 
     /// <summary>Whether a static renderer is drawn as part of a chunk (false until merged, or when it has nothing to draw).</summary>
@@ -131,21 +145,23 @@ public sealed class StaticBatcher : IDisposable
             r.CullDistance, r.CastShadows, r.GameObject.Layer, r.DrawOrder);
     }
 
-    private static void Merge(StaticChunk chunk)
+    /// <summary>Writes <paramref name="mesh"/> from the members' meshes placed by their world matrices (any thread: it
+    /// reads only the meshes).</summary>
+    private static void Merge(Mesh mesh, Mesh[] members, Matrix4x4[] worlds)
     {
         int vCount = 0, tCount = 0;
         bool anyUv = false;
-        foreach (var r in chunk.Members) { vCount += r.Mesh!.Vertices.Length; tCount += r.Mesh.Triangles.Length; anyUv |= r.Mesh.Uvs is not null; }
+        foreach (var m in members) { vCount += m.Vertices.Length; tCount += m.Triangles.Length; anyUv |= m.Uvs is not null; }
         var pos = new Vector3[vCount];
         var nrm = new Vector3[vCount];
         var col = new Color[vCount];
         var uv = anyUv ? new Vector2[vCount] : null;
         var tri = new int[tCount];
         int vo = 0, to = 0;
-        foreach (var r in chunk.Members)
+        for (int k = 0; k < members.Length; k++)
         {
-            var m = r.Mesh!;
-            var world = r.Transform.LocalToWorld;
+            var m = members[k];
+            var world = worlds[k];
             Matrix4x4.Invert(world, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
             int n = m.Vertices.Length;
@@ -161,7 +177,6 @@ public sealed class StaticBatcher : IDisposable
             for (int i = 0; i < t.Length; i++) tri[to + i] = t[i] + vo;
             vo += n; to += t.Length;
         }
-        var mesh = chunk.Mesh;
         mesh.Vertices = pos; mesh.Normals = nrm; mesh.Colors = col; mesh.Uvs = uv; mesh.Triangles = tri;
         mesh.MarkChanged();
     }
@@ -170,5 +185,6 @@ public sealed class StaticBatcher : IDisposable
     {
         if (_watched is not null) _watched.Changed -= OnRendererChanged;
         _watched = null;
+        DropStaged();
     }
 }

@@ -78,6 +78,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         };
         _renderers = EngineRuntime.Current.RenderObjects.Renderers;
         _renderers.Changed += OnRendererChanged;
+        _onArriving = _arriving.Add;
+        EngineRuntime.Current.RenderObjects.AddedWhileBuilding += _onArriving;
+        EngineRuntime.Current.Scenes.ReadyToActivate = ReadyToActivate;
         _sky = ShaderProgram.Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, ShaderFeatures.Unlit, Fallback);
         _depth = ShaderProgram.Compile("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, ShaderFeatures.Unlit, Fallback);
         _smooth = ShaderProgram.Compile("smoothing", ShaderSources.FallbackVertex, ShaderSources.SmoothFragment, ShaderFeatures.Unlit, Fallback);
@@ -125,7 +128,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
         _lastVertices = VerticesDrawn; DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
         Timings.Begin(RenderPhase.Collect);
+        PrepareLoadingScene();
         _batcher.Update();
+        if (!EngineRuntime.Current.Scenes.IsLoading) _batcher.DropStaged();
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
         BeginDrawing();
         var cam = RenderRegistry.MainCamera;
@@ -640,6 +645,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _renderers.Changed -= OnRendererChanged;
+        EngineRuntime.Current.RenderObjects.AddedWhileBuilding -= _onArriving;
+        var scenes = EngineRuntime.Current.Scenes;
+        if (scenes.ReadyToActivate == (Func<Scene, bool>)ReadyToActivate) scenes.ReadyToActivate = null;
         if (EngineRuntime.Current.FindSystem<CameraRendering>() is { } rendering && rendering.Renderer == this) rendering.Renderer = null;
         DisposeTargets();
         DisposeStills();

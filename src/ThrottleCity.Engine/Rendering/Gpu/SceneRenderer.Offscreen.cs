@@ -118,7 +118,7 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
             if (d > limit || !frustum.Intersects(b) || (plane is { } p && Behind(p, b))) continue;
             _offChunks.Add((chunk, d));
         }
-        _offChunks.Sort((a, b) => a.Dist.CompareTo(b.Dist));
+        _offChunks.Sort((a, b) => a.Chunk.DrawOrder != b.Chunk.DrawOrder ? a.Chunk.DrawOrder.CompareTo(b.Chunk.DrawOrder) : a.Dist.CompareTo(b.Dist));
         if (_looseDirty) RebuildLoose();
         foreach (var r in _loose)
         {

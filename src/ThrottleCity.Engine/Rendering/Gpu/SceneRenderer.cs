@@ -85,7 +85,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _depth = ShaderProgram.Compile("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, ShaderFeatures.Unlit, Fallback);
         _smooth = ShaderProgram.Compile("smoothing", ShaderSources.FallbackVertex, ShaderSources.SmoothFragment, ShaderFeatures.Unlit, Fallback);
         // Compile the common variants up front so the first frames do not stall.
-        Program(ShaderFeatures.None); Program(ShaderFeatures.Sprite);
+        Program(ShaderFeatures.None); Program(ShaderFeatures.Untextured); Program(ShaderFeatures.Sprite);
         RegisterOffscreen();
     }
 
@@ -114,6 +114,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
         if (f.HasFlag(ShaderFeatures.Reflection)) defines += "#define REFLECTION\n";
         if (f.HasFlag(ShaderFeatures.Probe)) defines += "#define PROBE\n";
+        if (f.HasFlag(ShaderFeatures.Untextured)) defines += "#define NO_TEXTURE\n";
         p = ShaderProgram.Compile(f == ShaderFeatures.None ? "lit" : $"lit ({f})", ShaderSources.LitVertex(defines), ShaderSources.LitFragment(defines), f, Fallback);
         _programs[f] = p;
         return p;
@@ -209,8 +210,23 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         _submitFlush.Begin(_lastVertices, VerticesDrawn);
-        foreach (var (chunk, _) in _visibleChunks) { DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows && _shadow.Volume.Intersects(chunk.Bounds), InMovingShadowReach(chunk.Bounds)); ChunksDrawn++; _submitFlush.After(VerticesDrawn); }
-        foreach (var (r, world, _, box) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows && _shadow.Volume.Intersects(box), InMovingShadowReach(box)); RenderersDrawn++; _submitFlush.After(VerticesDrawn); }
+        // Each draw order whole, its chunks and then its renderers, each front to back (both lists are sorted so).
+        for (int c = 0, o = 0; c < _visibleChunks.Count || o < _opaque.Count;)
+        {
+            int order = Math.Min(c < _visibleChunks.Count ? _visibleChunks[c].Chunk.DrawOrder : int.MaxValue, o < _opaque.Count ? _opaque[o].R.DrawOrder : int.MaxValue);
+            for (; c < _visibleChunks.Count && _visibleChunks[c].Chunk.DrawOrder == order; c++)
+            {
+                var chunk = _visibleChunks[c].Chunk;
+                DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows && _shadow.Volume.Intersects(chunk.Bounds), InMovingShadowReach(chunk.Bounds));
+                ChunksDrawn++; _submitFlush.After(VerticesDrawn);
+            }
+            for (; o < _opaque.Count && _opaque[o].R.DrawOrder == order; o++)
+            {
+                var (r, world, _, box) = _opaque[o];
+                DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows && _shadow.Volume.Intersects(box), InMovingShadowReach(box));
+                RenderersDrawn++; _submitFlush.After(VerticesDrawn);
+            }
+        }
         // The sky goes behind the opaque geometry at the far plane, so only the pixels left uncovered are shaded.
         Timings.Begin(RenderPhase.Sky);
         if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun, fieldOfView: fov);
@@ -267,7 +283,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (d > limit || !frustum.Intersects(b)) continue;
             _visibleChunks.Add((chunk, d));
         }
-        _visibleChunks.Sort((a, b) => a.Dist.CompareTo(b.Dist));   // front to back: early depth rejection
+        // By draw order, front to back within one: early depth rejection.
+        _visibleChunks.Sort((a, b) => a.Chunk.DrawOrder != b.Chunk.DrawOrder ? a.Chunk.DrawOrder.CompareTo(b.Chunk.DrawOrder) : a.Dist.CompareTo(b.Dist));
         if (_looseDirty) RebuildLoose();
         foreach (var r in _loose)
         {
@@ -489,6 +506,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (movingShadow) f |= ShaderFeatures.MovingShadow;
         }
         if (m.AtlasGrid > 0 && m.Texture is not null) f |= m.AtlasGlass ? ShaderFeatures.Atlas | ShaderFeatures.Glass : ShaderFeatures.Atlas;
+        else if (m.Texture is null) f |= ShaderFeatures.Untextured;   // sampling the white texel costs every pixel
         if (!_offscreenPass && m.GetTexture(Material.ReflectionSlot) is { IsReleased: false } r && _targets.ContainsKey(r)) f |= ShaderFeatures.Reflection;
         if (ShowsProbe(m)) f |= ShaderFeatures.Probe;
         bool fresh = !_programs.ContainsKey(f);

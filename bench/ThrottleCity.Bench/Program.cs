@@ -3,7 +3,7 @@ using BenchmarkDotNet.Running;
 namespace ThrottleCity.Bench;
 
 /// <summary>Runs the micro-benchmarks: `dotnet run -c Release --project bench/ThrottleCity.Bench -- --filter '*'`;
-/// `-- --profile [traffic] [frames]` prints where a riding proving-ground (or city traffic) frame's time goes instead; `-- --profile-level MAP [frames] [level] [prepared]`
+/// `-- --profile [traffic] [frames]` prints where a riding proving-ground (or city traffic) frame's time goes instead; `-- --profile-level MAP [frames] [level] [prepared|warmed]`
 /// does the same for a level scene with the autopilot riding.</summary>
 public static class Program
 {
@@ -19,7 +19,8 @@ public static class Program
         if (args.Length > 1 && args[0] == "--profile-level")
         {
             LevelProfileRun.Run(args[1], args.Length > 2 && int.TryParse(args[2], out int f) ? f : 3000,
-                args.Length > 3 && int.TryParse(args[3], out int l) ? l : 1, args.Length > 4 && args[4] == "prepared");
+                args.Length > 3 && int.TryParse(args[3], out int l) ? l : 1, args.Length > 4 && args[4] is "prepared" or "warmed",
+                args.Length > 4 && args[4] == "warmed");
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -49,15 +49,10 @@ internal static class GameMain
             runtime.GetSystem<StoreFlushSystem>();
             GameScenes.Register(SceneManager.Catalogue);
             SceneManager.LoadFrameBudget = LoadFrameBudget;
-            _ = Task.Run(GameSounds.Preload);           // synthesise the clips while the title card shows
-            // Lay the cities out while the menus show, and make the meshes of the map last chosen and the riding HUD's
-            // pictures (a level started from the command line is built at once and makes them itself).
+            // Compile, synthesise and lay the cities out while the menus show, and make the meshes of the map last
+            // chosen and the riding HUD's pictures (a level started from the command line is built at once and makes them itself).
             string? likelyMap = options.Level is null ? SceneNames.ForMode(Progress.GetInt(StoreKeys.Mode)) ?? SceneNames.Authum : null;
-            _ = Task.Run(() =>
-            {
-                Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll();
-                if (likelyMap is not null) { Content.City.CityMaps.PrepareMeshes(likelyMap); Content.Hud.HudPictures.Prepare(); }
-            });
+            _ = StartupPreparation.Start(likelyMap);
             RenderBenchScene.Naive = options.Naive;
             RenderBenchScene.Particles = !options.NoParticles;
 

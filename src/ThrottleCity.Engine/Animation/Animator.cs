@@ -13,7 +13,8 @@ namespace ThrottleCity.Engine.Animation;
 /// on every live behaviour of this object, which may move goals and set their weights; weights keep their values from
 /// pass to pass. The two-bone solver then pins each limb whose goal has weight.</item>
 /// </list>
-/// A disabled animator leaves the skeleton where it is (a ragdoll can take over).
+/// A disabled animator leaves the skeleton where it is (a ragdoll can take over). In an unwatched run the passes
+/// keep the weights moving but pose the skeleton only when <see cref="PoseNow"/> asks.
 /// </summary>
 public sealed class Animator : Behaviour
 {
@@ -114,19 +115,33 @@ public sealed class Animator : Behaviour
 
     protected internal override void OnAfterFrame() => Pass(Time.FrameTime);
 
-    /// <summary>One pose-and-IK pass over <paramref name="dt"/> seconds (the engine runs it once per frame).</summary>
+    /// <summary>One pose-and-IK pass over <paramref name="dt"/> seconds (the engine runs it once per frame). While the
+    /// run is unwatched (<see cref="Platform.App.Unwatched"/>) the pass only moves the rules' weights on and leaves the
+    /// skeleton where it is, until <see cref="PoseNow"/> asks for the pose.</summary>
     public void Pass(float dt)
     {
         if (!_bound || (_controller is not null && _controller.Version != _boundVersion)) Rebind();
-        EvaluatePose(Mathf.Finite(dt));
-        RunIK();
+        BlendWeights(Mathf.Finite(dt));
         Passes++;
+        if (Platform.App.Unwatched) { _poseLeftOut = true; return; }
+        PoseSkeleton();
+        RunIK();
     }
 
-    private void EvaluatePose(float dt)
+    private bool _poseLeftOut;
+
+    /// <summary>Puts the pose of the last pass on the skeleton when an unwatched pass left it out (for example just
+    /// before a ragdoll takes the bones over).</summary>
+    public void PoseNow()
     {
-        Array.Copy(_restPosition, _position, _bones.Length);
-        Array.Copy(_restRotation, _rotation, _bones.Length);
+        if (!_poseLeftOut || !_bound) return;
+        _poseLeftOut = false;
+        PoseSkeleton();
+        RunIK();
+    }
+
+    private void BlendWeights(float dt)
+    {
         for (int r = 0; r < _rules.Length; r++)
         {
             ref var rule = ref _rules[r];
@@ -135,6 +150,16 @@ public sealed class Animator : Behaviour
             if (!rule.Started || tau <= 0f) rule.Weight = target;
             else if (dt > 0f) rule.Weight += (target - rule.Weight) * (1f - MathF.Exp(-dt / tau));
             rule.Started = true;
+        }
+    }
+
+    private void PoseSkeleton()
+    {
+        Array.Copy(_restPosition, _position, _bones.Length);
+        Array.Copy(_restRotation, _rotation, _bones.Length);
+        for (int r = 0; r < _rules.Length; r++)
+        {
+            ref var rule = ref _rules[r];
             float w = rule.Weight;
             if (MathF.Abs(w) < 1e-4f) continue;
             bool additive = rule.Rule.Blend == PoseBlend.Additive;

@@ -74,6 +74,11 @@ public sealed class PhysicsWorld : EngineSystem
     public int StaticColliderCount => _statics.Count;
 
     internal World Native => _world;
+    /// <summary>Physics steps begun so far.</summary>
+    internal int StepCount { get; private set; }
+    /// <summary>True while the world steps (its substeps run the wheels).</summary>
+    internal bool Stepping => _stepping;
+    internal float StepDt => _stepDt;
     internal float SubstepDt => _stepDt / _world.SubstepCount;
 
     // ---- registration ----
@@ -412,6 +417,7 @@ public sealed class PhysicsWorld : EngineSystem
         PairTableFit.Fit(_world.DynamicTree);
         _stepDt = dt;
         _filter.StepDt = dt;
+        StepCount++;
         foreach (var rb in _bodies)
         {
             PrepareBody(rb, dt);
@@ -529,8 +535,10 @@ public sealed class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Sets a kinematic body's sweep for the coming step (<paramref name="dt"/> &gt; 0) or stops it after one
-    /// (0). The library's setters refresh a continuous-collision body's proxies at each of the two changes; here a new
-    /// sweep refreshes them once, and stopping leaves the box the step ended with (it still holds the body).</summary>
+    /// (0). The library's setters move a continuous-collision body's proxies in the broad phase's tree at each of the
+    /// two changes; here a new sweep refreshes the shapes' boxes once, and a shape whose swept box has left the room
+    /// its tree node keeps around it moves in the tree (as the step's own tree update moves every other shape).
+    /// Stopping leaves the box the step ended with (it still holds the body).</summary>
     private void SetKinematicVelocity(RigidBody body, JVector velocity, JVector angularVelocity, float dt)
     {
         ref var data = ref body.Data;
@@ -538,8 +546,15 @@ public sealed class PhysicsWorld : EngineSystem
         bool changed = data.Velocity != velocity || data.AngularVelocity != angularVelocity;
         data.Velocity = velocity;
         data.AngularVelocity = angularVelocity;
-        if (changed && dt > 0f && body.EnableCcd)
-            foreach (var shape in body.Shapes) _world.DynamicTree.Update(shape, dt);
+        if (!changed || !(dt > 0f) || !body.EnableCcd) return;
+        var tree = _world.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox(dt);
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            var nodes = tree.Nodes;
+            if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, dt);
+        }
     }
 
     /// <summary>Puts a kinematic body exactly on the pose it swept to. The step has already carried it there up to

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace ThrottleCity.Engine.Physics;
 
@@ -32,17 +33,24 @@ internal sealed class Raycaster
     }
 
     public bool Cast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, RigidBody? skip,
-        Transform? skipRoot = null)
+        Transform? skipRoot = null, RayArea? area = null)
     {
         hit = default;
         float len = direction.Length();
         if (!(len > 1e-12f) || !float.IsFinite(len) || !float.IsFinite(origin.X + origin.Y + origin.Z) || !(maxDistance >= 0f)) return false;
         var dir = direction / len;
-        _mask = layerMask; _skip = skip; _skipRoot = skipRoot;
         float max = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        bool found = _world.Native.DynamicTree.RayCast(JitterMath.J(origin), JitterMath.J(dir), max, _pre, null,
-            out var proxy, out var normal, out float lambda);
-        _skip = null; _skipRoot = null;
+        var o = JitterMath.J(origin); var d = JitterMath.J(dir);
+        bool found;
+        IDynamicTreeProxy? proxy; JVector normal; float lambda;
+        if (area is not null && skipRoot is null && Covers(area, o, d, max, layerMask, skip))
+            found = CastIn(area, o, d, max, out proxy, out normal, out lambda);
+        else
+        {
+            _mask = layerMask; _skip = skip; _skipRoot = skipRoot;
+            found = _world.Native.DynamicTree.RayCast(o, d, max, _pre, null, out proxy, out normal, out lambda);
+            _skip = null; _skipRoot = null;
+        }
         if (!found || proxy is not RigidBodyShape s || !_world.ShapeOwners.TryGetValue(s, out var collider)) return false;
         var n = JitterMath.V(normal);
         hit.Point = origin + dir * lambda;
@@ -50,5 +58,69 @@ internal sealed class Raycaster
         hit.Distance = lambda;
         hit.Collider = collider;
         return true;
+    }
+
+    /// <summary>Gathers into <paramref name="area"/> the shapes, passing the mask and skip of the casts to come, whose
+    /// tree boxes touch <paramref name="box"/>: every shape a ray inside the box could be tested against.</summary>
+    public void Gather(RayArea area, JBoundingBox box, int layerMask, RigidBody? skip)
+    {
+        area.Shapes.Clear(); area.Nodes.Clear();
+        area.Box = box; area.Mask = layerMask; area.Skip = skip; area.Step = _world.StepCount;
+        var tree = _world.Native.DynamicTree;
+        if (tree.Root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
+        var query = new TreeBox(in box);
+        _mask = layerMask; _skip = skip; _skipRoot = null;
+        _stack.Clear();
+        _stack.Add(tree.Root);
+        while (_stack.Count > 0)
+        {
+            int at = _stack[^1];
+            _stack.RemoveAt(_stack.Count - 1);
+            ref readonly var node = ref nodes[at];
+            if (node.IsLeaf)
+            {
+                if (node.Proxy is RigidBodyShape shape && Accept(shape)) { area.Shapes.Add(shape); area.Nodes.Add(at); }
+                continue;
+            }
+            if (!TreeBox.Disjoint(in nodes[node.Left].ExpandedBox, in query)) _stack.Add(node.Left);
+            if (!TreeBox.Disjoint(in nodes[node.Right].ExpandedBox, in query)) _stack.Add(node.Right);
+        }
+        _skip = null;
+    }
+
+    private readonly List<int> _stack = new();
+
+    /// <summary>Margin (m) by which a ray stays inside its area's box, well above the rounding of the box tests.</summary>
+    private const float AreaMargin = 1e-3f;
+
+    /// <summary>Whether the cast can use the area: gathered this step for the same mask and skip, with the whole ray inside the box.</summary>
+    private bool Covers(RayArea area, JVector origin, JVector dir, float max, int layerMask, RigidBody? skip)
+    {
+        if (area.Step != _world.StepCount || !_world.Stepping || area.Mask != layerMask || area.Skip != skip || max == float.MaxValue) return false;
+        var end = origin + dir * max;
+        var min = area.Box.Min; var top = area.Box.Max;
+        return Inside(origin.X, min.X, top.X) && Inside(origin.Y, min.Y, top.Y) && Inside(origin.Z, min.Z, top.Z)
+            && Inside(end.X, min.X, top.X) && Inside(end.Y, min.Y, top.Y) && Inside(end.Z, min.Z, top.Z);
+    }
+
+    private static bool Inside(float v, float min, float max) => v >= min + AreaMargin && v <= max - AreaMargin;
+
+    /// <summary>The tree walk's test on the area's shapes: a shape is tried when the ray enters its tree box no later
+    /// than the nearest hit so far, and a hit counts when it is nearer still.</summary>
+    private bool CastIn(RayArea area, JVector origin, JVector dir, float max, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        var nodes = _world.Native.DynamicTree.Nodes;
+        float best = max;
+        proxy = null; normal = default;
+        var shapes = area.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            if (!nodes[area.Nodes[i]].ExpandedBox.RayIntersect(in origin, in dir, out float enter) || enter > best) continue;
+            if (shape.RayCast(in origin, in dir, out var n, out float l) && l < best) { best = l; proxy = shape; normal = n; }
+        }
+        lambda = proxy is null ? max : best;
+        return proxy is not null;
     }
 }

@@ -136,6 +136,36 @@ public sealed class WheelCollider : Component
         var hard = Transform.TransformPoint(Center);
         _localHard = JitterMath.V(JVector.ConjugatedTransform(JitterMath.J(hard) - body.Position, body.Orientation));
         if (_extension == 0f && !_grounded) _extension = SuspensionDistance;
+        if (_enabled && body.MotionType == MotionType.Dynamic) GatherGround(rb, body);
+    }
+
+    private readonly RayArea _ground = new();
+
+    /// <summary>Gathers the shapes this step's rays may meet: around the ray as it stands, grown by more than the
+    /// step's travel of the body at its present speed and spin. A ray that still leaves the box walks the tree.</summary>
+    private void GatherGround(Rigidbody rb, RigidBody body)
+    {
+        var world = EngineRuntime.Current.GetSystem<PhysicsWorld>();
+        var q = body.Orientation;
+        var up = JVector.Transform(JVector.UnitY, q);
+        var hard = body.Position + JVector.Transform(JitterMath.J(_localHard), q);
+        float rayLength = MathF.Max(SuspensionDistance, 0f) + MathF.Max(Radius, 0.01f);
+        var end = hard - up * rayLength;
+        float lever = (hard - body.Position).Length() + rayLength;
+        float reach = (body.Velocity.Length() + body.AngularVelocity.Length() * lever) * world.StepDt * 1.5f + GroundMargin;
+        if (!float.IsFinite(reach)) return;
+        var grow = new JVector(reach, reach, reach);
+        var box = new JBoundingBox(JVector.Min(hard, end) - grow, JVector.Max(hard, end) + grow);
+        world.Rays.Gather(_ground, box, RayMask(rb), body);
+    }
+
+    /// <summary>Room (m) around a step's predicted rays for a change of speed within the step.</summary>
+    private const float GroundMargin = 0.3f;
+
+    private static int RayMask(Rigidbody rb)
+    {
+        int bodyLayer = rb.GameObject.Layer & 31;
+        return bodyLayer == 0 ? Physics.DefaultRaycastLayers : Physics.DefaultRaycastLayers & ~(1 << bodyLayer);
     }
 
     internal void EndStep() => _spin = (_spin + 0f) % (2f * MathF.PI);
@@ -165,11 +195,9 @@ public sealed class WheelCollider : Component
         _fwd = JVector.Transform(JVector.UnitZ, steerQ);
         _axle = JVector.Transform(JVector.UnitX, steerQ);
 
-        int bodyLayer = rb.GameObject.Layer & 31;
-        int mask = bodyLayer == 0 ? Physics.DefaultRaycastLayers : Physics.DefaultRaycastLayers & ~(1 << bodyLayer);
         float rayLength = travel + radius;
         var world = EngineRuntime.Current.GetSystem<PhysicsWorld>();
-        if (!world.Rays.Cast(JitterMath.V(hard), JitterMath.V(-up), out _ray, rayLength, mask, body)) return;
+        if (!world.Rays.Cast(JitterMath.V(hard), JitterMath.V(-up), out _ray, rayLength, RayMask(rb), body, area: _ground)) return;
 
         var n = JitterMath.J(_ray.Normal);
         var point = JitterMath.J(_ray.Point);

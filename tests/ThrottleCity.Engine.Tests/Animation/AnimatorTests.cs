@@ -91,6 +91,27 @@ public class AnimatorTests : EngineTestBase
     }
 
     [Fact]
+    public void Unwatched_passes_keep_blending_but_pose_the_skeleton_only_when_asked()
+    {
+        var rig = new ArmRig(Vector3.UnitY);
+        var pin = rig.Root.GameObject.AddComponent<PinHand>();
+        rig.Animator.Controller = new PoseController().Add(new KeyPose("Raise").Set("Upper", new Vector3(-90, 0, 0)), p => p.Bool("up") ? 1f : 0f, PoseBlend.Override, 0.2f);
+        Frames(1);
+        Engine.Platform.App.Unwatched = true;
+        rig.Animator.SetBool("up", true);
+        Seconds(0.2f);
+        Assert.InRange(rig.Animator.GetPoseWeight("Raise"), 0.55f, 0.7f);
+        Assert.Equal(Quaternion.Identity, rig.Upper.LocalRotation);
+        int ikCalls = pin.Calls;
+
+        rig.Animator.PoseNow();
+        Assert.Equal(90f * rig.Animator.GetPoseWeight("Raise"), Rotations.Angle(Quaternion.Identity, rig.Upper.LocalRotation), 1);
+        Assert.Equal(ikCalls + 1, pin.Calls);
+        rig.Animator.PoseNow();                 // nothing left out since: no second pose
+        Assert.Equal(ikCalls + 1, pin.Calls);
+    }
+
+    [Fact]
     public void Unknown_bones_and_non_finite_parameters_are_harmless()
     {
         var rig = new ArmRig(Vector3.UnitY);

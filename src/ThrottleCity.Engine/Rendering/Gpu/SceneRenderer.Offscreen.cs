@@ -58,6 +58,7 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         float far = MathF.Max(near + 1f, MathF.Min(QualitySettings.DrawDistance, camera.Far));
         var frustum = Frustum.ForCamera(pos, fwd, up, camera.FieldOfView, aspect, near, far);
         CollectOffscreen(camera.CullingMask, camera.ObliqueNearPlane, pos, frustum, far);
+        if (camera.ObliqueNearPlane is not null) _mirrorViews.Add(pos);
 
         var sun = RenderRegistry.Sun;
         var sunDir = SunDirection();
@@ -115,7 +116,7 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
             if (d > limit || !frustum.Intersects(b) || (plane is { } p && Behind(p, b))) continue;
             _offChunks.Add((chunk, d));
         }
-        _offChunks.Sort((a, b) => a.Dist.CompareTo(b.Dist));
+        _offChunks.Sort((a, b) => a.Chunk.DrawOrder != b.Chunk.DrawOrder ? a.Chunk.DrawOrder.CompareTo(b.Chunk.DrawOrder) : a.Dist.CompareTo(b.Dist));
         if (_looseDirty) RebuildLoose();
         foreach (var r in _loose)
         {

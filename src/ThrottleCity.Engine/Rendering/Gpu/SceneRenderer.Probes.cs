@@ -35,6 +35,7 @@ public sealed unsafe partial class SceneRenderer
     {
         var rendering = EngineRuntime.Current.FindSystem<CameraRendering>();
         FreeGoneProbes(rendering);
+        _probeDrawn = false;
         if (rendering is null || QualitySettings.Level == 0) { _shownProbe = null; rendering?.PendingProbes.Clear(); return; }
         if (rendering.PendingProbes.Count > 0)
         {
@@ -96,6 +97,7 @@ public sealed unsafe partial class SceneRenderer
             Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
             probe.NextFace = (face + 1) % 6;
             probe.FacesRendered++;
+            _probeDrawn = true;
             gp.FacesDone++;
             OffscreenRenders++;
         }

@@ -35,6 +35,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<(StaticChunk Chunk, float Dist)> _visibleChunks = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist)> _blended = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist, Bounds Box)> _opaque = new();
+    // Where the moving casters' shadows can fall this frame: each caster's box swept along the sun (a kept picture
+    // redraws these).
+    private readonly List<Bounds> _movingShadowReach = new();
+    private const float ShadowDrop = 30f;
     // Shadow casters drawn one by one: static ones not merged into a chunk (static region) and moving ones (near window).
     private readonly List<(MeshRenderer R, Matrix4x4 World)> _looseStaticCasters = new(), _movingCasters = new(), _movingInBox = new();
     private Texture2D _white;
@@ -74,11 +78,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         };
         _renderers = EngineRuntime.Current.RenderObjects.Renderers;
         _renderers.Changed += OnRendererChanged;
+        _onArriving = _arriving.Add;
+        EngineRuntime.Current.RenderObjects.AddedWhileBuilding += _onArriving;
+        EngineRuntime.Current.Scenes.ReadyToActivate = ReadyToActivate;
         _sky = ShaderProgram.Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, ShaderFeatures.Unlit, Fallback);
         _depth = ShaderProgram.Compile("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, ShaderFeatures.Unlit, Fallback);
         _smooth = ShaderProgram.Compile("smoothing", ShaderSources.FallbackVertex, ShaderSources.SmoothFragment, ShaderFeatures.Unlit, Fallback);
         // Compile the common variants up front so the first frames do not stall.
-        Program(ShaderFeatures.None); Program(ShaderFeatures.Sprite);
+        Program(ShaderFeatures.None); Program(ShaderFeatures.Untextured); Program(ShaderFeatures.Sprite);
         RegisterOffscreen();
     }
 
@@ -106,6 +113,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
         if (f.HasFlag(ShaderFeatures.Reflection)) defines += "#define REFLECTION\n";
         if (f.HasFlag(ShaderFeatures.Probe)) defines += "#define PROBE\n";
+        if (f.HasFlag(ShaderFeatures.Untextured)) defines += "#define NO_TEXTURE\n";
         p = ShaderProgram.Compile(f == ShaderFeatures.None ? "lit" : $"lit ({f})", ShaderSources.LitVertex(defines), ShaderSources.LitFragment(defines), f, Fallback);
         _programs[f] = p;
         return p;
@@ -119,7 +127,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
         _lastVertices = VerticesDrawn; DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
         Timings.Begin(RenderPhase.Collect);
+        PrepareLoadingScene();
         _batcher.Update();
+        if (!EngineRuntime.Current.Scenes.IsLoading) _batcher.DropStaged();
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
         BeginDrawing();
         var cam = RenderRegistry.MainCamera;
@@ -153,6 +163,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var frustum = Frustum.ForCamera(camPos, fwd, up, fov, aspect, near, MathF.Max(near + 1f, drawDistance));
         Collect(cam, camPos, frustum, drawDistance);
         _viewport = new Vector2(tw, th);
+        _mirrorViews.Clear();
         RaiseAboutToRender(cam);   // mirrors draw their reflections before the frame's own passes
         Timings.Begin(RenderPhase.Resolve);
         // Written before any draw of the frame: a buffer rewritten after the frame has drawn with it makes the
@@ -165,10 +176,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
         Timings.Begin(RenderPhase.Shadow);
         if (shadows) RenderShadows(camPos, fwd, sunDir);
+        Timings.Begin(RenderPhase.Collect);
+        // A camera that redraws changes only draws the kept picture and what changed on it.
+        var (kept, changed) = output is null && cam.RedrawChangesOnly
+            ? ChangedPixels(cam, camPos, fwd, right, up, fov, near, drawDistance, tw, th, w, h, shadows) : (KeptMode.None, default);
         Timings.Begin(RenderPhase.Geometry);
 
-        if (offscreen) { EnsureTarget(tw, th); BeginTextureMode(_sceneTarget); }
-        else if (output is { } direct) BeginTextureMode(direct);
+        bool keptFrame = BeginKeptFrame(kept, changed, offscreen, tw, th, w, h);
+        if (!keptFrame && offscreen) { EnsureTarget(tw, th); BeginTextureMode(_sceneTarget); }
+        else if (!keptFrame && output is { } direct) BeginTextureMode(direct);
         var (zenith, horizon) = cam.Sky ? (cam.SkyZenith, cam.SkyHorizon) : (cam.ClearColor, cam.ClearColor);
         var glow = cam.Sky && sun is not null ? Rgb(sun.Color) * 0.9f : Vector3.Zero;
         ClearBackground(ToRl(cam.Sky ? horizon : cam.ClearColor));   // gaps below the horizon read as haze
@@ -190,8 +206,23 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         _submitFlush.Begin(_lastVertices, VerticesDrawn);
-        foreach (var (chunk, _) in _visibleChunks) { DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows && _shadow.Volume.Intersects(chunk.Bounds)); ChunksDrawn++; _submitFlush.After(VerticesDrawn); }
-        foreach (var (r, world, _, box) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows && _shadow.Volume.Intersects(box)); RenderersDrawn++; _submitFlush.After(VerticesDrawn); }
+        // Each draw order whole, its chunks and then its renderers, each front to back (both lists are sorted so).
+        for (int c = 0, o = 0; c < _visibleChunks.Count || o < _opaque.Count;)
+        {
+            int order = Math.Min(c < _visibleChunks.Count ? _visibleChunks[c].Chunk.DrawOrder : int.MaxValue, o < _opaque.Count ? _opaque[o].R.DrawOrder : int.MaxValue);
+            for (; c < _visibleChunks.Count && _visibleChunks[c].Chunk.DrawOrder == order; c++)
+            {
+                var chunk = _visibleChunks[c].Chunk;
+                DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows && _shadow.Volume.Intersects(chunk.Bounds));
+                ChunksDrawn++; _submitFlush.After(VerticesDrawn);
+            }
+            for (; o < _opaque.Count && _opaque[o].R.DrawOrder == order; o++)
+            {
+                var (r, world, _, box) = _opaque[o];
+                DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows && _shadow.Volume.Intersects(box));
+                RenderersDrawn++; _submitFlush.After(VerticesDrawn);
+            }
+        }
         // The sky goes behind the opaque geometry at the far plane, so only the pixels left uncovered are shaded.
         Timings.Begin(RenderPhase.Sky);
         if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun, fieldOfView: fov);
@@ -215,20 +246,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadows) UnbindShadowMaps();
 
         Timings.Begin(RenderPhase.Resolve);
-        if (offscreen)
+        if (kept != KeptMode.None) EndKeptFrame(kept, changed, offscreen, smooth, tw, th, w, h);
+        else if (offscreen)
         {
             EndTextureMode();
             if (output is { } resolved) BeginTextureMode(resolved);
-            var src = new Rectangle(0, 0, tw, -th);   // render textures are stored bottom-up
-            if (smooth) BeginShaderMode(_smooth.Shader);
-            // The image replaces what is below it: without blending the rasteriser does not read the target first.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            if (smooth) EndShaderMode();
-            DrawCalls++;
+            Replace(_sceneTarget.Texture, new Rectangle(0, 0, tw, -th), w, h, smooth ? _smooth : null);   // stored bottom-up
             if (output is not null) EndTextureMode();
         }
         else if (output is not null) EndTextureMode();
@@ -256,7 +279,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (d > limit || !frustum.Intersects(b)) continue;
             _visibleChunks.Add((chunk, d));
         }
-        _visibleChunks.Sort((a, b) => a.Dist.CompareTo(b.Dist));   // front to back: early depth rejection
+        // By draw order, front to back within one: early depth rejection.
+        _visibleChunks.Sort((a, b) => a.Chunk.DrawOrder != b.Chunk.DrawOrder ? a.Chunk.DrawOrder.CompareTo(b.Chunk.DrawOrder) : a.Dist.CompareTo(b.Dist));
         if (_looseDirty) RebuildLoose();
         foreach (var r in _loose)
         {
@@ -284,10 +308,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         UpdateStaticShadow(camPos, camFwd, sunDir);
         _movingInBox.Clear();
+        _movingShadowReach.Clear();
         if (_shadow.NearVolume(camPos, camFwd) is not { } volume) return;
         _nearVolume = volume;
         foreach (var caster in _movingCasters)
-            if (volume.Intersects(caster.R.Mesh!.Bounds.Transformed(caster.World))) _movingInBox.Add(caster);
+        {
+            var box = caster.R.Mesh!.Bounds.Transformed(caster.World);
+            if (!volume.Intersects(box)) continue;
+            _movingInBox.Add(caster);
+            float length = (box.Max.Y - box.Min.Y + ShadowDrop) / MathF.Max(-sunDir.Y, 0.2f);
+            _movingShadowReach.Add(box.Encapsulate(new Bounds(box.Min + sunDir * length, box.Max + sunDir * length)));
+        }
         _shadow.RenderNear(_movingInBox.Count > 0 ? _drawMovingCasters : null, _drawNearStaticCasters);
     }
 
@@ -468,6 +499,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             f |= _shadow.HardwareCompare ? ShaderFeatures.Shadow | ShaderFeatures.ShadowCompare : ShaderFeatures.Shadow;
         }
         if (m.AtlasGrid > 0 && m.Texture is not null) f |= m.AtlasGlass ? ShaderFeatures.Atlas | ShaderFeatures.Glass : ShaderFeatures.Atlas;
+        else if (m.Texture is null) f |= ShaderFeatures.Untextured;   // sampling the white texel costs every pixel
         if (!_offscreenPass && m.GetTexture(Material.ReflectionSlot) is { IsReleased: false } r && _targets.ContainsKey(r)) f |= ShaderFeatures.Reflection;
         if (ShowsProbe(m)) f |= ShaderFeatures.Probe;
         bool fresh = !_programs.ContainsKey(f);
@@ -604,9 +636,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _renderers.Changed -= OnRendererChanged;
+        EngineRuntime.Current.RenderObjects.AddedWhileBuilding -= _onArriving;
+        var scenes = EngineRuntime.Current.Scenes;
+        if (scenes.ReadyToActivate == (Func<Scene, bool>)ReadyToActivate) scenes.ReadyToActivate = null;
         if (EngineRuntime.Current.FindSystem<CameraRendering>() is { } rendering && rendering.Renderer == this) rendering.Renderer = null;
         DisposeTargets();
         DisposeStills();
+        DisposeChanges();
         _batcher.Dispose();
         foreach (var m in _meshes) m.Dispose();
         foreach (var t in _textures) t.Dispose();

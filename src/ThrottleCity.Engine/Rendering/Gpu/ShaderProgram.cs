@@ -6,7 +6,7 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 
 /// <summary>Options a lit program is compiled with.</summary>
 [Flags]
-internal enum ShaderFeatures { None = 0, Unlit = 1, Shadow = 2, Atlas = 4, Sprite = 8, ShadowCompare = 16, Glass = 32, Reflection = 128, Probe = 256 }
+internal enum ShaderFeatures { None = 0, Unlit = 1, Shadow = 2, Atlas = 4, Sprite = 8, ShadowCompare = 16, Glass = 32, Reflection = 128, Probe = 256, Untextured = 512 }
 
 /// <summary>
 /// One compiled shader with its uniform locations and the raylib material that draws with it. A program that

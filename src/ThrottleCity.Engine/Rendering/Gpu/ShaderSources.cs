@@ -6,7 +6,8 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// texture atlas), GLASS (with ATLAS: clear atlas texels shaded as glass), SHADOW_COMPARE (with SHADOW: the map
 /// compares in hardware), SPRITE (particles and glows: no lighting, fade with the fog), REFLECTION (a mirror: mix in
 /// the reflection texture at the pixel's screen position), PROBE (glossy: mix in the reflection probe's cube along the
-/// reflected view direction, stronger at grazing angles).
+/// reflected view direction, stronger at grazing angles), NO_TEXTURE (a material without a texture: its colours alone,
+/// no sampling of a white texel).
 /// Lit geometry is drawn in the mirrored (right-handed) space; the sky in the game's own space.
 /// </summary>
 internal static class ShaderSources
@@ -149,6 +150,8 @@ void main() {
     float wall = step(0.75, t.a);
     float glass = 1.0 - step(0.25, t.a);
     vec4 base = vec4((fragColor.rgb * t.rgb * wall + t.rgb * (1.0 - wall - glass)) * colDiffuse.rgb, 1.0);
+#elif defined(NO_TEXTURE)
+    vec4 base = vc * colDiffuse;
 #else
     vec4 base = texture(texture0, fragTexCoord) * vc * colDiffuse;
 #endif

@@ -34,12 +34,24 @@ public sealed class CarsAhead
     /// <summary>A car body within <see cref="CreepClearance"/> of the line in the next 8 m.</summary>
     public bool Close { get; private set; }
 
+    // The line ahead, sampled once a frame at the arc lengths every check walks (1 m on, in steps of Step), and a
+    // circle around those samples: a box that stays clear of the circle by more than any clearance cannot matter.
+    private readonly float[] _ahead = new float[SampleCount];
+    private readonly Vector2[] _line = new Vector2[SampleCount];
+    private int _samples;
+    private Vector2 _lineCentre;
+    private float _lineRadius;
+    private const int SampleCount = (int)((LookAhead - 1f) / Step) + 2;
+    private const float MaxClearance = CreepClearance;
+    private const float SkipMargin = 0.05f;     // m: well above the rounding of the distances compared
+
     /// <summary>Looks around the bike at <paramref name="bike"/> (world), at arc length <paramref name="s"/> of <paramref name="track"/>.</summary>
     public void Update(TrafficManager? traffic, Vector3 bike, RouteTrack track, float s)
     {
         _cars.Clear();
         traffic?.CarsNear(bike, Range, _cars);
         Gap = float.MaxValue; GapSpeed = 0f; Close = false; Blocker = null;
+        SampleLine(track, s);
         foreach (var car in _cars)
         {
             float clearance = car.V < 0.3f ? StandingClearance : Clearance;
@@ -52,11 +64,31 @@ public sealed class CarsAhead
                     if (Check(track, s, w.Position, w.Forward, w.Speed, WalkerHalfSize, WalkerHalfSize, WalkerClearance, false)) Blocker = null;
     }
 
+    private void SampleLine(RouteTrack track, float s)
+    {
+        int n = 0;
+        for (float ahead = 1f; ahead <= LookAhead; ahead += Step)
+        {
+            _ahead[n] = ahead;
+            _line[n++] = track.PointAt(s + ahead);
+        }
+        _samples = n;
+        var min = _line[0]; var max = _line[0];
+        for (int i = 1; i < n; i++) { min = Vector2.Min(min, _line[i]); max = Vector2.Max(max, _line[i]); }
+        _lineCentre = (min + max) * 0.5f;
+        _lineRadius = 0f;
+        for (int i = 0; i < n; i++) _lineRadius = MathF.Max(_lineRadius, Vector2.Distance(_line[i], _lineCentre));
+    }
+
     /// <summary>Whether a box (centre, heading, speed, half sizes) now, or where it will be in half a second and in a
     /// second, comes within <paramref name="clearance"/> of the line nearer than <see cref="Gap"/>; if so it is the new gap.</summary>
     private bool Check(RouteTrack track, float s, Vector3 position, Vector3 forward, float speed, float halfWidth, float halfLength, float clearance, bool creep)
     {
         var now = RoadNetwork.ToGround(position);
+        // Far from every sample now and on its way (it moves at most a second's travel): nothing to find.
+        float travel = speed < 0.3f ? 0f : speed;
+        float reach = _lineRadius + travel + MathF.Sqrt(halfWidth * halfWidth + halfLength * halfLength) + MathF.Max(clearance, MaxClearance) + SkipMargin;
+        if (Vector2.DistanceSquared(now, _lineCentre) > reach * reach) return false;
         var f = RoadNetwork.ToGround(forward);
         f = f.LengthSquared() > 1e-6f ? Vector2.Normalize(f) : Vector2.UnitY;
         var r = RoadSegment.Right(f);
@@ -66,11 +98,14 @@ public sealed class CarsAhead
         {
             if (k > 0 && speed < 0.3f) break;
             var c = now + f * (speed * 0.5f * k);
-            for (float ahead = 1f; ahead <= (k == 0 ? LookAhead : PredictedLookAhead) && ahead < Gap; ahead += Step)
+            float limit = k == 0 ? LookAhead : PredictedLookAhead;
+            for (int i = 0; i < _samples; i++)
             {
+                float ahead = _ahead[i];
+                if (!(ahead <= limit && ahead < Gap)) break;
                 // Clearance between the line and the body: a car across the line blocks it, one waiting beside it
                 // with its nose short of the line does not.
-                var q = track.PointAt(s + ahead) - c;
+                var q = _line[i] - c;
                 float dx = MathF.Max(MathF.Abs(Vector2.Dot(q, r)) - halfWidth, 0f);
                 float dz = MathF.Max(MathF.Abs(Vector2.Dot(q, f)) - halfLength, 0f);
                 float d2 = dx * dx + dz * dz;

@@ -51,6 +51,7 @@ public sealed class RouteGuide : Behaviour
 
     protected override void OnFrame()
     {
+        if (Engine.Platform.App.Unwatched) return;      // the arrow and its distance are only seen
         var bike = manager?.active_Vehicle;
         var goal = ActiveParking();
         if (network is null || bike is null || goal is null) { Show(false); return; }

@@ -42,6 +42,7 @@ public sealed class BikeAnimation : Behaviour
 
     private static readonly Vector3 AirborneRay = new(0f, -0.25f, 1f);
     private bool _idle, _noHudReported;
+    private bool _seated;       // seated by Seat and not thrown off since
 
     protected override void OnCreated()
     {
@@ -130,11 +131,16 @@ public sealed class BikeAnimation : Behaviour
     {
         var p = player!;
         var bike = BikeScript!;
-        if (p.GetComponent<Animator>() is { } anim) anim.Enabled = true;
+        var anim = p.GetComponent<Animator>();
+        // Seated every frame while no ragdoll time runs: once the rider sits where it belongs, there is nothing to redo.
+        if (_seated && !bike.crash && anim is not { Enabled: false } && p.Parent == bike.bikeSetting.MainBody
+            && p.LocalPosition == myPosition && p.LocalRotation == Quaternion.Normalize(myRotation)) return;
+        if (anim is not null) anim.Enabled = true;
         DisableRagdoll(false);
         p.SetParent(bike.bikeSetting.MainBody);
         p.LocalPosition = myPosition;
         p.LocalRotation = myRotation;
+        _seated = true;
         if (!bike.crash) return;
         bikeRigidbody!.AddForce(new Vector3(0f, 10000f, 0f));
         bikeRigidbody.MoveRotation(Rotations.Euler(0f, Transform.EulerAngles.Y, 0f));
@@ -179,6 +185,11 @@ public sealed class BikeAnimation : Behaviour
     public void DisableRagdoll(bool active)
     {
         if (player is null) return;
+        if (active)
+        {
+            _seated = false;
+            player.GetComponent<Animator>()?.PoseNow();     // the bones start from the pose they were shown in
+        }
         var ragdoll = player.GetComponent<Ragdoll>() ?? player.GameObject.AddComponent<Ragdoll>();
         ragdoll.SetKinematic(!active);
         ragdoll.SetCollidersEnabled(active);

@@ -1,0 +1,25 @@
+using ThrottleCity.Content.City;
+using ThrottleCity.Content.Hud;
+using ThrottleCity.Content.Sounds;
+using ThrottleCity.Scenes;
+
+namespace ThrottleCity;
+
+/// <summary>
+/// The work start-up hands to spare cores while the title card and the menus show, so the first level load finds it
+/// done: compiling the load's code ahead (<see cref="LoadWarmup"/>), synthesising the sound clips, laying the
+/// cities and their traffic lanes out and, for the map the player is likely to ride next, its merged meshes and the
+/// riding HUD's pictures.
+/// </summary>
+internal static class StartupPreparation
+{
+    /// <summary>Starts every piece and returns at once; the task ends when all are done.</summary>
+    public static Task Start(string? likelyMap) => Task.WhenAll(
+        LoadWarmup.Start(),
+        Task.Run(GameSounds.Preload),
+        Task.Run(() =>
+        {
+            CityMaps.PrepareAll(); LevelLanes.PrepareAll();
+            if (likelyMap is not null) { CityMaps.PrepareMeshes(likelyMap); HudPictures.Prepare(); }
+        }));
+}

@@ -19,19 +19,22 @@ public sealed class StaticChunk
 
     /// <summary>The members' cull distance (0: the quality level's draw distance).</summary>
     public float CullDistance => Key.CullDistance;
+    /// <summary>The members' <see cref="MeshRenderer.DrawOrder"/>: chunks are drawn by ascending order, front to back within one.</summary>
+    public int DrawOrder => Key.DrawOrder;
     public int RendererCount => Members.Count;
 }
 
 /// <summary>
 /// Merges static renderers into a few large world-space meshes: one per material per grid cell (and per cull
-/// distance, shadow casting and layer, so each chunk culls and shades as its members would). It listens to the
+/// distance, shadow casting, layer and draw order, so each chunk culls, shades and sorts as its members would). Renderers drawn only
+/// near the camera (a cull distance of their own) merge in smaller cells, see <see cref="CellSizeFor"/>. It listens to the
 /// renderers of the runtime current when it was made and rebuilds only the chunks whose members changed, on the
 /// next <see cref="Update"/>. Static renderers must not move or change mesh once live; a renderer that does must be
 /// re-added (made inactive and active again).
 /// </summary>
 public sealed partial class StaticBatcher : IDisposable
 {
-    internal readonly record struct ChunkKey(int CellX, int CellZ, Material Material, float CullDistance, bool CastShadows, int Layer);
+    internal readonly record struct ChunkKey(int CellX, int CellZ, Material Material, float CullDistance, bool CastShadows, int Layer, int DrawOrder);
 
     private readonly Dictionary<ChunkKey, StaticChunk> _chunks = new();
     private readonly Dictionary<MeshRenderer, ChunkKey> _placed = new();
@@ -123,12 +126,23 @@ public sealed partial class StaticBatcher : IDisposable
     /// <summary>Whether a static renderer is drawn as part of a chunk (false until merged, or when it has nothing to draw).</summary>
     public bool IsMerged(MeshRenderer r) => _placed.ContainsKey(r);
 
+    /// <summary>
+    /// Side of the cells that renderers with a cull distance of their own merge in: a quarter of that distance
+    /// (at least <see cref="MinDetailCell"/>, at most <see cref="CellSize"/>). Near-only detail is dense; in
+    /// small cells the chunks that are drawn hold little of it that is behind the camera or past the distance.
+    /// </summary>
+    public float CellSizeFor(float cullDistance) =>
+        cullDistance > 0 ? Math.Clamp(cullDistance / 4f, MinDetailCell, CellSize) : CellSize;
+
+    public const float MinDetailCell = 16f;
+
     private ChunkKey KeyOf(MeshRenderer r)
     {
         var world = r.Mesh!.Bounds.Transformed(r.Transform.LocalToWorld);
         var c = world.Center;
-        return new ChunkKey((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.Material!,
-            r.CullDistance, r.CastShadows, r.GameObject.Layer);
+        float cell = CellSizeFor(r.CullDistance);
+        return new ChunkKey((int)MathF.Floor(c.X / cell), (int)MathF.Floor(c.Z / cell), r.Material!,
+            r.CullDistance, r.CastShadows, r.GameObject.Layer, r.DrawOrder);
     }
 
     /// <summary>Writes <paramref name="mesh"/> from the members' meshes placed by their world matrices (any thread: it

@@ -117,6 +117,26 @@ public class StaticBatcherTests : EngineTestBase
     }
 
     [Fact]
+    public void NearOnlyDetailMergesInSmallerCellsAndDrawOrdersStayApart()
+    {
+        var mat = new Material();
+        using var batcher = new StaticBatcher(cellSize: 100f);
+        // 40 m apart in one 100 m cell: drawn to any distance they share a chunk; drawn only within 80 m they
+        // fall into 20 m cells.
+        Static(new Vector3(10, 0, 10), mat); Static(new Vector3(50, 0, 10), mat);
+        foreach (float x in new[] { 12f, 52f }) Static(new Vector3(x, 0, 10), mat).CullDistance = 80f;
+        var under = Static(new Vector3(14, 0, 10), mat); under.DrawOrder = 2;
+        batcher.Update();
+
+        Assert.Equal(20f, batcher.CellSizeFor(80f));
+        Assert.Equal(StaticBatcher.MinDetailCell, batcher.CellSizeFor(20f));
+        Assert.Equal(100f, batcher.CellSizeFor(0f));
+        Assert.Equal(2, batcher.Chunks.Single(c => c.CullDistance == 0f && c.DrawOrder == 0).RendererCount);
+        Assert.Equal(2, batcher.Chunks.Count(c => c.CullDistance == 80f));
+        Assert.Equal(1, batcher.Chunks.Single(c => c.DrawOrder == 2).RendererCount);
+    }
+
+    [Fact]
     public void StagedChunksServeMembersThatGoLiveAsStagedAndTheOthersAreMergedWhereTheyAre()
     {
         var mat = new Material();

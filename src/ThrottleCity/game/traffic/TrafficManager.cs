@@ -145,13 +145,14 @@ public sealed class TrafficManager : Behaviour
         Pedestrians.AddCrossingObstacles(Sim.Obstacles);
         Sim.Step(dt);
         Pedestrians.Step(dt, Sim.Time);
+        bool unwatched = App.Unwatched;
         for (int i = 0; i < _cars.Length; i++)
         {
             var car = Sim.Agents[i];
-            bool seen = car.Active && SeenByCamera(car.Position, 3f);
-            bool shown = seen && !App.Unwatched;        // an unwatched run keeps only the cars' bodies in place
+            bool shown = !unwatched && car.Active && SeenByCamera(car.Position, 3f);   // an unwatched run keeps only the cars' bodies in place
             _cars[i].Show(car, car.Active && IsPhysical(_cars[i], car), shown, shown && Flat(car.Position - _viewFrom) < ShadowDistance);
         }
+        if (unwatched) return;      // the walkers' figures are only seen (they have no colliders)
         for (int i = 0; i < _walkers.Length; i++)
         {
             var w = Pedestrians.Walkers[i];

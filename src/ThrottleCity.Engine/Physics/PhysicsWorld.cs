@@ -491,8 +491,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var rot = rb.PendingRotation ?? JitterMath.Q(body.Orientation);
             var pos = rb.PendingPosition ?? rb.Position;
-            body.Orientation = JitterMath.J(rot);
-            body.Position = JitterMath.J(pos + Vector3.Transform(rb.CenterOfMass, rot));
+            SetPose(body, JitterMath.J(pos + Vector3.Transform(rb.CenterOfMass, rot)), JitterMath.J(rot));
             rb.PendingPosition = null; rb.PendingRotation = null;
         }
     }
@@ -501,9 +500,17 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var body = rb.Body!;
         var rot = rb.Transform.Rotation;
-        body.Orientation = JitterMath.J(rot);
-        body.Position = JitterMath.J(rb.Transform.Position + Vector3.Transform(rb.CenterOfMass, rot));
+        SetPose(body, JitterMath.J(rb.Transform.Position + Vector3.Transform(rb.CenterOfMass, rot)), JitterMath.J(rot));
         rb.SyncedVersion = rb.Transform.Version;
+    }
+
+    /// <summary>Puts a body on a new pose. Each of the library's pose setters moves every shape of the body in the
+    /// broad phase's tree (out and back in); the orientation goes in first, so the position's setter does that once
+    /// for the whole pose.</summary>
+    private static void SetPose(RigidBody body, JVector position, JQuaternion orientation)
+    {
+        body.Data.Orientation = orientation;
+        body.Position = position;
     }
 
     private void FinishBody(Rigidbody rb)

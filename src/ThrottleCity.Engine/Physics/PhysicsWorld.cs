@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Physics;
 
@@ -225,6 +226,7 @@ public sealed class PhysicsWorld : EngineSystem
     // ---- building ----
 
     /// <summary>Brings the world up to date with collider and body changes made since the last call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Flush()
     {
         if (_dirtyColliders.Count > 0)
@@ -408,6 +410,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---- stepping ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PhysicsStep(float dt)
     {
         if (dt <= 0f) return;
@@ -460,6 +463,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PrepareBody(Rigidbody rb, float dt)
     {
         var body = rb.Body!;
@@ -513,6 +517,7 @@ public sealed class PhysicsWorld : EngineSystem
         body.Position = position;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FinishBody(Rigidbody rb)
     {
         var body = rb.Body!;
@@ -596,6 +601,7 @@ public sealed class PhysicsWorld : EngineSystem
         finally { if (start != 0) _preSubStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PreSubStep(Jitter2.TimeStep ts)
     {
         float h = ts.SubstepDt;
@@ -619,6 +625,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---- events ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DispatchEvents()
     {
         var now = _filter.Now; var before = _filter.Before;

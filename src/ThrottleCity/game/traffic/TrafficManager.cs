@@ -4,6 +4,7 @@ using ThrottleCity.Engine;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.Rendering;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Traffic;
 
@@ -74,6 +75,7 @@ public sealed class TrafficManager : Behaviour
     /// <summary>Adds the cars on the road within <paramref name="radius"/> (horizontal) of <paramref name="centre"/>
     /// to <paramref name="into"/>: their <see cref="TrafficAgent.Position"/>, <see cref="TrafficAgent.Forward"/>,
     /// speed and size are current every physics step, wherever the car is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CarsNear(Vector3 centre, float radius, List<TrafficAgent> into)
     {
         if (Sim is null) return;
@@ -120,6 +122,7 @@ public sealed class TrafficManager : Behaviour
         if (instance == this) instance = null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnPhysicsStep()
     {
         if (Sim is null || Pedestrians is null) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Traffic;
 
@@ -9,6 +10,7 @@ public sealed partial class TrafficSim
     /// <summary>Obstacles farther than this from a car are not looked at.</summary>
     private const float ObstacleRange = 70f, ObstacleLookahead = 60f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float AccelerationOf(TrafficAgent a)
     {
         float v0 = a.Lane.SpeedLimit * a.SpeedFactor;
@@ -33,6 +35,7 @@ public sealed partial class TrafficSim
     }
 
     /// <summary>Bumper-to-bumper gap to the car ahead along the planned lanes (up to <see cref="SearchDistance"/>) and its speed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (float Gap, float Speed) Leader(TrafficAgent a)
     {
         float best = float.PositiveInfinity, speed = 0f;
@@ -66,6 +69,7 @@ public sealed partial class TrafficSim
     }
 
     /// <summary>Cars that took a connector leaving the same lane as <paramref name="lane"/> and are still within its first metres.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Siblings(Lane lane, float offset, TrafficAgent a, ref float best, ref float speed)
     {
         foreach (var sib in lane.Siblings)
@@ -80,6 +84,7 @@ public sealed partial class TrafficSim
     }
 
     /// <summary>Gap to an obstacle that lies on the car's path ahead (within half widths plus 0.4 m of it), and its speed along the path.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (float Gap, float Speed) ObstacleGap(TrafficAgent a, Vector3 front, in TrafficObstacle o)
     {
         var inf = (float.PositiveInfinity, 0f);
@@ -118,6 +123,7 @@ public sealed partial class TrafficSim
     }
 
     /// <summary>Braking for a slower lane ahead (a curve through a box): applied when it needs more than 1.5 m/s².</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float CurveBraking(TrafficAgent a)
     {
         float acc = float.PositiveInfinity;

@@ -25,4 +25,6 @@ public sealed class SceneLoadOperation : IPendingOperation
     internal IEnumerator<float>? Slices;
     internal Scene? Target;
     internal bool Immediate;
+    internal bool Built;
+    internal int HeldFrames;
 }

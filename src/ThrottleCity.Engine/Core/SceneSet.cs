@@ -23,10 +23,21 @@ internal sealed class SceneSet
 
     public bool IsLoading => _pending.Count > 0;
 
+    /// <summary>True when the first pending load's builder is done and its scene waits to be activated.</summary>
+    public bool CurrentLoadBuilt => _pending.Count > 0 && _pending.Peek().Built;
+
     /// <summary>How long a frame of a background load may build: slices run until this much time is used (at least
     /// one a frame; zero, the default, builds one slice a frame). With a budget, many small slices share a frame
     /// instead of each costing a frame of the loading screen.</summary>
     public TimeSpan FrameBudget { get; set; } = TimeSpan.Zero;
+
+    /// <summary>Asked before the built scene of a background load with a frame budget is activated: false holds the
+    /// activation to a later frame (the loading screen stays, at 90 %), so that work the scene's first frame would
+    /// do can finish first (a window renderer merging the scene's static meshes on worker threads). Never held for
+    /// more than <see cref="MaxHeldFrames"/> frames.</summary>
+    public Func<Scene, bool>? ReadyToActivate { get; set; }
+
+    public const int MaxHeldFrames = 30;
 
     public SceneLoadOperation Request(string name, bool immediate)
     {
@@ -70,6 +81,11 @@ internal sealed class SceneSet
             op.Slices = Catalogue.BuilderAt(op.BuildIndex)(op.Target).GetEnumerator();
         }
 
+        if (op.Built)
+        {
+            if (!HoldsActivation(op)) Activate(op);
+            return;
+        }
         bool finished;
         _building = op.Target;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -99,13 +115,22 @@ internal sealed class SceneSet
         finally { _building = null; }
 
         if (!finished) return;
-        _pending.Dequeue();
         op.Slices!.Dispose();
-        Activate(op);
+        op.Built = true;
+        if (!HoldsActivation(op)) Activate(op);
+    }
+
+    private bool HoldsActivation(SceneLoadOperation op)
+    {
+        if (op.Immediate || FrameBudget <= TimeSpan.Zero || ReadyToActivate is not { } ready || op.HeldFrames >= MaxHeldFrames) return false;
+        if (ready(op.Target!)) return false;
+        op.HeldFrames++;
+        return true;
     }
 
     private void Activate(SceneLoadOperation op)
     {
+        _pending.Dequeue();
         var old = Active;
         _runtime.DestroySceneObjects(old);
         old.IsUnloaded = true;

@@ -10,7 +10,8 @@ namespace ThrottleCity.Engine.Hosting;
 /// the wall time since the host was made (start-up and scene build included), the time of the frames alone, the
 /// scene loads among them (the frames that build or activate a scene and each new scene's first frame: their total
 /// and the longest), and how many times faster than real time the other frames ran (game time over wall time,
-/// loads left out). Games add their own fields (for example the ridden bike's top speed) through <see cref="AddField"/>.
+/// loads left out), and the CPU time per frame outside loads (the process's and the frame thread's: a figure that
+/// load from other programs hardly changes). Games add their own fields (for example the ridden bike's top speed) through <see cref="AddField"/>.
 /// </summary>
 public sealed class FrameStats
 {
@@ -62,7 +63,23 @@ public sealed class FrameStats
             if (_inLoad) _loads[^1] = now; else _loads.Add(now);
         }
         _inLoad = loading;
+        SampleCpu(loading);
         if ((_frameMs.Count & 31) == 0) SampleMemory();
+    }
+
+    // CPU time of the frames that load nothing: the whole process's and the frame thread's.
+    private double? _lastProcessCpu, _lastThreadCpu;
+    private double _playProcessCpu, _playThreadCpu;
+    private int _cpuFrames;
+
+    private void SampleCpu(bool loading)
+    {
+        double? process = CpuClock.ProcessMs(), thread = CpuClock.ThreadMs();
+        if (!loading && process is { } p && thread is { } t && _lastProcessCpu is { } p0 && _lastThreadCpu is { } t0)
+        {
+            _playProcessCpu += p - p0; _playThreadCpu += t - t0; _cpuFrames++;
+        }
+        _lastProcessCpu = process; _lastThreadCpu = thread;
     }
 
     private void SampleMemory() => _peakManaged = Math.Max(_peakManaged, GC.GetTotalMemory(false));
@@ -102,6 +119,9 @@ public sealed class FrameStats
             ("realtime_factor", Math.Round(playSeconds > 0 ? (Time.GameTime - _loadGameSeconds) / playSeconds : 0, 1)),
             ("peak_managed_mb", Round(_peakManaged / (1024.0 * 1024.0))),
             ("update_ms_mean", Round(_updates == 0 ? 0 : _updateMsTotal / _updates)),
+            // CPU per frame outside loads (null without the clocks): all threads, and the thread that runs the frames.
+            ("cpu_ms_per_frame", _cpuFrames == 0 ? (double?)null : Round(_playProcessCpu / _cpuFrames)),
+            ("main_cpu_ms_per_frame", _cpuFrames == 0 ? (double?)null : Round(_playThreadCpu / _cpuFrames)),
         };
         foreach (var (key, value) in EngineRuntime.Current.BenchFields)
         {

@@ -96,6 +96,8 @@ public sealed class WindowHost : GameHost
         FrameStats.AddField("draw_calls", () => renderer.DrawCalls);
         FrameStats.AddField("vertices_drawn", () => renderer.VerticesDrawn);
         FrameStats.AddField("chunks_drawn", () => renderer.ChunksDrawn);
+        FrameStats.AddField("partial_redraws", () => renderer.PartialRedraws);
+        FrameStats.AddField("redraw_share", () => MathF.Round(renderer.LastRedrawShare, 3));
         foreach (var phase in Enum.GetValues<RenderPhase>())
             FrameStats.AddField($"{phase.ToString().ToLowerInvariant()}_ms_mean", () => renderer.Timings.MeanMs(phase));
         UpdateScreenSize();

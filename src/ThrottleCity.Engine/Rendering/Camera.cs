@@ -43,6 +43,12 @@ public sealed class Camera : Component
     /// it every frame. Only a main camera uses it.</summary>
     public CameraStill? Still { get; set; }
 
+    /// <summary>Keep the last frame's picture and draw again only the screen area that changed (what moved, appeared or
+    /// went, with its images in mirrors) while the camera, the window, the quality level and the static scene stay
+    /// as they were; any of those changing draws the whole view. For a still camera over a mostly still scene (the
+    /// garage's turntable): the picture is the same as drawing everything. Only a main camera uses it.</summary>
+    public bool RedrawChangesOnly { get; set; }
+
     /// <summary>Leave the sun's shadow maps out of this camera's view (a cheap reflection).</summary>
     public bool NoShadows { get; set; }
 

@@ -16,8 +16,10 @@ public sealed class MeshRenderer : Component
 
     /// <summary>
     /// Opaque renderers are drawn by ascending order, front to back within one order (default 0). A large surface
-    /// that things stand on (a showroom floor) draws later with 1, so the pixels those things cover are not shaded
-    /// for it first: its front-to-back distance is small, yet most of it lies behind them.
+    /// that things stand on (a showroom floor, a city's ground) draws later with 1 or more, so the pixels those
+    /// things cover are not shaded for it first: its front-to-back distance is small, yet most of it lies behind
+    /// them. Static renderers keep their order in the merged chunks; each order is drawn whole (chunks, then the
+    /// other renderers) before the next.
     /// </summary>
     public int DrawOrder { get; set; }
 
@@ -40,4 +42,6 @@ public sealed class MeshRenderer : Component
     public void RaiseAboutToRender(Camera camera) => AboutToRender?.Invoke(camera);
 
     protected internal override void OnLiveChanged(bool live) => RenderRegistry.SetLive(this, live);
+
+    internal override void OnAddedWhileBuilding() => EngineRuntime.Current.RenderObjects.RaiseAddedWhileBuilding(this);
 }

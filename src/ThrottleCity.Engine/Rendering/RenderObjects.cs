@@ -10,6 +10,12 @@ public sealed class RenderObjects
     public LiveSet<Glow> Glows { get; } = new();
     public IReadOnlyList<Camera> Cameras => _cameras;
 
+    /// <summary>Raised when a renderer is added to an object of a scene still being built (a window renderer
+    /// prepares its mesh and merges static geometry ahead, while the loading frames show).</summary>
+    public event Action<MeshRenderer>? AddedWhileBuilding;
+
+    internal void RaiseAddedWhileBuilding(MeshRenderer r) => AddedWhileBuilding?.Invoke(r);
+
     /// <summary>The enabled camera of the highest depth (the later one on a tie) that draws to the screen, or null.</summary>
     public Camera? MainCamera
     {

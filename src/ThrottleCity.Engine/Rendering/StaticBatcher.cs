@@ -19,19 +19,22 @@ public sealed class StaticChunk
 
     /// <summary>The members' cull distance (0: the quality level's draw distance).</summary>
     public float CullDistance => Key.CullDistance;
+    /// <summary>The members' <see cref="MeshRenderer.DrawOrder"/>: chunks are drawn by ascending order, front to back within one.</summary>
+    public int DrawOrder => Key.DrawOrder;
     public int RendererCount => Members.Count;
 }
 
 /// <summary>
 /// Merges static renderers into a few large world-space meshes: one per material per grid cell (and per cull
-/// distance, shadow casting and layer, so each chunk culls and shades as its members would). It listens to the
+/// distance, shadow casting, layer and draw order, so each chunk culls, shades and sorts as its members would). Renderers drawn only
+/// near the camera (a cull distance of their own) merge in smaller cells, see <see cref="CellSizeFor"/>. It listens to the
 /// renderers of the runtime current when it was made and rebuilds only the chunks whose members changed, on the
 /// next <see cref="Update"/>. Static renderers must not move or change mesh once live; a renderer that does must be
 /// re-added (made inactive and active again).
 /// </summary>
-public sealed class StaticBatcher : IDisposable
+public sealed partial class StaticBatcher : IDisposable
 {
-    internal readonly record struct ChunkKey(int CellX, int CellZ, Material Material, float CullDistance, bool CastShadows, int Layer);
+    internal readonly record struct ChunkKey(int CellX, int CellZ, Material Material, float CullDistance, bool CastShadows, int Layer, int DrawOrder);
 
     private readonly Dictionary<ChunkKey, StaticChunk> _chunks = new();
     private readonly Dictionary<MeshRenderer, ChunkKey> _placed = new();
@@ -82,13 +85,10 @@ public sealed class StaticBatcher : IDisposable
             foreach (var r in _pending)
             {
                 if (r.Mesh is null || r.Material is null || r.Mesh.Vertices.Length == 0) continue;
-                var key = KeyOf(r);
-                if (!_chunks.TryGetValue(key, out var chunk)) _chunks[key] = chunk = new StaticChunk(key);
-                chunk.Members.Add(r);
-                _placed[r] = key;
-                _dirty.Add(key);
+                if (!ArrivedAsStaged(r)) Place(r);
             }
             _pending.Clear();
+            AdoptStaged();
         }
         if (_dirty.Count == 0) return;
         foreach (var key in _dirty)
@@ -100,38 +100,68 @@ public sealed class StaticBatcher : IDisposable
                 ChunkChanged?.Invoke(chunk, true);
                 continue;
             }
-            Merge(chunk);
+            Merge(chunk.Mesh, chunk.Members.Select(m => m.Mesh!).ToArray(), Worlds(chunk));
             ChunkChanged?.Invoke(chunk, false);
         }
         _dirty.Clear();
     }
 
+    private void Place(MeshRenderer r)
+    {
+        var key = KeyOf(r);
+        if (!_chunks.TryGetValue(key, out var chunk)) _chunks[key] = chunk = new StaticChunk(key);
+        chunk.Members.Add(r);
+        _placed[r] = key;
+        _dirty.Add(key);
+    }
+
+    /// <summary>The members' world matrices, read on the caller's thread (transforms work them out lazily).</summary>
+    private static Matrix4x4[] Worlds(StaticChunk chunk)
+    {
+        var worlds = new Matrix4x4[chunk.Members.Count];
+        for (int i = 0; i < worlds.Length; i++) worlds[i] = chunk.Members[i].Transform.LocalToWorld;
+        return worlds;
+    }
+
     /// <summary>Whether a static renderer is drawn as part of a chunk (false until merged, or when it has nothing to draw).</summary>
     public bool IsMerged(MeshRenderer r) => _placed.ContainsKey(r);
+
+    /// <summary>
+    /// Side of the cells that renderers with a cull distance of their own merge in: a quarter of that distance
+    /// (at least <see cref="MinDetailCell"/>, at most <see cref="CellSize"/>). Near-only detail is dense; in
+    /// small cells the chunks that are drawn hold little of it that is behind the camera or past the distance.
+    /// </summary>
+    public float CellSizeFor(float cullDistance) =>
+        cullDistance > 0 ? Math.Clamp(cullDistance / 4f, MinDetailCell, CellSize) : CellSize;
+
+    public const float MinDetailCell = 16f;
 
     private ChunkKey KeyOf(MeshRenderer r)
     {
         var world = r.Mesh!.Bounds.Transformed(r.Transform.LocalToWorld);
         var c = world.Center;
-        return new ChunkKey((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize), r.Material!,
-            r.CullDistance, r.CastShadows, r.GameObject.Layer);
+        float cell = CellSizeFor(r.CullDistance);
+        return new ChunkKey((int)MathF.Floor(c.X / cell), (int)MathF.Floor(c.Z / cell), r.Material!,
+            r.CullDistance, r.CastShadows, r.GameObject.Layer, r.DrawOrder);
     }
 
-    private static void Merge(StaticChunk chunk)
+    /// <summary>Writes <paramref name="mesh"/> from the members' meshes placed by their world matrices (any thread: it
+    /// reads only the meshes).</summary>
+    private static void Merge(Mesh mesh, Mesh[] members, Matrix4x4[] worlds)
     {
         int vCount = 0, tCount = 0;
         bool anyUv = false;
-        foreach (var r in chunk.Members) { vCount += r.Mesh!.Vertices.Length; tCount += r.Mesh.Triangles.Length; anyUv |= r.Mesh.Uvs is not null; }
+        foreach (var m in members) { vCount += m.Vertices.Length; tCount += m.Triangles.Length; anyUv |= m.Uvs is not null; }
         var pos = new Vector3[vCount];
         var nrm = new Vector3[vCount];
         var col = new Color[vCount];
         var uv = anyUv ? new Vector2[vCount] : null;
         var tri = new int[tCount];
         int vo = 0, to = 0;
-        foreach (var r in chunk.Members)
+        for (int k = 0; k < members.Length; k++)
         {
-            var m = r.Mesh!;
-            var world = r.Transform.LocalToWorld;
+            var m = members[k];
+            var world = worlds[k];
             Matrix4x4.Invert(world, out var inv);
             var normalMatrix = Matrix4x4.Transpose(inv);
             int n = m.Vertices.Length;
@@ -147,7 +177,6 @@ public sealed class StaticBatcher : IDisposable
             for (int i = 0; i < t.Length; i++) tri[to + i] = t[i] + vo;
             vo += n; to += t.Length;
         }
-        var mesh = chunk.Mesh;
         mesh.Vertices = pos; mesh.Normals = nrm; mesh.Colors = col; mesh.Uvs = uv; mesh.Triangles = tri;
         mesh.MarkChanged();
     }
@@ -156,5 +185,6 @@ public sealed class StaticBatcher : IDisposable
     {
         if (_watched is not null) _watched.Changed -= OnRendererChanged;
         _watched = null;
+        DropStaged();
     }
 }

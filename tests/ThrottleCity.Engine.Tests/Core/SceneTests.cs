@@ -61,6 +61,24 @@ public class SceneTests : EngineTestBase
         Assert.Equal(new[] { "A0", "B0", "B1", "B2", "B3", "B4", "B5", "B6", "B7", "B8", "B9" }, Marker.Created);
     }
 
+    [Theory]
+    [InlineData(1.0, 3, 4)]        // all slices in the first frame, activation asked again until ready
+    [InlineData(1.0, 1000, 31)]    // never ready: held at most thirty frames
+    [InlineData(0.0, 1000, 10)]    // without a frame budget (one slice a frame) nothing is held
+    public void ActivationWaitsUntilTheSceneIsReadyWithinAFrameBudget(double budgetHours, int notReady, int frames)
+    {
+        SceneManager.LoadFrameBudget = TimeSpan.FromHours(budgetHours);
+        int asked = 0;
+        Runtime.Scenes.ReadyToActivate = _ => ++asked > notReady;
+        SceneManager.LoadSceneNow("A");
+        var op = SceneManager.LoadSceneAsync("B");
+        int n = 0;
+        while (!op.IsDone && n < 100) { Frames(1); n++; if (!op.IsDone) Assert.Equal("A", SceneManager.ActiveScene.Name); }
+        Assert.Equal(frames, n);
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+        Assert.Equal(new[] { "A0", "B0", "B1", "B2", "B3", "B4", "B5", "B6", "B7", "B8", "B9" }, Marker.Created);
+    }
+
     [Fact]
     public void PersistentObjectsSurviveAndSceneClockRestarts()
     {

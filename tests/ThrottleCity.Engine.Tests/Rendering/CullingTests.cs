@@ -115,4 +115,68 @@ public class StaticBatcherTests : EngineTestBase
         Assert.Contains(batcher.Chunks, c => c.CullDistance == 110f);
         Assert.Contains(batcher.Chunks, c => !c.CastShadows);
     }
+
+    [Fact]
+    public void NearOnlyDetailMergesInSmallerCellsAndDrawOrdersStayApart()
+    {
+        var mat = new Material();
+        using var batcher = new StaticBatcher(cellSize: 100f);
+        // 40 m apart in one 100 m cell: drawn to any distance they share a chunk; drawn only within 80 m they
+        // fall into 20 m cells.
+        Static(new Vector3(10, 0, 10), mat); Static(new Vector3(50, 0, 10), mat);
+        foreach (float x in new[] { 12f, 52f }) Static(new Vector3(x, 0, 10), mat).CullDistance = 80f;
+        var under = Static(new Vector3(14, 0, 10), mat); under.DrawOrder = 2;
+        batcher.Update();
+
+        Assert.Equal(20f, batcher.CellSizeFor(80f));
+        Assert.Equal(StaticBatcher.MinDetailCell, batcher.CellSizeFor(20f));
+        Assert.Equal(100f, batcher.CellSizeFor(0f));
+        Assert.Equal(2, batcher.Chunks.Single(c => c.CullDistance == 0f && c.DrawOrder == 0).RendererCount);
+        Assert.Equal(2, batcher.Chunks.Count(c => c.CullDistance == 80f));
+        Assert.Equal(1, batcher.Chunks.Single(c => c.DrawOrder == 2).RendererCount);
+    }
+
+    [Fact]
+    public void StagedChunksServeMembersThatGoLiveAsStagedAndTheOthersAreMergedWhereTheyAre()
+    {
+        var mat = new Material();
+        using var batcher = new StaticBatcher(cellSize: 100f);
+        // A scene being built: its objects are not live yet.
+        var building = new GameObject("building"); building.SetActive(false);
+        var never = new GameObject("never started"); never.SetActive(false);
+        MeshRenderer Make(GameObject parent, float x)
+        {
+            var go = new GameObject("b", parent.Transform);
+            go.Transform.Position = new Vector3(x, 0, 10);
+            return go.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(Vector3.One); r.Material = mat; r.IsStatic = true; });
+        }
+        var kept = new[] { Make(building, 10), Make(building, 20) };
+        var moved = Make(building, 150);
+        var dropped = Make(never, 250);
+        foreach (var r in kept.Append(moved).Append(dropped)) batcher.Stage(r);
+        Assert.Equal(4, batcher.StagedCount);
+        batcher.MergeStaged();
+        Assert.True(SpinWait.SpinUntil(() => batcher.StagedMerged, 5000));
+        Assert.Empty(batcher.Chunks);                       // nothing is drawn before its scene starts
+
+        moved.Transform.Position = new Vector3(160, 0, 10);  // changed after staging
+        building.SetActive(true);
+        batcher.Update();
+        batcher.DropStaged();
+
+        Assert.Equal(2, batcher.Chunks.Count);
+        var first = batcher.Chunks.Single(c => c.Bounds.Center.X < 100);
+        Assert.Equal(new Vector3(9.5f, -0.5f, 9.5f), first.Bounds.Min);
+        Assert.Equal(new Vector3(20.5f, 0.5f, 10.5f), first.Bounds.Max);
+        Assert.Equal(48, first.Mesh.Vertices.Length);
+        Assert.Equal(new Vector3(159.5f, -0.5f, 9.5f), batcher.Chunks.Single(c => c != first).Bounds.Min);
+        Assert.True(kept.All(batcher.IsMerged) && batcher.IsMerged(moved));
+        Assert.False(batcher.IsMerged(dropped));
+        Assert.Equal(0, batcher.StagedCount);
+
+        never.SetActive(true);                              // a staged renderer that starts later is merged as usual
+        batcher.Update();
+        Assert.True(batcher.IsMerged(dropped));
+        Assert.Equal(3, batcher.Chunks.Count);
+    }
 }

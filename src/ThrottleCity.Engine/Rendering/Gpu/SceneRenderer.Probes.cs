@@ -35,6 +35,7 @@ public sealed unsafe partial class SceneRenderer
     {
         var rendering = EngineRuntime.Current.FindSystem<CameraRendering>();
         FreeGoneProbes(rendering);
+        _probeDrawn = false;
         if (rendering is null || QualitySettings.Level == 0) { _shownProbe = null; rendering?.PendingProbes.Clear(); return; }
         if (rendering.PendingProbes.Count > 0)
         {
@@ -86,8 +87,8 @@ public sealed unsafe partial class SceneRenderer
             Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(MathF.PI / 2f, 1f, 0.1f, range));
             Rlgl.SetCullFace(0);
             SetFrameUniforms(main, pos, sun, sunDir, zenith, horizon, glow, false);
-            foreach (var (chunk, _) in _offChunks) DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, false, false);
-            foreach (var (r, world, _) in _offOpaque) DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), false, false);
+            foreach (var (chunk, _) in _offChunks) DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, false);
+            foreach (var (r, world, _) in _offOpaque) DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), false);
             if (main.Sky) DrawSky(main, gp.Size, gp.Size, fwd, right, up, zenith, horizon, glow, sunDir, sun, 1f, 90f);
             EndMode3D();
             Rlgl.SetCullFace(1);
@@ -96,6 +97,7 @@ public sealed unsafe partial class SceneRenderer
             Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
             probe.NextFace = (face + 1) % 6;
             probe.FacesRendered++;
+            _probeDrawn = true;
             gp.FacesDone++;
             OffscreenRenders++;
         }

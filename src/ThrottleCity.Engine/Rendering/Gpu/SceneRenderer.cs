@@ -19,10 +19,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly StaticBatcher _batcher;
     private readonly LiveSet<MeshRenderer> _renderers;
     // The static map that is sampled, and the one the next box position is drawn into over a few frames.
-    private ShadowMap _shadow = new(ShadowMap.StaticBoxSize, 0.3f, ShadowMap.StaticSlot);
-    private ShadowMap _shadowNext = new(ShadowMap.StaticBoxSize, 0.3f, ShadowMap.StaticSlot);
-    private readonly ShadowMap _movingShadow = new(ShadowMap.MovingBoxSize, 0.35f, ShadowMap.MovingSlot);
-    private readonly Action _drawMovingCasters;
+    private ShadowMap _shadow = new(0.3f);
+    private ShadowMap _shadowNext = new(0.3f);
+    private readonly Action _drawMovingCasters, _drawNearStaticCasters;
     private readonly SpriteBatch _alphaSprites = new(), _additiveSprites = new();
     private readonly GpuSpriteBuffer _alphaBuffer = new(), _additiveBuffer = new();
     private readonly Picture _spot = SpriteBatch.SoftSpot();
@@ -36,11 +35,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<(StaticChunk Chunk, float Dist)> _visibleChunks = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist)> _blended = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist, Bounds Box)> _opaque = new();
-    // Where the moving casters' shadows can fall this frame: each caster's box swept along the sun. Only draws that
-    // touch one of these sample the moving map (its lookups cost a few ms of pixels over the whole screen).
+    // Where the moving casters' shadows can fall this frame: each caster's box swept along the sun (a kept picture
+    // redraws these).
     private readonly List<Bounds> _movingShadowReach = new();
     private const float ShadowDrop = 30f;
-    // Shadow casters drawn one by one: static ones not merged into a chunk (static map) and moving ones (moving map).
+    // Shadow casters drawn one by one: static ones not merged into a chunk (static region) and moving ones (near window).
     private readonly List<(MeshRenderer R, Matrix4x4 World)> _looseStaticCasters = new(), _movingCasters = new(), _movingInBox = new();
     private Texture2D _white;
     // Live renderers that are not drawn as part of a merged chunk, rebuilt when renderers come or go or chunks change.
@@ -58,8 +57,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public int VerticesDrawn { get; private set; }
     /// <summary>Times the static casters' shadow map was drawn since start.</summary>
     public int ShadowRenders => _shadow.Renders;
-    /// <summary>Times the moving casters' shadow map was drawn since start.</summary>
-    public int MovingShadowRenders => _movingShadow.Renders;
+    /// <summary>Times the moving casters were drawn into the shadow map's near window since start.</summary>
+    public int MovingShadowRenders => _shadow.NearRenders + _shadowNext.NearRenders;
     public StaticBatcher Batcher => _batcher;
 
     /// <summary>Where the frames' time went, per phase.</summary>
@@ -70,6 +69,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _batcher = new StaticBatcher();
         _drawMovingCasters = DrawMovingCasters;
+        _drawNearStaticCasters = DrawNearStaticCasters;
         _batcher.ChunkChanged += (chunk, removed) =>
         {
             _staticVersion++;
@@ -78,11 +78,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         };
         _renderers = EngineRuntime.Current.RenderObjects.Renderers;
         _renderers.Changed += OnRendererChanged;
+        _onArriving = _arriving.Add;
+        EngineRuntime.Current.RenderObjects.AddedWhileBuilding += _onArriving;
+        EngineRuntime.Current.Scenes.ReadyToActivate = ReadyToActivate;
         _sky = ShaderProgram.Compile("sky", ShaderSources.SkyVertex, ShaderSources.SkyFragment, ShaderFeatures.Unlit, Fallback);
         _depth = ShaderProgram.Compile("depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, ShaderFeatures.Unlit, Fallback);
         _smooth = ShaderProgram.Compile("smoothing", ShaderSources.FallbackVertex, ShaderSources.SmoothFragment, ShaderFeatures.Unlit, Fallback);
         // Compile the common variants up front so the first frames do not stall.
-        Program(ShaderFeatures.None); Program(ShaderFeatures.Sprite);
+        Program(ShaderFeatures.None); Program(ShaderFeatures.Untextured); Program(ShaderFeatures.Sprite);
         RegisterOffscreen();
     }
 
@@ -105,12 +108,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (f.HasFlag(ShaderFeatures.Unlit)) defines += "#define UNLIT\n";
         if (f.HasFlag(ShaderFeatures.Shadow)) defines += "#define SHADOW\n";
         if (f.HasFlag(ShaderFeatures.ShadowCompare)) defines += "#define SHADOW_COMPARE\n";
-        if (f.HasFlag(ShaderFeatures.MovingShadow)) defines += "#define MOVING_SHADOW\n";
         if (f.HasFlag(ShaderFeatures.Atlas)) defines += "#define ATLAS\n";
         if (f.HasFlag(ShaderFeatures.Glass)) defines += "#define GLASS\n";
         if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
         if (f.HasFlag(ShaderFeatures.Reflection)) defines += "#define REFLECTION\n";
         if (f.HasFlag(ShaderFeatures.Probe)) defines += "#define PROBE\n";
+        if (f.HasFlag(ShaderFeatures.Untextured)) defines += "#define NO_TEXTURE\n";
         p = ShaderProgram.Compile(f == ShaderFeatures.None ? "lit" : $"lit ({f})", ShaderSources.LitVertex(defines), ShaderSources.LitFragment(defines), f, Fallback);
         _programs[f] = p;
         return p;
@@ -124,7 +127,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
         _lastVertices = VerticesDrawn; DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
         Timings.Begin(RenderPhase.Collect);
+        PrepareLoadingScene();
         _batcher.Update();
+        if (!EngineRuntime.Current.Scenes.IsLoading) _batcher.DropStaged();
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
         BeginDrawing();
         var cam = RenderRegistry.MainCamera;
@@ -158,6 +163,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var frustum = Frustum.ForCamera(camPos, fwd, up, fov, aspect, near, MathF.Max(near + 1f, drawDistance));
         Collect(cam, camPos, frustum, drawDistance);
         _viewport = new Vector2(tw, th);
+        _mirrorViews.Clear();
         RaiseAboutToRender(cam);   // mirrors draw their reflections before the frame's own passes
         Timings.Begin(RenderPhase.Resolve);
         // Written before any draw of the frame: a buffer rewritten after the frame has drawn with it makes the
@@ -168,13 +174,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Vector3 sunDir = SunDirection();
         bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 && _shadow.EnsureSize(QualitySettings.ShadowMapSize)
             && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
-        bool movingShadows = shadows && _movingShadow.EnsureSize(ShadowMap.MovingSize);
         Timings.Begin(RenderPhase.Shadow);
-        if (shadows) RenderShadows(camPos, fwd, sunDir, movingShadows);
+        if (shadows) RenderShadows(camPos, fwd, sunDir);
+        Timings.Begin(RenderPhase.Collect);
+        // A camera that redraws changes only draws the kept picture and what changed on it.
+        var (kept, changed) = output is null && cam.RedrawChangesOnly
+            ? ChangedPixels(cam, camPos, fwd, right, up, fov, near, drawDistance, tw, th, w, h, shadows) : (KeptMode.None, default);
         Timings.Begin(RenderPhase.Geometry);
 
-        if (offscreen) { EnsureTarget(tw, th); BeginTextureMode(_sceneTarget); }
-        else if (output is { } direct) BeginTextureMode(direct);
+        bool keptFrame = BeginKeptFrame(kept, changed, offscreen, tw, th, w, h);
+        if (!keptFrame && offscreen) { EnsureTarget(tw, th); BeginTextureMode(_sceneTarget); }
+        else if (!keptFrame && output is { } direct) BeginTextureMode(direct);
         var (zenith, horizon) = cam.Sky ? (cam.SkyZenith, cam.SkyHorizon) : (cam.ClearColor, cam.ClearColor);
         var glow = cam.Sky && sun is not null ? Rgb(sun.Color) * 0.9f : Vector3.Zero;
         ClearBackground(ToRl(cam.Sky ? horizon : cam.ClearColor));   // gaps below the horizon read as haze
@@ -191,15 +201,28 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SetFrameUniforms(cam, camPos, sun, sunDir, zenith, horizon, glow, shadows);
         if (shadows)
         {
-            // Without a moving map the static one is bound in its place (the darker of a map and itself is the map).
-            Rlgl.ActiveTextureSlot(ShadowMap.StaticSlot); Rlgl.EnableTexture(_shadow.DepthTextureId);
-            Rlgl.ActiveTextureSlot(ShadowMap.MovingSlot); Rlgl.EnableTexture(_movingShadow.Ready ? _movingShadow.DepthTextureId : _shadow.DepthTextureId);
+            Rlgl.ActiveTextureSlot(ShadowMap.Slot); Rlgl.EnableTexture(_shadow.DepthTextureId);
             Rlgl.ActiveTextureSlot(0);
         }
 
         _submitFlush.Begin(_lastVertices, VerticesDrawn);
-        foreach (var (chunk, _) in _visibleChunks) { DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows && _shadow.Volume.Intersects(chunk.Bounds), InMovingShadowReach(chunk.Bounds)); ChunksDrawn++; _submitFlush.After(VerticesDrawn); }
-        foreach (var (r, world, _, box) in _opaque) { DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows && _shadow.Volume.Intersects(box), InMovingShadowReach(box)); RenderersDrawn++; _submitFlush.After(VerticesDrawn); }
+        // Each draw order whole, its chunks and then its renderers, each front to back (both lists are sorted so).
+        for (int c = 0, o = 0; c < _visibleChunks.Count || o < _opaque.Count;)
+        {
+            int order = Math.Min(c < _visibleChunks.Count ? _visibleChunks[c].Chunk.DrawOrder : int.MaxValue, o < _opaque.Count ? _opaque[o].R.DrawOrder : int.MaxValue);
+            for (; c < _visibleChunks.Count && _visibleChunks[c].Chunk.DrawOrder == order; c++)
+            {
+                var chunk = _visibleChunks[c].Chunk;
+                DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows && _shadow.Volume.Intersects(chunk.Bounds));
+                ChunksDrawn++; _submitFlush.After(VerticesDrawn);
+            }
+            for (; o < _opaque.Count && _opaque[o].R.DrawOrder == order; o++)
+            {
+                var (r, world, _, box) = _opaque[o];
+                DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows && _shadow.Volume.Intersects(box));
+                RenderersDrawn++; _submitFlush.After(VerticesDrawn);
+            }
+        }
         // The sky goes behind the opaque geometry at the far plane, so only the pixels left uncovered are shaded.
         Timings.Begin(RenderPhase.Sky);
         if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun, fieldOfView: fov);
@@ -210,7 +233,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             foreach (var (r, world, _) in _blended)
             {
                 Rlgl.SetBlendMode(r.Material!.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                DrawMesh(r.Mesh!, r.Material, Mirror.Model(world), shadows, false);
+                DrawMesh(r.Mesh!, r.Material, Mirror.Model(world), shadows);
                 RenderersDrawn++;
             }
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -223,20 +246,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadows) UnbindShadowMaps();
 
         Timings.Begin(RenderPhase.Resolve);
-        if (offscreen)
+        if (kept != KeptMode.None) EndKeptFrame(kept, changed, offscreen, smooth, tw, th, w, h);
+        else if (offscreen)
         {
             EndTextureMode();
             if (output is { } resolved) BeginTextureMode(resolved);
-            var src = new Rectangle(0, 0, tw, -th);   // render textures are stored bottom-up
-            if (smooth) BeginShaderMode(_smooth.Shader);
-            // The image replaces what is below it: without blending the rasteriser does not read the target first.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            DrawTexturePro(_sceneTarget.Texture, src, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-            if (smooth) EndShaderMode();
-            DrawCalls++;
+            Replace(_sceneTarget.Texture, new Rectangle(0, 0, tw, -th), w, h, smooth ? _smooth : null);   // stored bottom-up
             if (output is not null) EndTextureMode();
         }
         else if (output is not null) EndTextureMode();
@@ -264,7 +279,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             if (d > limit || !frustum.Intersects(b)) continue;
             _visibleChunks.Add((chunk, d));
         }
-        _visibleChunks.Sort((a, b) => a.Dist.CompareTo(b.Dist));   // front to back: early depth rejection
+        // By draw order, front to back within one: early depth rejection.
+        _visibleChunks.Sort((a, b) => a.Chunk.DrawOrder != b.Chunk.DrawOrder ? a.Chunk.DrawOrder.CompareTo(b.Chunk.DrawOrder) : a.Dist.CompareTo(b.Dist));
         if (_looseDirty) RebuildLoose();
         foreach (var r in _loose)
         {
@@ -285,17 +301,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Redraws the static casters' map when its cache is stale, and the moving casters' map every frame while a
-    /// moving caster is inside its box (once more when the last one left, to clear it).
+    /// Redraws the static region when its cache is stale, then fills the near window with this frame's moving
+    /// casters (left unused while none is inside it).
     /// </summary>
-    private void RenderShadows(Vector3 camPos, Vector3 camFwd, Vector3 sunDir, bool moving)
+    private void RenderShadows(Vector3 camPos, Vector3 camFwd, Vector3 sunDir)
     {
         UpdateStaticShadow(camPos, camFwd, sunDir);
-        _movingShadowReach.Clear();
-        if (!moving) return;
-        var movingFocus = _movingShadow.FocusFor(camPos, camFwd, sunDir);
-        var volume = _movingShadow.VolumeAt(movingFocus, sunDir);
         _movingInBox.Clear();
+        _movingShadowReach.Clear();
+        if (_shadow.NearVolume(camPos, camFwd) is not { } volume) return;
+        _nearVolume = volume;
         foreach (var caster in _movingCasters)
         {
             var box = caster.R.Mesh!.Bounds.Transformed(caster.World);
@@ -304,9 +319,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             float length = (box.Max.Y - box.Min.Y + ShadowDrop) / MathF.Max(-sunDir.Y, 0.2f);
             _movingShadowReach.Add(box.Encapsulate(new Bounds(box.Min + sunDir * length, box.Max + sunDir * length)));
         }
-        if (_movingInBox.Count == 0 && _movingShadow.Empty) return;
-        _movingShadow.Render(movingFocus, sunDir, 0, _drawMovingCasters, empty: _movingInBox.Count == 0);
+        _shadow.RenderNear(_movingInBox.Count > 0 ? _drawMovingCasters : null, _drawNearStaticCasters);
     }
+
+    private Frustum _nearVolume;
 
     /// <summary>
     /// Keeps the static map around the camera. A map drawn for the first time, after the static geometry changed
@@ -361,18 +377,22 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    private bool InMovingShadowReach(Bounds b)
-    {
-        foreach (var r in _movingShadowReach)
-            if (b.Min.X <= r.Max.X && b.Max.X >= r.Min.X && b.Min.Y <= r.Max.Y && b.Max.Y >= r.Min.Y && b.Min.Z <= r.Max.Z && b.Max.Z >= r.Min.Z)
-                return true;
-        return false;
-    }
-
     private void DrawMovingCasters()
     {
         Rlgl.SetCullFace(0);
         foreach (var (r, world) in _movingInBox) DrawDepth(r.Mesh!, Mirror.Model(world));
+        Rlgl.SetCullFace(1);
+    }
+
+    // Where the GL library cannot copy depth: the static casters inside the near window, drawn into it.
+    private void DrawNearStaticCasters()
+    {
+        Rlgl.SetCullFace(0);
+        foreach (var chunk in _batcher.Chunks)
+            if (chunk.CastShadows && chunk.Material.Blend == BlendMode.Opaque && _nearVolume.Intersects(chunk.Bounds))
+                DrawDepth(chunk.Mesh, Mirror.Identity);
+        foreach (var (r, world) in _looseStaticCasters)
+            if (_nearVolume.Intersects(r.Mesh!.Bounds.Transformed(world))) DrawDepth(r.Mesh!, Mirror.Model(world));
         Rlgl.SetCullFace(1);
     }
 
@@ -463,29 +483,23 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             p.Set("lightVP", _shadow.LightViewProjection);
             p.Set("shadowNormalOffset", _shadow.NormalOffset);
-            p.Set("shadowTexel", 1f / _shadow.Size);
-            p.Set("shadowMap", ShadowMap.StaticSlot);
-        }
-        if (f.Shadows && p.Features.HasFlag(ShaderFeatures.MovingShadow))
-        {
-            var m = _movingShadow.Ready ? _movingShadow : _shadow;
-            p.Set("movingLightVP", m.LightViewProjection);
-            p.Set("movingNormalOffset", m.NormalOffset);
-            p.Set("movingShadowTexel", 1f / m.Size);
-            p.Set("movingShadowMap", ShadowMap.MovingSlot);
+            p.Set("shadowAtlas", _shadow.AtlasScale);
+            p.Set("nearShift", _shadow.NearShift);
+            p.Set("nearRect", _shadow.NearRect);
+            p.Set("shadowMap", ShadowMap.Slot);
         }
     }
 
-    private ShaderProgram ProgramFor(Material m, bool shadows, bool movingShadow)
+    private ShaderProgram ProgramFor(Material m, bool shadows)
     {
         var f = ShaderFeatures.None;
         if (m.Shading == ShadingMode.Unlit) f |= ShaderFeatures.Unlit;
         else if (shadows && m.Blend == BlendMode.Opaque)
         {
             f |= _shadow.HardwareCompare ? ShaderFeatures.Shadow | ShaderFeatures.ShadowCompare : ShaderFeatures.Shadow;
-            if (movingShadow) f |= ShaderFeatures.MovingShadow;
         }
         if (m.AtlasGrid > 0 && m.Texture is not null) f |= m.AtlasGlass ? ShaderFeatures.Atlas | ShaderFeatures.Glass : ShaderFeatures.Atlas;
+        else if (m.Texture is null) f |= ShaderFeatures.Untextured;   // sampling the white texel costs every pixel
         if (!_offscreenPass && m.GetTexture(Material.ReflectionSlot) is { IsReleased: false } r && _targets.ContainsKey(r)) f |= ShaderFeatures.Reflection;
         if (ShowsProbe(m)) f |= ShaderFeatures.Probe;
         bool fresh = !_programs.ContainsKey(f);
@@ -494,11 +508,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return p;
     }
 
-    private void DrawMesh(Mesh mesh, Material mat, Matrix4x4 transform, bool shadows, bool movingShadow)
+    private void DrawMesh(Mesh mesh, Material mat, Matrix4x4 transform, bool shadows)
     {
         var gm = Sync(mesh);
         if (gm.Parts.Length == 0) return;
-        var p = ProgramFor(mat, shadows, movingShadow);
+        var p = ProgramFor(mat, shadows);
         p.Material.Maps[0].Texture = TextureFor(mat.Texture);
         p.Material.Maps[0].Color = ToRl(mat.Color);
         if (!p.IsFallback) p.SetMaterial(Rgb(mat.Emission), mat.UseVertexColors, mat.AtlasGrid > 0 && mat.Texture is not null ? mat.AtlasGrid : 0);
@@ -622,16 +636,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _renderers.Changed -= OnRendererChanged;
+        EngineRuntime.Current.RenderObjects.AddedWhileBuilding -= _onArriving;
+        var scenes = EngineRuntime.Current.Scenes;
+        if (scenes.ReadyToActivate == (Func<Scene, bool>)ReadyToActivate) scenes.ReadyToActivate = null;
         if (EngineRuntime.Current.FindSystem<CameraRendering>() is { } rendering && rendering.Renderer == this) rendering.Renderer = null;
         DisposeTargets();
         DisposeStills();
+        DisposeChanges();
         _batcher.Dispose();
         foreach (var m in _meshes) m.Dispose();
         foreach (var t in _textures) t.Dispose();
         _meshes.Clear(); _textures.Clear();
         _shadow.Dispose();
         _shadowNext.Dispose();
-        _movingShadow.Dispose();
         _alphaBuffer.Dispose(); _additiveBuffer.Dispose();
         if (_sceneTarget.Id != 0) UnloadRenderTexture(_sceneTarget);
         foreach (var p in _programs.Values.Distinct()) if (p != _fallback) p.Dispose();

@@ -75,9 +75,19 @@ internal sealed class CityMeshBuilder
         _tri.Add(i); _tri.Add(i + 1); _tri.Add(i + 2);
     }
 
-    /// <summary>A triangle, wound like <see cref="Quad"/>'s first half (a, b, c clockwise seen from its front).</summary>
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, int tile) =>
-        Quad(a, b, c, c, color, color, tile, Vector2.Zero, Vector2.One);
+    /// <summary>A triangle shaded as <see cref="Quad"/> would shade the corners a (bottom left), b (bottom right) and
+    /// c (top right), with three vertices and no second, empty triangle.</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, int tile)
+    {
+        var n = Vector3.Cross(c - a, b - a);
+        n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+        var col = Snowed(color, n) with { A = tile / 255f };
+        int i = _pos.Count;
+        _pos.Add(a); _pos.Add(b); _pos.Add(c);
+        for (int k = 0; k < 3; k++) { _nrm.Add(n); _col.Add(col); }
+        _uv.Add(new Vector2(0f, 1f)); _uv.Add(new Vector2(1f, 1f)); _uv.Add(new Vector2(1f, 0f));
+        _tri.Add(i); _tri.Add(i + 2); _tri.Add(i + 1);
+    }
 
     /// <summary>The collected arrays, to make meshes from later (and more than once).</summary>
     public MeshData ToData() => new(_pos.ToArray(), _nrm.ToArray(), _col.ToArray(), _uv.ToArray(), _tri.ToArray());

@@ -18,7 +18,10 @@ internal static class CityObjects
     public const string WaterTag = "Water";
     /// <summary>Name of the object everything of the city hangs under.</summary>
     public const string RootName = "City";
-    public const float DetailDistance = 115f, PropCell = 96f;
+    public const float DetailDistance = 115f;
+    /// <summary>Side of a props cell: the renderer merges near-only detail in cells of a quarter of its distance,
+    /// and a cell's props are one renderer, so larger cells would be drawn whole where only a corner is seen.</summary>
+    public const float PropCell = DetailDistance / 4f;
 
     /// <summary>The traffic-light heads built, for whoever drives their lamps: the lamp objects are children 0
     /// (red), 1 (amber) and 2 (green) of each head.</summary>
@@ -38,7 +41,7 @@ internal static class CityObjects
         var recipes = model.MeshRecipes(look);
         foreach (var (cell, recipe) in recipes.Asphalt)
         {
-            var go = Static(ground.Transform, "Asphalt", recipe.Get(store), streets, merged, shadows: false);
+            var go = Static(ground.Transform, "Asphalt", recipe.Get(store), streets, merged, shadows: false, order: UnderOrder);
             go.Tag = "street";
             var size = cell.Max - cell.Min; var c = (cell.Min + cell.Max) / 2f;
             go.AddComponent<BoxCollider>(bc => { bc.Center = new Vector3(c.X, -1f, c.Y); bc.Size = new Vector3(size.X, 2f, size.Y); });
@@ -51,7 +54,7 @@ internal static class CityObjects
         foreach (var (block, recipe) in recipes.Blocks)
         {
             var mesh = recipe.Get(store);
-            var go = Static(blocksRoot.Transform, block.Kind.ToString(), mesh, streets, merged, shadows: false);
+            var go = Static(blocksRoot.Transform, block.Kind.ToString(), mesh, streets, merged, shadows: false, order: GroundOrder);
             go.Tag = "street";
             go.AddComponent<MeshCollider>(mc => mc.Mesh = mesh);
             if (++done % 20 == 0) yield return 0.05f + 0.15f * done / model.Blocks.Count;
@@ -79,7 +82,7 @@ internal static class CityObjects
 
         // Road paint and bridges.
         var roads = new GameObject("Roads", root.Transform);
-        foreach (var recipe in recipes.Markings) Static(roads.Transform, "Markings", recipe.Get(store), streets, merged, shadows: false);
+        foreach (var recipe in recipes.Markings) Static(roads.Transform, "Markings", recipe.Get(store), streets, merged, shadows: false, order: GroundOrder);
         foreach (var seg in net.Segments.Where(s => s.Bridge)) Bridge(roads.Transform, net, seg, look, streets, merged);
         Water(root.Transform, net, model, look);
         yield return 0.7f;
@@ -98,12 +101,18 @@ internal static class CityObjects
         yield return 1f;
     }
 
-    private static GameObject Static(Transform parent, string name, Mesh mesh, Material material, bool merged, bool shadows, float cull = 0f)
+    /// <summary>Draw orders of the ground: what stands on it (buildings, props, traffic) is drawn first, then the
+    /// sidewalks and road paint, then the asphalt, water and meadows below them, so the ground hidden behind the
+    /// buildings and under the sidewalks is not shaded before being drawn over.</summary>
+    public const int GroundOrder = 1, UnderOrder = 2;
+
+    private static GameObject Static(Transform parent, string name, Mesh mesh, Material material, bool merged, bool shadows, float cull = 0f, int order = 0)
     {
         var go = new GameObject(name, parent);
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh; r.Material = material; r.IsStatic = merged; r.Culled = merged; r.CastShadows = shadows; r.CullDistance = merged ? cull : 0f;
+            r.DrawOrder = order;
         });
         return go;
     }
@@ -229,7 +238,7 @@ internal static class CityObjects
             for (float x = min.X; x < max.X; x += 64f)
                 b.Flat(x, min.Y, MathF.Min(x + 64f, max.X), max.Y, RoadNetwork.WaterLevel, Color.White, 255, 1e6f);
             var go = new GameObject($"Water {n++}", parent) { Tag = WaterTag };
-            go.AddComponent<MeshRenderer>(r => { r.Mesh = b.ToMesh("water"); r.Material = material; r.IsStatic = true; r.CastShadows = false; });
+            go.AddComponent<MeshRenderer>(r => { r.Mesh = b.ToMesh("water"); r.Material = material; r.IsStatic = true; r.CastShadows = false; r.DrawOrder = UnderOrder; });
             var c = (min + max) / 2f; var size = max - min;
             go.AddComponent<BoxCollider>(bc =>
             {
@@ -257,7 +266,7 @@ internal static class CityObjects
         b.Flat(outer0.X, inner0.Y, inner0.X, inner1.Y, y, colour, 255, 1e6f);
         b.Flat(inner1.X, inner0.Y, outer1.X, inner1.Y, y, colour, 255, 1e6f);
         var mesh = b.ToMesh("countryside");
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Name = "countryside" }; r.IsStatic = true; r.CastShadows = false; });
+        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = new Material { Name = "countryside" }; r.IsStatic = true; r.CastShadows = false; r.DrawOrder = UnderOrder; });
         // Solid ground all round the city (not under it: the water must stay open).
         var min = model.Min - new Vector2(20f); var max = model.Max + new Vector2(20f);
         void Ring(string name, Vector2 a, Vector2 b)

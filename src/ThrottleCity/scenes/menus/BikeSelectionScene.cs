@@ -250,6 +250,9 @@ public static class BikeSelectionScene
             // The back wall fills the view above the floor, so no sky pass is drawn behind it.
             c.FieldOfView = 42f; c.Sky = false; c.ClearColor = Color.FromBytes(22, 24, 36);
             c.FogStart = 30f; c.FogEnd = 60f; c.Far = 80f;
+            // The room stands still: each frame draws again only around the turntable, the bike and their image
+            // in the floor (the whole view while the 360° view turns the camera).
+            c.RedrawChangesOnly = true;
         });
         // The orbit of the 360° view: off until asked for; drag turns, the wheel zooms, idle it spins slowly.
         var focus = new GameObject("Cam Target").Transform;

@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace ThrottleCity.Engine.Rendering;
+
+/// <summary>
+/// Chunks merged ahead, on worker threads: the static renderers of a scene still being built are staged as they are
+/// made, their chunks merged once the scene is built, and the frame that starts the scene takes the finished chunks
+/// instead of merging them all at once. A staged chunk is taken only when every one of its members went live as it
+/// was staged (same pose, mesh, material and drawing settings) and no live renderer still holds its place; otherwise
+/// its members are merged as usual.
+/// </summary>
+public sealed partial class StaticBatcher
+{
+    private sealed class Staged(StaticChunk chunk)
+    {
+        public readonly StaticChunk Chunk = chunk;
+        public readonly List<Mesh> Meshes = new();
+        public readonly List<Matrix4x4> Worlds = new();
+        public readonly List<int> Versions = new();
+        public readonly List<MeshRenderer> Arrived = new();
+    }
+
+    private readonly Dictionary<ChunkKey, Staged> _staged = new();
+    private readonly Dictionary<MeshRenderer, (ChunkKey Key, int Index)> _stagedOf = new(ReferenceEqualityComparer.Instance);
+    private Task? _stagedMerge;
+
+    /// <summary>Static renderers staged and not yet taken or given up.</summary>
+    public int StagedCount => _stagedOf.Count;
+
+    /// <summary>True once the staged chunks' merge has finished.</summary>
+    public bool StagedMerged => _stagedMerge is { IsCompleted: true };
+
+    /// <summary>Stages a static renderer of a scene being built; ignored when it is not static, has nothing to draw, is
+    /// already placed or staged, or the staged chunks are already being merged.</summary>
+    public void Stage(MeshRenderer r)
+    {
+        if (_stagedMerge is not null || !r.IsStatic || r.Mesh is null || r.Material is null || r.Mesh.Vertices.Length == 0) return;
+        if (_placed.ContainsKey(r) || _stagedOf.ContainsKey(r)) return;
+        var key = KeyOf(r);
+        if (!_staged.TryGetValue(key, out var s)) _staged[key] = s = new Staged(new StaticChunk(key));
+        _stagedOf[r] = (key, s.Chunk.Members.Count);
+        s.Chunk.Members.Add(r);
+        s.Meshes.Add(r.Mesh);
+        s.Worlds.Add(r.Transform.LocalToWorld);
+        s.Versions.Add(r.Mesh.Version);
+    }
+
+    /// <summary>Starts merging the staged chunks on worker threads (once per staging); <see cref="StagedMerged"/> tells
+    /// when it is done.</summary>
+    public void MergeStaged()
+    {
+        if (_stagedMerge is not null) return;
+        var work = _staged.Values.Select(s => (s.Chunk.Mesh, Meshes: s.Meshes.ToArray(), Worlds: s.Worlds.ToArray())).ToArray();
+        _stagedMerge = Task.Run(() => Parallel.ForEach(work, w => Merge(w.Mesh, w.Meshes, w.Worlds)));
+    }
+
+    /// <summary>Gives up every staged chunk not taken (the scene has started, or its load ended).</summary>
+    public void DropStaged()
+    {
+        _staged.Clear();
+        _stagedOf.Clear();
+        _stagedMerge = null;
+    }
+
+    /// <summary>Whether a renderer going live was staged as it is now, in a chunk whose merge is finished; it then waits
+    /// for the chunk's other members instead of being placed.</summary>
+    private bool ArrivedAsStaged(MeshRenderer r)
+    {
+        if (_stagedMerge is not { IsCompletedSuccessfully: true } || !_stagedOf.TryGetValue(r, out var at)) return false;
+        var s = _staged[at.Key];
+        var mesh = s.Meshes[at.Index];
+        if (r.Mesh != mesh || mesh.Version != s.Versions[at.Index] || r.Transform.LocalToWorld != s.Worlds[at.Index] ||
+            r.Material != at.Key.Material || r.CullDistance != at.Key.CullDistance || r.CastShadows != at.Key.CastShadows ||
+            r.GameObject.Layer != at.Key.Layer)
+            return false;
+        s.Arrived.Add(r);
+        return true;
+    }
+
+    /// <summary>Takes the staged chunks whose members all arrived; places the arrived members of the others as usual.
+    /// Chunks none of whose members arrived stay staged until <see cref="DropStaged"/>.</summary>
+    private void AdoptStaged()
+    {
+        List<ChunkKey>? done = null;
+        foreach (var (key, s) in _staged)
+        {
+            if (s.Arrived.Count == 0) continue;
+            (done ??= new()).Add(key);
+            bool free = !_chunks.TryGetValue(key, out var old) || old.Members.Count == 0;
+            if (s.Arrived.Count != s.Chunk.Members.Count || !free)
+            {
+                foreach (var r in s.Arrived) Place(r);
+                continue;
+            }
+            if (old is not null) ChunkChanged?.Invoke(old, true);
+            _chunks[key] = s.Chunk;
+            _dirty.Remove(key);
+            foreach (var r in s.Chunk.Members) _placed[r] = key;
+            ChunkChanged?.Invoke(s.Chunk, false);
+        }
+        if (done is null) return;
+        foreach (var key in done)
+        {
+            foreach (var r in _staged[key].Chunk.Members) _stagedOf.Remove(r);
+            _staged.Remove(key);
+        }
+    }
+}

@@ -11,7 +11,7 @@ namespace ThrottleCity.Engine.Tests.Rendering;
 [Collection("window")]
 public class ShadowPlacementTests : EngineTestBase
 {
-    private const float CamHeight = 30f, Speed = 60f;
+    private const float CamHeight = 45f, Speed = 60f;
     // Shadows fall toward +z: a point at height h lands h / 2 further along z.
     private static readonly Vector3 SunDir = Vector3.Normalize(new Vector3(0f, -1f, 0.5f));
 
@@ -43,6 +43,10 @@ public class ShadowPlacementTests : EngineTestBase
         flyer.Transform.Position = new Vector3(-8, 5, 0);
         flyer.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(new Vector3(2, 2, 2)); r.Material = grey; });
         flyer.AddComponent<Slide>();
+        // A still 2 m box that is not static, at 2–4 m near the top of the screen: its shadow covers z = 22…25 at x = 14.
+        var hover = new GameObject("hover");
+        hover.Transform.Position = new Vector3(14, 3, 22);
+        hover.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(new Vector3(2, 2, 2)); r.Material = grey; });
         return flyer;
     }
 
@@ -71,9 +75,11 @@ public class ShadowPlacementTests : EngineTestBase
         float under = Luma(f, new Vector3(x, 0, 2.5f));
         float behind = Luma(f, new Vector3(x - 4f, 0, 2.5f));   // where a shadow drawn 1/15 s earlier would lie
         float pillar = Luma(f, new Vector3(-8, 0, -5.6f));
+        float hover = Luma(f, new Vector3(14, 0, 23.5f));
         Assert.True(under < 0.8f * lit, $"the flyer's shadow should lie under it this frame: {under} vs lit ground {lit}");
         Assert.True(behind > 0.95f * lit, $"no shadow should trail behind the flyer: {behind} vs lit ground {lit}");
         Assert.True(pillar < 0.8f * lit, $"the static pillar should keep its shadow: {pillar} vs lit ground {lit}");
+        Assert.True(hover < 0.8f * lit, $"a still moving-kind caster off to the side should cast its shadow: {hover} vs lit ground {lit}");
     }
 
     private static unsafe (int W, int H, byte[] Rgba) Decode(string path)

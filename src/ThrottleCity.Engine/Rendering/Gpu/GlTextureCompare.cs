@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ThrottleCity.Engine.Rendering.Gpu;
@@ -21,12 +20,7 @@ internal static unsafe class GlTextureCompare
         if (!_looked)
         {
             _looked = true;
-            foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glTexParameteri", out var fn))
-                {
-                    _texParameteri = (delegate* unmanaged<int, int, int, void>)fn;
-                    break;
-                }
+            _texParameteri = (delegate* unmanaged<int, int, int, void>)GlLibrary.Find("glTexParameteri");
             if (_texParameteri == null) Log.Warning("Depth compare is not available: shadows use four separate taps");
         }
         if (_texParameteri == null) return false;

@@ -54,9 +54,7 @@ public sealed partial class SceneRenderer
     {
         if (!_preparedMaterials.Add(m)) return;
         TextureFor(m.Texture);
-        ProgramFor(m, shadows: false, movingShadow: false);
-        if (QualitySettings.ShadowMapSize <= 0) return;
-        ProgramFor(m, shadows: true, movingShadow: false);
-        ProgramFor(m, shadows: true, movingShadow: true);
+        ProgramFor(m, shadows: false);
+        if (QualitySettings.ShadowMapSize > 0) ProgramFor(m, shadows: true);
     }
 }

@@ -82,12 +82,11 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         SetFrameUniforms(camera, pos, sun, sunDir, zenith, horizon, glow, shadows);
         if (shadows)
         {
-            Rlgl.ActiveTextureSlot(ShadowMap.StaticSlot); Rlgl.EnableTexture(_shadow.DepthTextureId);
-            Rlgl.ActiveTextureSlot(ShadowMap.MovingSlot); Rlgl.EnableTexture(_shadow.DepthTextureId);
+            Rlgl.ActiveTextureSlot(ShadowMap.Slot); Rlgl.EnableTexture(_shadow.DepthTextureId);
             Rlgl.ActiveTextureSlot(0);
         }
-        foreach (var (chunk, _) in _offChunks) DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows, false);
-        foreach (var (r, world, _) in _offOpaque) DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows, false);
+        foreach (var (chunk, _) in _offChunks) DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows);
+        foreach (var (r, world, _) in _offOpaque) DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows);
         if (camera.Sky) DrawSky(camera, tex.Width, tex.Height, fwd, right, up, zenith, horizon, glow, sunDir, sun, aspect);
         EndMode3D();
         Rlgl.SetCullFace(1);
@@ -96,12 +95,11 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         OffscreenRenders++;
     }
 
-    // Frees the shadow maps' texture units after a view that sampled them.
+    // Frees the shadow map's texture unit after a view that sampled it.
     private static void UnbindShadowMaps()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.ActiveTextureSlot(ShadowMap.StaticSlot); Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(ShadowMap.MovingSlot); Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(ShadowMap.Slot); Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
     }
 

@@ -87,8 +87,8 @@ public sealed unsafe partial class SceneRenderer
             Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(MathF.PI / 2f, 1f, 0.1f, range));
             Rlgl.SetCullFace(0);
             SetFrameUniforms(main, pos, sun, sunDir, zenith, horizon, glow, false);
-            foreach (var (chunk, _) in _offChunks) DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, false, false);
-            foreach (var (r, world, _) in _offOpaque) DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), false, false);
+            foreach (var (chunk, _) in _offChunks) DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, false);
+            foreach (var (r, world, _) in _offOpaque) DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), false);
             if (main.Sky) DrawSky(main, gp.Size, gp.Size, fwd, right, up, zenith, horizon, glow, sunDir, sun, 1f, 90f);
             EndMode3D();
             Rlgl.SetCullFace(1);

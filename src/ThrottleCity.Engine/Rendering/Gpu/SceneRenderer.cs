@@ -19,10 +19,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly StaticBatcher _batcher;
     private readonly LiveSet<MeshRenderer> _renderers;
     // The static map that is sampled, and the one the next box position is drawn into over a few frames.
-    private ShadowMap _shadow = new(ShadowMap.StaticBoxSize, 0.3f, ShadowMap.StaticSlot);
-    private ShadowMap _shadowNext = new(ShadowMap.StaticBoxSize, 0.3f, ShadowMap.StaticSlot);
-    private readonly ShadowMap _movingShadow = new(ShadowMap.MovingBoxSize, 0.35f, ShadowMap.MovingSlot);
-    private readonly Action _drawMovingCasters;
+    private ShadowMap _shadow = new(0.3f);
+    private ShadowMap _shadowNext = new(0.3f);
+    private readonly Action _drawMovingCasters, _drawNearStaticCasters;
     private readonly SpriteBatch _alphaSprites = new(), _additiveSprites = new();
     private readonly GpuSpriteBuffer _alphaBuffer = new(), _additiveBuffer = new();
     private readonly Picture _spot = SpriteBatch.SoftSpot();
@@ -36,11 +35,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<(StaticChunk Chunk, float Dist)> _visibleChunks = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist)> _blended = new();
     private readonly List<(MeshRenderer R, Matrix4x4 World, float Dist, Bounds Box)> _opaque = new();
-    // Where the moving casters' shadows can fall this frame: each caster's box swept along the sun. Only draws that
-    // touch one of these sample the moving map (its lookups cost a few ms of pixels over the whole screen).
+    // Where the moving casters' shadows can fall this frame: each caster's box swept along the sun (a kept picture
+    // redraws these).
     private readonly List<Bounds> _movingShadowReach = new();
     private const float ShadowDrop = 30f;
-    // Shadow casters drawn one by one: static ones not merged into a chunk (static map) and moving ones (moving map).
+    // Shadow casters drawn one by one: static ones not merged into a chunk (static region) and moving ones (near window).
     private readonly List<(MeshRenderer R, Matrix4x4 World)> _looseStaticCasters = new(), _movingCasters = new(), _movingInBox = new();
     private Texture2D _white;
     // Live renderers that are not drawn as part of a merged chunk, rebuilt when renderers come or go or chunks change.
@@ -58,8 +57,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public int VerticesDrawn { get; private set; }
     /// <summary>Times the static casters' shadow map was drawn since start.</summary>
     public int ShadowRenders => _shadow.Renders;
-    /// <summary>Times the moving casters' shadow map was drawn since start.</summary>
-    public int MovingShadowRenders => _movingShadow.Renders;
+    /// <summary>Times the moving casters were drawn into the shadow map's near window since start.</summary>
+    public int MovingShadowRenders => _shadow.NearRenders + _shadowNext.NearRenders;
     public StaticBatcher Batcher => _batcher;
 
     /// <summary>Where the frames' time went, per phase.</summary>
@@ -70,6 +69,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _batcher = new StaticBatcher();
         _drawMovingCasters = DrawMovingCasters;
+        _drawNearStaticCasters = DrawNearStaticCasters;
         _batcher.ChunkChanged += (chunk, removed) =>
         {
             _staticVersion++;
@@ -108,7 +108,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (f.HasFlag(ShaderFeatures.Unlit)) defines += "#define UNLIT\n";
         if (f.HasFlag(ShaderFeatures.Shadow)) defines += "#define SHADOW\n";
         if (f.HasFlag(ShaderFeatures.ShadowCompare)) defines += "#define SHADOW_COMPARE\n";
-        if (f.HasFlag(ShaderFeatures.MovingShadow)) defines += "#define MOVING_SHADOW\n";
         if (f.HasFlag(ShaderFeatures.Atlas)) defines += "#define ATLAS\n";
         if (f.HasFlag(ShaderFeatures.Glass)) defines += "#define GLASS\n";
         if (f.HasFlag(ShaderFeatures.Sprite)) defines += "#define SPRITE\n#define UNLIT\n";
@@ -175,9 +174,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Vector3 sunDir = SunDirection();
         bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 && _shadow.EnsureSize(QualitySettings.ShadowMapSize)
             && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
-        bool movingShadows = shadows && _movingShadow.EnsureSize(ShadowMap.MovingSize);
         Timings.Begin(RenderPhase.Shadow);
-        if (shadows) RenderShadows(camPos, fwd, sunDir, movingShadows);
+        if (shadows) RenderShadows(camPos, fwd, sunDir);
         Timings.Begin(RenderPhase.Collect);
         // A camera that redraws changes only draws the kept picture and what changed on it.
         var (kept, changed) = output is null && cam.RedrawChangesOnly
@@ -203,9 +201,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SetFrameUniforms(cam, camPos, sun, sunDir, zenith, horizon, glow, shadows);
         if (shadows)
         {
-            // Without a moving map the static one is bound in its place (the darker of a map and itself is the map).
-            Rlgl.ActiveTextureSlot(ShadowMap.StaticSlot); Rlgl.EnableTexture(_shadow.DepthTextureId);
-            Rlgl.ActiveTextureSlot(ShadowMap.MovingSlot); Rlgl.EnableTexture(_movingShadow.Ready ? _movingShadow.DepthTextureId : _shadow.DepthTextureId);
+            Rlgl.ActiveTextureSlot(ShadowMap.Slot); Rlgl.EnableTexture(_shadow.DepthTextureId);
             Rlgl.ActiveTextureSlot(0);
         }
 
@@ -217,13 +213,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             for (; c < _visibleChunks.Count && _visibleChunks[c].Chunk.DrawOrder == order; c++)
             {
                 var chunk = _visibleChunks[c].Chunk;
-                DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows && _shadow.Volume.Intersects(chunk.Bounds), InMovingShadowReach(chunk.Bounds));
+                DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows && _shadow.Volume.Intersects(chunk.Bounds));
                 ChunksDrawn++; _submitFlush.After(VerticesDrawn);
             }
             for (; o < _opaque.Count && _opaque[o].R.DrawOrder == order; o++)
             {
                 var (r, world, _, box) = _opaque[o];
-                DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows && _shadow.Volume.Intersects(box), InMovingShadowReach(box));
+                DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows && _shadow.Volume.Intersects(box));
                 RenderersDrawn++; _submitFlush.After(VerticesDrawn);
             }
         }
@@ -237,7 +233,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             foreach (var (r, world, _) in _blended)
             {
                 Rlgl.SetBlendMode(r.Material!.Blend == BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
-                DrawMesh(r.Mesh!, r.Material, Mirror.Model(world), shadows, false);
+                DrawMesh(r.Mesh!, r.Material, Mirror.Model(world), shadows);
                 RenderersDrawn++;
             }
             Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -305,17 +301,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Redraws the static casters' map when its cache is stale, and the moving casters' map every frame while a
-    /// moving caster is inside its box (once more when the last one left, to clear it).
+    /// Redraws the static region when its cache is stale, then fills the near window with this frame's moving
+    /// casters (left unused while none is inside it).
     /// </summary>
-    private void RenderShadows(Vector3 camPos, Vector3 camFwd, Vector3 sunDir, bool moving)
+    private void RenderShadows(Vector3 camPos, Vector3 camFwd, Vector3 sunDir)
     {
         UpdateStaticShadow(camPos, camFwd, sunDir);
-        _movingShadowReach.Clear();
-        if (!moving) return;
-        var movingFocus = _movingShadow.FocusFor(camPos, camFwd, sunDir);
-        var volume = _movingShadow.VolumeAt(movingFocus, sunDir);
         _movingInBox.Clear();
+        _movingShadowReach.Clear();
+        if (_shadow.NearVolume(camPos, camFwd) is not { } volume) return;
+        _nearVolume = volume;
         foreach (var caster in _movingCasters)
         {
             var box = caster.R.Mesh!.Bounds.Transformed(caster.World);
@@ -324,9 +319,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             float length = (box.Max.Y - box.Min.Y + ShadowDrop) / MathF.Max(-sunDir.Y, 0.2f);
             _movingShadowReach.Add(box.Encapsulate(new Bounds(box.Min + sunDir * length, box.Max + sunDir * length)));
         }
-        if (_movingInBox.Count == 0 && _movingShadow.Empty) return;
-        _movingShadow.Render(movingFocus, sunDir, 0, _drawMovingCasters, empty: _movingInBox.Count == 0);
+        _shadow.RenderNear(_movingInBox.Count > 0 ? _drawMovingCasters : null, _drawNearStaticCasters);
     }
+
+    private Frustum _nearVolume;
 
     /// <summary>
     /// Keeps the static map around the camera. A map drawn for the first time, after the static geometry changed
@@ -381,18 +377,22 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    private bool InMovingShadowReach(Bounds b)
-    {
-        foreach (var r in _movingShadowReach)
-            if (b.Min.X <= r.Max.X && b.Max.X >= r.Min.X && b.Min.Y <= r.Max.Y && b.Max.Y >= r.Min.Y && b.Min.Z <= r.Max.Z && b.Max.Z >= r.Min.Z)
-                return true;
-        return false;
-    }
-
     private void DrawMovingCasters()
     {
         Rlgl.SetCullFace(0);
         foreach (var (r, world) in _movingInBox) DrawDepth(r.Mesh!, Mirror.Model(world));
+        Rlgl.SetCullFace(1);
+    }
+
+    // Where the GL library cannot copy depth: the static casters inside the near window, drawn into it.
+    private void DrawNearStaticCasters()
+    {
+        Rlgl.SetCullFace(0);
+        foreach (var chunk in _batcher.Chunks)
+            if (chunk.CastShadows && chunk.Material.Blend == BlendMode.Opaque && _nearVolume.Intersects(chunk.Bounds))
+                DrawDepth(chunk.Mesh, Mirror.Identity);
+        foreach (var (r, world) in _looseStaticCasters)
+            if (_nearVolume.Intersects(r.Mesh!.Bounds.Transformed(world))) DrawDepth(r.Mesh!, Mirror.Model(world));
         Rlgl.SetCullFace(1);
     }
 
@@ -483,27 +483,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             p.Set("lightVP", _shadow.LightViewProjection);
             p.Set("shadowNormalOffset", _shadow.NormalOffset);
-            p.Set("shadowTexel", 1f / _shadow.Size);
-            p.Set("shadowMap", ShadowMap.StaticSlot);
-        }
-        if (f.Shadows && p.Features.HasFlag(ShaderFeatures.MovingShadow))
-        {
-            var m = _movingShadow.Ready ? _movingShadow : _shadow;
-            p.Set("movingLightVP", m.LightViewProjection);
-            p.Set("movingNormalOffset", m.NormalOffset);
-            p.Set("movingShadowTexel", 1f / m.Size);
-            p.Set("movingShadowMap", ShadowMap.MovingSlot);
+            p.Set("shadowAtlas", _shadow.AtlasScale);
+            p.Set("nearShift", _shadow.NearShift);
+            p.Set("nearRect", _shadow.NearRect);
+            p.Set("shadowMap", ShadowMap.Slot);
         }
     }
 
-    private ShaderProgram ProgramFor(Material m, bool shadows, bool movingShadow)
+    private ShaderProgram ProgramFor(Material m, bool shadows)
     {
         var f = ShaderFeatures.None;
         if (m.Shading == ShadingMode.Unlit) f |= ShaderFeatures.Unlit;
         else if (shadows && m.Blend == BlendMode.Opaque)
         {
             f |= _shadow.HardwareCompare ? ShaderFeatures.Shadow | ShaderFeatures.ShadowCompare : ShaderFeatures.Shadow;
-            if (movingShadow) f |= ShaderFeatures.MovingShadow;
         }
         if (m.AtlasGrid > 0 && m.Texture is not null) f |= m.AtlasGlass ? ShaderFeatures.Atlas | ShaderFeatures.Glass : ShaderFeatures.Atlas;
         else if (m.Texture is null) f |= ShaderFeatures.Untextured;   // sampling the white texel costs every pixel
@@ -515,11 +508,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return p;
     }
 
-    private void DrawMesh(Mesh mesh, Material mat, Matrix4x4 transform, bool shadows, bool movingShadow)
+    private void DrawMesh(Mesh mesh, Material mat, Matrix4x4 transform, bool shadows)
     {
         var gm = Sync(mesh);
         if (gm.Parts.Length == 0) return;
-        var p = ProgramFor(mat, shadows, movingShadow);
+        var p = ProgramFor(mat, shadows);
         p.Material.Maps[0].Texture = TextureFor(mat.Texture);
         p.Material.Maps[0].Color = ToRl(mat.Color);
         if (!p.IsFallback) p.SetMaterial(Rgb(mat.Emission), mat.UseVertexColors, mat.AtlasGrid > 0 && mat.Texture is not null ? mat.AtlasGrid : 0);
@@ -656,7 +649,6 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Clear(); _textures.Clear();
         _shadow.Dispose();
         _shadowNext.Dispose();
-        _movingShadow.Dispose();
         _alphaBuffer.Dispose(); _additiveBuffer.Dispose();
         if (_sceneTarget.Id != 0) UnloadRenderTexture(_sceneTarget);
         foreach (var p in _programs.Values.Distinct()) if (p != _fallback) p.Dispose();

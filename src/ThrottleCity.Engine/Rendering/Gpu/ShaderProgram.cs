@@ -6,7 +6,7 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 
 /// <summary>Options a lit program is compiled with.</summary>
 [Flags]
-internal enum ShaderFeatures { None = 0, Unlit = 1, Shadow = 2, Atlas = 4, Sprite = 8, ShadowCompare = 16, Glass = 32, MovingShadow = 64, Reflection = 128, Probe = 256, Untextured = 512 }
+internal enum ShaderFeatures { None = 0, Unlit = 1, Shadow = 2, Atlas = 4, Sprite = 8, ShadowCompare = 16, Glass = 32, Reflection = 128, Probe = 256, Untextured = 512 }
 
 /// <summary>
 /// One compiled shader with its uniform locations and the raylib material that draws with it. A program that
@@ -65,6 +65,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public void Set(string uniform, int v) { int l = Loc(uniform); if (l >= 0) SetShaderValue(Shader, l, v, ShaderUniformDataType.Int); }
     public void Set(string uniform, Vector2 v) { int l = Loc(uniform); if (l >= 0) SetShaderValue(Shader, l, v, ShaderUniformDataType.Vec2); }
     public void Set(string uniform, Vector3 v) { int l = Loc(uniform); if (l >= 0) SetShaderValue(Shader, l, v, ShaderUniformDataType.Vec3); }
+    public void Set(string uniform, Vector4 v) { int l = Loc(uniform); if (l >= 0) SetShaderValue(Shader, l, v, ShaderUniformDataType.Vec4); }
     public void Set(string uniform, Matrix4x4 m) { int l = Loc(uniform); if (l >= 0) SetShaderValueMatrix(Shader, l, m); }
 
     /// <summary>Per-material values, sent only when they differ from the last draw with this program.</summary>

@@ -2,7 +2,7 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 
 /// <summary>
 /// GLSL 330 sources. Options are compile-time defines (llvmpipe pays for both sides of uniform branches):
-/// UNLIT (no sun), SHADOW (sample the sun's static shadow map), MOVING_SHADOW (with SHADOW: also the moving casters' map), ATLAS (tile id in vertex alpha, repeating tiles of a
+/// UNLIT (no sun), SHADOW (sample the sun's shadow map), ATLAS (tile id in vertex alpha, repeating tiles of a
 /// texture atlas), GLASS (with ATLAS: clear atlas texels shaded as glass), SHADOW_COMPARE (with SHADOW: the map
 /// compares in hardware), SPRITE (particles and glows: no lighting, fade with the fog), REFLECTION (a mirror: mix in
 /// the reflection texture at the pixel's screen position), PROBE (glossy: mix in the reflection probe's cube along the
@@ -31,11 +31,7 @@ uniform vec3 viewPos; uniform vec2 fogRange; uniform vec3 ambSky; uniform vec3 a
 " + SkyFunctions + @"
 #ifdef SHADOW
 uniform mat4 lightVP; uniform float shadowNormalOffset;
-out vec3 fragPosLight;   // the map's texture coordinates and compare depth (orthographic: linear, so per vertex)
-#ifdef MOVING_SHADOW
-uniform mat4 movingLightVP; uniform float movingNormalOffset;
-out vec3 fragPosMoving;
-#endif
+out vec3 fragPosLight;   // the static region's coordinates and compare depth (orthographic: linear, so per vertex)
 #endif
 out vec2 fragTexCoord; out vec4 fragColor; out vec4 fogCol;
 #if !defined(UNLIT)
@@ -59,9 +55,6 @@ void main() {
     vec3 n = normalize(mat3(matNormal) * vertexNormal);
 #ifdef SHADOW
     fragPosLight = (lightVP * (wp + vec4(n * shadowNormalOffset, 0.0))).xyz * 0.5 + vec3(0.5, 0.5, 0.4998);
-#ifdef MOVING_SHADOW
-    fragPosMoving = (movingLightVP * (wp + vec4(n * movingNormalOffset, 0.0))).xyz * 0.5 + vec3(0.5, 0.5, 0.4998);
-#endif
 #endif
 #if !defined(UNLIT)
     fragLight = vec4(mix(ambGround, ambSky, n.y * 0.5 + 0.5), max(dot(n, -sunDir), 0.0));
@@ -114,48 +107,37 @@ uniform sampler2D reflectionTex; uniform vec2 viewportSize; uniform float reflec
 #endif
 #ifdef SHADOW
 in vec3 fragPosLight;
-uniform float shadowTexel;
-#ifdef MOVING_SHADOW
-in vec3 fragPosMoving;
-uniform float movingShadowTexel;
-#endif
+// The map's texture holds the static region and, above it, the near window (static texels around the view with
+// this frame's moving casters drawn over them). shadowAtlas: texel size in texture coordinates (xy), the static
+// region's share of the height (z); nearShift moves static coordinates into the window; nearRect bounds the
+// window (less a texel), empty while it is unused.
+uniform vec3 shadowAtlas; uniform vec2 nearShift; uniform vec4 nearRect;
 #ifdef SHADOW_COMPARE
-// The maps compare and filter in hardware: two fetches a texel apart soften the edge like four manual taps.
-uniform sampler2DShadow shadowMap; uniform sampler2DShadow movingShadowMap;
-// taps: 2 for the static map; 1 for the moving map, whose lookups are the extra cost of a shadowed pixel (the
-// filtered compare still gives a one-texel soft edge).
-// Outside the box the edge fade alone returns 1 (the border texels are clamped; a branch would not save the fetch).
-float shadowIn(sampler2DShadow map, vec3 p, float texel, int taps) {
-    float o = 0.5 * texel;
-    float lit = taps == 1 ? texture(map, p)
-        : 0.5 * (texture(map, vec3(p.xy + vec2(-o, o), p.z)) + texture(map, vec3(p.xy + vec2(o, -o), p.z)));
-    float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
-    return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
+// The map compares and filters in hardware: two fetches half a texel apart diagonally soften the edge.
+uniform sampler2DShadow shadowMap;
+float taps(vec3 p) {
+    vec2 o = 0.5 * shadowAtlas.xy;
+    return 0.5 * (texture(shadowMap, vec3(p.xy + vec2(-o.x, o.y), p.z)) + texture(shadowMap, vec3(p.xy + vec2(o.x, -o.y), p.z)));
 }
 #else
-uniform sampler2D shadowMap; uniform sampler2D movingShadowMap;
-float shadowIn(sampler2D map, vec3 p, float texel, int taps) {
-    float z = p.z;
-    float o = 0.75 * texel;
-    float lit = (z > texture(map, p.xy + vec2(-o, -o)).r ? 0.0 : 0.25)
-              + (z > texture(map, p.xy + vec2( o, -o)).r ? 0.0 : 0.25)
-              + (z > texture(map, p.xy + vec2(-o,  o)).r ? 0.0 : 0.25)
-              + (z > texture(map, p.xy + vec2( o,  o)).r ? 0.0 : 0.25);
-    float edge = min(min(p.x, 1.0 - p.x), min(p.y, 1.0 - p.y));
-    return mix(1.0, lit, smoothstep(0.0, 0.06, edge));
+uniform sampler2D shadowMap;
+float taps(vec3 p) {
+    vec2 o = 0.75 * shadowAtlas.xy;
+    return (p.z > texture(shadowMap, p.xy + vec2(-o.x, -o.y)).r ? 0.0 : 0.25)
+         + (p.z > texture(shadowMap, p.xy + vec2( o.x, -o.y)).r ? 0.0 : 0.25)
+         + (p.z > texture(shadowMap, p.xy + vec2(-o.x,  o.y)).r ? 0.0 : 0.25)
+         + (p.z > texture(shadowMap, p.xy + vec2( o.x,  o.y)).r ? 0.0 : 0.25);
 }
 #endif
-#ifndef STATIC_TAPS
-#define STATIC_TAPS 2
-#endif
-// The static casters' map and, where a moving caster's shadow may fall, the moving casters' map: a point is as
-// dark as the darker of the two says.
+// One region is read per pixel: the window where it covers the point, else the static region. Toward the static
+// box's edge the shadow fades out (its border texels are clamped; a branch would not save the fetch).
 float shadowAt() {
-#ifdef MOVING_SHADOW
-    return min(shadowIn(shadowMap, fragPosLight, shadowTexel, STATIC_TAPS), shadowIn(movingShadowMap, fragPosMoving, movingShadowTexel, 1));
-#else
-    return shadowIn(shadowMap, fragPosLight, shadowTexel, STATIC_TAPS);
-#endif
+    vec2 s = fragPosLight.xy * vec2(1.0, shadowAtlas.z);
+    vec2 w = s + nearShift;
+    bool inNear = all(greaterThanEqual(w, nearRect.xy)) && all(lessThanEqual(w, nearRect.zw));
+    float lit = taps(vec3(inNear ? w : s, fragPosLight.z));
+    vec2 e = min(fragPosLight.xy, 1.0 - fragPosLight.xy);
+    return mix(1.0, lit, smoothstep(0.0, 0.06, min(e.x, e.y)));
 }
 #endif
 out vec4 finalColor;

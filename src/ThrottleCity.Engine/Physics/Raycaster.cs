@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Physics;
 
@@ -62,6 +63,7 @@ internal sealed class Raycaster
 
     /// <summary>Gathers into <paramref name="area"/> the shapes, passing the mask and skip of the casts to come, whose
     /// tree boxes touch <paramref name="box"/>: every shape a ray inside the box could be tested against.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Gather(RayArea area, JBoundingBox box, int layerMask, RigidBody? skip)
     {
         area.Shapes.Clear(); area.Nodes.Clear();
@@ -108,6 +110,7 @@ internal sealed class Raycaster
 
     /// <summary>The tree walk's test on the area's shapes: a shape is tried when the ray enters its tree box no later
     /// than the nearest hit so far, and a hit counts when it is nearer still.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CastIn(RayArea area, JVector origin, JVector dir, float max, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
         var nodes = _world.Native.DynamicTree.Nodes;

@@ -24,6 +24,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Physics;
 
@@ -179,6 +180,7 @@ public sealed class WheelCollider : Component
 
     /// <summary>First pass of a substep (all wheels): cast the ray and apply the suspension force. The friction pass
     /// runs after every wheel's suspension, so it reads a consistent body velocity.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SuspensionPass(float h)
     {
         _contact = false;
@@ -223,6 +225,7 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>Second pass of a substep: tyre friction and wheel spin.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void FrictionPass(float h)
     {
         var rb = AttachedRigidbody;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Content.City.Roads;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Guidance;
 
@@ -59,6 +60,7 @@ public sealed class RouteTrack
     }
 
     /// <summary>Arc length of the point of the route nearest <paramref name="p"/>, searched near the last answer first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Project(Vector2 p)
     {
         float best = float.MaxValue, bestS = 0; int bestI = _hint;
@@ -81,6 +83,7 @@ public sealed class RouteTrack
         return bestS;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 PointAt(float s)
     {
         s = Math.Clamp(s, 0, Length);

@@ -5,6 +5,7 @@ using ThrottleCity.Engine.Animation;
 using ThrottleCity.Engine.Audio;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Game.Play;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Riding;
 
@@ -72,6 +73,7 @@ public sealed class BikeAnimation : Behaviour
         if (instance == this) instance = null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnFrame()
     {
         if (_idle) return;

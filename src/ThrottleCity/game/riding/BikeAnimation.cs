@@ -82,9 +82,10 @@ public sealed class BikeAnimation : Behaviour
 
         if (timer != 0f) timer = Mathf.MoveTowards(timer, 0f, dt);
 
+        // Below crash speed the ray could not throw the rider off: it is cast only above it.
         var direction = bike.grounded ? eventPoint!.Forward : eventPoint!.TransformDirection(AirborneRay);
-        if (Physics.Raycast(eventPoint.Position, direction, out var hit, 1f)
-            && bike.speed > 30f
+        if (bike.speed > 30f
+            && Physics.Raycast(eventPoint.Position, direction, out var hit, 1f)
             && hit.Collider!.Transform.Root != Transform.Root
             && !hit.Collider.CompareTag("EndPoint"))
             Crash(hit.Collider);

@@ -2,6 +2,7 @@ using ThrottleCity.Content.City;
 using ThrottleCity.Content.Hud;
 using ThrottleCity.Content.Sounds;
 using ThrottleCity.Content.Traffic;
+using ThrottleCity.Content.Ui;
 using ThrottleCity.Game.Traffic;
 using ThrottleCity.Scenes;
 
@@ -9,8 +10,9 @@ namespace ThrottleCity;
 
 /// <summary>
 /// The work start-up hands to spare cores while the title card and the menus show, so the first level load finds it
-/// done: compiling the load's code ahead (<see cref="LoadWarmup"/>), synthesising the sound clips, laying the
-/// cities and their traffic lanes out, the traffic's car and pedestrian meshes and, for the map the player is likely to ride next, its merged meshes and the
+/// done: compiling the load's code ahead (<see cref="LoadWarmup"/>), synthesising the sound clips, decoding the map
+/// cards, laying the cities and their traffic lanes out, the traffic's car and pedestrian meshes and, for the map the
+/// player is likely to ride next, its merged meshes and the
 /// riding HUD's pictures.
 /// </summary>
 internal static class StartupPreparation
@@ -19,6 +21,7 @@ internal static class StartupPreparation
     public static Task Start(string? likelyMap) => Task.WhenAll(
         LoadWarmup.Start(),
         Task.Run(GameSounds.Preload),
+        Task.Run(CityCards.Prepare),
         Task.Run(() =>
         {
             CityMaps.PrepareAll(); LevelLanes.PrepareAll();

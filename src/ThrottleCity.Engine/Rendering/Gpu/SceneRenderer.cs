@@ -591,7 +591,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             pic.GpuHandle = gt;
             _textures.Add(gt);
         }
-        gt.Sync(pic);
+        gt.Sync(pic, QualitySettings.TrilinearFiltering);
         return gt.IsValid ? gt.Texture : _white;
     }
 

@@ -8,7 +8,7 @@ namespace ThrottleCity.Bench;
 
 /// <summary>
 /// `--profile-level MAP [frames] [level] [prepared]`: builds a level scene headless (level 1 unless given, bike 1, the
-/// autopilot riding; with `prepared` after the start-up's background preparation of the cities, with `warmed` after all of the start-up's preparation: also the code compiled ahead and the sounds), times the build, then runs the given number of 60 Hz frames (default 3 000) once plain and once profiled
+/// autopilot riding; with `prepared` after the sounds and the cities were made ahead, with `warmed` also after the code was compiled ahead, as start-up does), times the build, then runs the given number of 60 Hz frames (default 3 000) once plain and once profiled
 /// per phase, system and behaviour.
 /// </summary>
 internal static class LevelProfileRun
@@ -27,8 +27,12 @@ internal static class LevelProfileRun
             // What the game does in the background while the splash and the menus show.
             var prep = Stopwatch.StartNew();
             if (warmed) StartupPreparation.Start(map).Wait();
-            else { Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll(); Content.City.CityMaps.PrepareMeshes(map); Content.Hud.HudPictures.Prepare(); }
-            Console.WriteLine($"Cities laid out and meshed ahead{(warmed ? ", code compiled and sounds made" : "")} in {prep.Elapsed.TotalMilliseconds:F0} ms");
+            else
+            {
+                Content.Sounds.GameSounds.Preload();
+                Content.City.CityMaps.PrepareAll(); LevelLanes.PrepareAll(); Content.City.CityMaps.PrepareMeshes(map); Content.Hud.HudPictures.Prepare();
+            }
+            Console.WriteLine($"Sounds made, cities laid out and meshed ahead{(warmed ? ", code compiled" : "")} in {prep.Elapsed.TotalMilliseconds:F0} ms");
 
         }
         // Load the way the menus do: in the background, a slice per frame, then two frames of play. The first load

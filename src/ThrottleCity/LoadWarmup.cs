@@ -21,7 +21,12 @@ internal static class LoadWarmup
         "ThrottleCity.Engine.Rendering", "Jitter2",
     };
 
-    public static Task Start()
+    private static readonly Lazy<Task> Started = new(Begin);
+
+    /// <summary>Starts compiling, once per process (compiled code stays compiled), and returns at once.</summary>
+    public static Task Start() => Started.Value;
+
+    private static Task Begin()
     {
         Assembly game = typeof(LoadWarmup).Assembly, engine = typeof(EngineRuntime).Assembly, physics = typeof(Jitter2.World).Assembly;
         var all = new[] { game, engine, physics };

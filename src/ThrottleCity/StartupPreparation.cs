@@ -1,14 +1,18 @@
 using ThrottleCity.Content.City;
 using ThrottleCity.Content.Hud;
 using ThrottleCity.Content.Sounds;
+using ThrottleCity.Content.Traffic;
+using ThrottleCity.Content.Ui;
+using ThrottleCity.Game.Traffic;
 using ThrottleCity.Scenes;
 
 namespace ThrottleCity;
 
 /// <summary>
 /// The work start-up hands to spare cores while the title card and the menus show, so the first level load finds it
-/// done: compiling the load's code ahead (<see cref="LoadWarmup"/>), synthesising the sound clips, laying the
-/// cities and their traffic lanes out and, for the map the player is likely to ride next, its merged meshes and the
+/// done: compiling the load's code ahead (<see cref="LoadWarmup"/>), synthesising the sound clips, decoding the map
+/// cards, laying the cities and their traffic lanes out, the traffic's car and pedestrian meshes and, for the map the
+/// player is likely to ride next, its merged meshes and the
 /// riding HUD's pictures.
 /// </summary>
 internal static class StartupPreparation
@@ -17,9 +21,11 @@ internal static class StartupPreparation
     public static Task Start(string? likelyMap) => Task.WhenAll(
         LoadWarmup.Start(),
         Task.Run(GameSounds.Preload),
+        Task.Run(CityCards.Prepare),
         Task.Run(() =>
         {
             CityMaps.PrepareAll(); LevelLanes.PrepareAll();
+            TrafficCarView.PrepareMeshes(); PedestrianModel.Prepare();
             if (likelyMap is not null) { CityMaps.PrepareMeshes(likelyMap); HudPictures.Prepare(); }
         }));
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Animation;
 
@@ -140,6 +141,7 @@ public sealed class Animator : Behaviour
         RunIK();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void BlendWeights(float dt)
     {
         for (int r = 0; r < _rules.Length; r++)
@@ -193,6 +195,7 @@ public sealed class Animator : Behaviour
         return w >= 1f ? q : Quaternion.Slerp(Quaternion.Identity, q, w);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunIK()
     {
         for (int g = 0; g < 4; g++)

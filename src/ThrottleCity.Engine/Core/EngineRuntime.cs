@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine;
 
@@ -155,6 +156,7 @@ public sealed class EngineRuntime
     public FrameProfile? Profile { get; set; }
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> seconds of real (or host) time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunFrame(float unscaledDelta)
     {
         var prof = Profile;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ThrottleCity.Engine;
 
 /// <summary>
@@ -32,6 +34,7 @@ internal sealed class HookList
         _holes++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ForEach(Action<Behaviour> call, EngineRuntime rt, string hook, FrameProfile? profile = null, string? entryPrefix = null)
     {
         int n = _count;                        // behaviours added during the pass start next frame

@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Physics;
 
@@ -225,6 +226,7 @@ public sealed class PhysicsWorld : EngineSystem
     // ---- building ----
 
     /// <summary>Brings the world up to date with collider and body changes made since the last call.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Flush()
     {
         if (_dirtyColliders.Count > 0)
@@ -408,6 +410,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---- stepping ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void PhysicsStep(float dt)
     {
         if (dt <= 0f) return;
@@ -460,6 +463,7 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PrepareBody(Rigidbody rb, float dt)
     {
         var body = rb.Body!;
@@ -491,8 +495,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var rot = rb.PendingRotation ?? JitterMath.Q(body.Orientation);
             var pos = rb.PendingPosition ?? rb.Position;
-            body.Orientation = JitterMath.J(rot);
-            body.Position = JitterMath.J(pos + Vector3.Transform(rb.CenterOfMass, rot));
+            SetPose(body, JitterMath.J(pos + Vector3.Transform(rb.CenterOfMass, rot)), JitterMath.J(rot));
             rb.PendingPosition = null; rb.PendingRotation = null;
         }
     }
@@ -501,11 +504,20 @@ public sealed class PhysicsWorld : EngineSystem
     {
         var body = rb.Body!;
         var rot = rb.Transform.Rotation;
-        body.Orientation = JitterMath.J(rot);
-        body.Position = JitterMath.J(rb.Transform.Position + Vector3.Transform(rb.CenterOfMass, rot));
+        SetPose(body, JitterMath.J(rb.Transform.Position + Vector3.Transform(rb.CenterOfMass, rot)), JitterMath.J(rot));
         rb.SyncedVersion = rb.Transform.Version;
     }
 
+    /// <summary>Puts a body on a new pose. Each of the library's pose setters moves every shape of the body in the
+    /// broad phase's tree (out and back in); the orientation goes in first, so the position's setter does that once
+    /// for the whole pose.</summary>
+    private static void SetPose(RigidBody body, JVector position, JQuaternion orientation)
+    {
+        body.Data.Orientation = orientation;
+        body.Position = position;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FinishBody(Rigidbody rb)
     {
         var body = rb.Body!;
@@ -539,6 +551,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// two changes; here a new sweep refreshes the shapes' boxes once, and a shape whose swept box has left the room
     /// its tree node keeps around it moves in the tree (as the step's own tree update moves every other shape).
     /// Stopping leaves the box the step ended with (it still holds the body).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SetKinematicVelocity(RigidBody body, JVector velocity, JVector angularVelocity, float dt)
     {
         ref var data = ref body.Data;
@@ -582,6 +595,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private static bool IsFinite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnPreSubStep(Jitter2.TimeStep ts)
     {
         long start = EngineRuntime.Current.Profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();
@@ -589,6 +603,7 @@ public sealed class PhysicsWorld : EngineSystem
         finally { if (start != 0) _preSubStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start; }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PreSubStep(Jitter2.TimeStep ts)
     {
         float h = ts.SubstepDt;
@@ -612,6 +627,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---- events ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DispatchEvents()
     {
         var now = _filter.Now; var before = _filter.Before;

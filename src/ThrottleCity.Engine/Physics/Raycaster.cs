@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Physics;
 
@@ -22,6 +23,7 @@ internal sealed class Raycaster
         _pre = Accept;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape shape) return false;
@@ -32,6 +34,7 @@ internal sealed class Raycaster
         return (_mask & (1 << (c.GameObject.Layer & 31))) != 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Cast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, RigidBody? skip,
         Transform? skipRoot = null, RayArea? area = null)
     {
@@ -62,6 +65,7 @@ internal sealed class Raycaster
 
     /// <summary>Gathers into <paramref name="area"/> the shapes, passing the mask and skip of the casts to come, whose
     /// tree boxes touch <paramref name="box"/>: every shape a ray inside the box could be tested against.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Gather(RayArea area, JBoundingBox box, int layerMask, RigidBody? skip)
     {
         area.Shapes.Clear(); area.Nodes.Clear();
@@ -108,6 +112,7 @@ internal sealed class Raycaster
 
     /// <summary>The tree walk's test on the area's shapes: a shape is tried when the ray enters its tree box no later
     /// than the nearest hit so far, and a hit counts when it is nearer still.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CastIn(RayArea area, JVector origin, JVector dir, float max, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
         var nodes = _world.Native.DynamicTree.Nodes;

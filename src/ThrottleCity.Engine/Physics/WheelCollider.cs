@@ -24,6 +24,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Physics;
 
@@ -128,6 +129,7 @@ public sealed class WheelCollider : Component
     protected internal override void OnRemoved() => EngineRuntime.Current.FindSystem<PhysicsWorld>()?.WheelLiveChanged(this, false);
 
     /// <summary>Caches the hard point in the body's frame (the wheel's object is in sync with the body here).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void BeginStep()
     {
         _body = null;
@@ -143,6 +145,7 @@ public sealed class WheelCollider : Component
 
     /// <summary>Gathers the shapes this step's rays may meet: around the ray as it stands, grown by more than the
     /// step's travel of the body at its present speed and spin. A ray that still leaves the box walks the tree.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherGround(Rigidbody rb, RigidBody body)
     {
         var world = EngineRuntime.Current.GetSystem<PhysicsWorld>();
@@ -179,6 +182,7 @@ public sealed class WheelCollider : Component
 
     /// <summary>First pass of a substep (all wheels): cast the ray and apply the suspension force. The friction pass
     /// runs after every wheel's suspension, so it reads a consistent body velocity.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void SuspensionPass(float h)
     {
         _contact = false;
@@ -223,6 +227,7 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>Second pass of a substep: tyre friction and wheel spin.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void FrictionPass(float h)
     {
         var rb = AttachedRigidbody;

@@ -19,13 +19,13 @@ public static class CodeWarmup
     /// <summary>Starts compiling on a thread of its own at the lowest priority and returns at once.</summary>
     public static Task Start(IEnumerable<Type> first, IEnumerable<Assembly> assemblies, Func<Type, bool>? skip = null)
     {
-        var order = Order(first, assemblies, skip ?? (_ => false));
         var done = new TaskCompletionSource();
         var thread = new Thread(() =>
         {
             try
             {
                 var watch = Stopwatch.StartNew();
+                var order = Order(first, assemblies, skip ?? (_ => false));
                 int methods = Compile(order);
                 Log.Info($"Code compiled ahead: {methods} methods of {order.Count} types in {watch.ElapsedMilliseconds} ms");
                 done.SetResult();
@@ -38,15 +38,17 @@ public static class CodeWarmup
     }
 
     /// <summary>The types to compile: <paramref name="first"/> and their nested types, then the rest of the assemblies,
-    /// each once; open generic types are left out (their code depends on the arguments).</summary>
+    /// each once. A generic type is taken with reference types for its arguments (the code every such instantiation
+    /// shares), or left out when its arguments must be value types.</summary>
     public static List<Type> Order(IEnumerable<Type> first, IEnumerable<Assembly> assemblies, Func<Type, bool> skip)
     {
         var seen = new HashSet<Type>();
         var order = new List<Type>();
         void Add(Type t)
         {
-            if (t.ContainsGenericParameters || skip(t) || !seen.Add(t)) return;
-            order.Add(t);
+            if (skip(t) || !seen.Add(t)) return;
+            if (!t.ContainsGenericParameters) order.Add(t);
+            else if (Shared(t) is { } shared) order.Add(shared);
             foreach (var nested in t.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic)) Add(nested);
         }
         foreach (var t in first) Add(t);
@@ -61,23 +63,69 @@ public static class CodeWarmup
         catch (ReflectionTypeLoadException ex) { return ex.Types.OfType<Type>(); }
     }
 
-    /// <summary>Compiles every method and constructor with a body declared by the types; returns how many.</summary>
+    /// <summary>Compiles every method and constructor with a body declared by the types, and the value-type
+    /// instantiations of generic code they call (<see cref="ValueTypeCallees"/>); returns how many.</summary>
     public static int Compile(IEnumerable<Type> types)
     {
         int count = 0;
+        var seen = new HashSet<MethodBase>();
         foreach (var type in types)
         {
             MethodBase[] methods;
             try { methods = [.. type.GetMethods(Declared), .. type.GetConstructors(Declared)]; }
             catch (Exception) { continue; }   // a type whose members cannot load (a missing optional library)
+            var typeArgs = type.IsGenericType ? type.GenericTypeArguments : Type.EmptyTypes;
             foreach (var m in methods)
             {
-                if (!HasBody(m)) continue;
-                try { RuntimeHelpers.PrepareMethod(m.MethodHandle); count++; }
-                catch (Exception) { }   // code the runtime refuses to compile ahead; it compiles on first call as before
+                var method = m is MethodInfo { IsGenericMethodDefinition: true } generic ? Shared(generic) : m;
+                if (method is null || !HasBody(method)) continue;
+                var args = typeArgs.Concat(method.IsGenericMethod ? method.GetGenericArguments() : Type.EmptyTypes)
+                    .Select(t => t.TypeHandle).ToArray();
+                if (Prepare(method, args)) count++;
+                foreach (var callee in ValueTypeCallees.Of(method, seen))
+                    if (Prepare(callee, ValueTypeCallees.Instantiation(callee))) count++;
             }
         }
         return count;
+    }
+
+    private static bool Prepare(MethodBase method, RuntimeTypeHandle[] instantiation)
+    {
+        try { RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation); return true; }
+        catch (Exception) { return false; }   // code the runtime refuses to compile ahead: it compiles on first call as before
+    }
+
+    /// <summary>The generic type with a reference type for each argument, or null when an argument must be a value
+    /// type or satisfy constraints no plain class here does.</summary>
+    private static Type? Shared(Type definition)
+    {
+        var def = definition.IsGenericTypeDefinition ? definition : null;
+        if (def is null) return null;
+        var args = def.GetGenericArguments().Select(SharedArgument).ToArray();
+        if (args.Any(a => a is null)) return null;
+        try { return def.MakeGenericType(args!); }
+        catch (ArgumentException) { return null; }
+    }
+
+    private static MethodInfo? Shared(MethodInfo definition)
+    {
+        var args = definition.GetGenericArguments().Select(SharedArgument).ToArray();
+        if (args.Any(a => a is null)) return null;
+        try { return definition.MakeGenericMethod(args!); }
+        catch (ArgumentException) { return null; }
+    }
+
+    /// <summary>A class meeting the parameter's constraints (its class constraint, or object), or null.</summary>
+    private static Type? SharedArgument(Type parameter)
+    {
+        var flags = parameter.GenericParameterAttributes;
+        if ((flags & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
+        var constraints = parameter.GetGenericParameterConstraints();
+        if (constraints.Any(c => c.ContainsGenericParameters)) return null;
+        var type = constraints.FirstOrDefault(c => c.IsClass) ?? typeof(object);
+        if (!constraints.All(c => c.IsAssignableFrom(type))) return null;
+        if ((flags & GenericParameterAttributes.DefaultConstructorConstraint) != 0 && (type.IsAbstract || type.GetConstructor(Type.EmptyTypes) is null)) return null;
+        return type;
     }
 
     /// <summary>Whether the method has IL of its own to compile (not abstract, native, runtime-made or a static

@@ -15,6 +15,9 @@ namespace ThrottleCity.Engine.Rendering;
 /// <item><term><see cref="DrawDistance"/></term><description>260 / 460 / 460 m: geometry farther from the camera is
 /// skipped (a renderer's own cull distance, when set, is capped by it). Where this is shorter than the camera's fog,
 /// the fog is pulled in to end at the draw distance, so Low looks hazier instead of cutting the city off.</description></item>
+/// <item><term><see cref="TrilinearFiltering"/></term><description>off / off / on: textures of the 3D scene blend
+/// their two nearest mip levels, or read the nearer one only (half the texel reads: on the software rasteriser the
+/// facade and street atlas is Low's largest pixel cost; the picture differs by a fraction of a grey level).</description></item>
 /// <item><term><see cref="ParticleBudget"/></term><description>1,000 / 2,500 / 4,000: the most live particles at once;
 /// emitters spawn nothing while the budget is used up.</description></item>
 /// </list>
@@ -28,6 +31,7 @@ public static class QualitySettings
     private static readonly int[] ShadowSizes = { 0, 0, 2048 };
     private static readonly float[] DrawDistances = { 260f, 460f, 460f };
     private static readonly int[] ParticleBudgets = { 1000, 2500, 4000 };
+    private static readonly bool[] Trilinear = { false, false, true };
 
     /// <summary>The level index (clamped to the known levels) of the current runtime; a new runtime starts at
     /// <see cref="DefaultLevel"/>. The host sets it once at start-up.</summary>
@@ -56,6 +60,9 @@ public static class QualitySettings
 
     /// <summary>Distance in metres beyond which nothing is drawn.</summary>
     public static float DrawDistance => DrawDistances[Level];
+
+    /// <summary>Whether the 3D scene's mipmapped textures blend two levels (trilinear) or read the nearer one.</summary>
+    public static bool TrilinearFiltering => Trilinear[Level];
 
     /// <summary>Most particles alive at once across every particle system.</summary>
     public static int ParticleBudget => ParticleBudgets[Level];

@@ -22,5 +22,7 @@ public static class GameScenes
         catalogue.Add(SceneNames.TrafficTest, TrafficTestScene.Build);
         catalogue.Add(SceneNames.AdsTest, AdsTestScene.Build);
         catalogue.Add(SceneNames.PlayTest, PlayTestScene.Build);
+        foreach (var map in new[] { SceneNames.Authum, SceneNames.Summer, SceneNames.Winter })
+            catalogue.Add(MapCardScene.Prefix + map, s => MapCardScene.Build(s, map));
     }
 }

@@ -143,7 +143,7 @@ public static class LevelScene
     };
 
     /// <summary>The season's sun, from its elevation and azimuth (measured from +z, negative to the left).</summary>
-    private static Light AddSun(SeasonLook look)
+    internal static Light AddSun(SeasonLook look)
     {
         var sun = new GameObject("Sun");
         float elev = look.SunElevation * Mathf.Deg2Rad, az = look.SunAzimuth * Mathf.Deg2Rad;
@@ -156,7 +156,7 @@ public static class LevelScene
         });
     }
 
-    private static void Sky(Camera c, SeasonLook look)
+    internal static void Sky(Camera c, SeasonLook look)
     {
         c.FieldOfView = 62f; c.Far = 1000f; c.Sky = true;
         c.SkyZenith = look.SkyZenith; c.SkyHorizon = look.SkyHorizon; c.FogStart = look.FogStart; c.FogEnd = look.FogEnd;

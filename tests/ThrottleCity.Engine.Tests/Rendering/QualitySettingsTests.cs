@@ -6,10 +6,10 @@ namespace ThrottleCity.Engine.Tests.Rendering;
 public class QualitySettingsTests : EngineTestBase
 {
     [Theory]
-    [InlineData(0, "Low", 1f, false, 0, 260f, 1000)]
-    [InlineData(1, "Medium", 1f, false, 0, 460f, 2500)]
-    [InlineData(2, "High", 1f, true, 2048, 460f, 4000)]
-    public void EachLevelSetsItsFigures(int level, string name, float scale, bool aa, int shadow, float distance, int budget)
+    [InlineData(0, "Low", 1f, false, 0, 260f, 1000, false)]
+    [InlineData(1, "Medium", 1f, false, 0, 460f, 2500, false)]
+    [InlineData(2, "High", 1f, true, 2048, 460f, 4000, true)]
+    public void EachLevelSetsItsFigures(int level, string name, float scale, bool aa, int shadow, float distance, int budget, bool trilinear)
     {
         QualitySettings.Level = level;
         Assert.Equal(name, QualitySettings.Name);
@@ -19,6 +19,7 @@ public class QualitySettingsTests : EngineTestBase
         Assert.Equal(shadow > 0, QualitySettings.ShadowsAllowed);
         Assert.Equal(distance, QualitySettings.DrawDistance);
         Assert.Equal(budget, QualitySettings.ParticleBudget);
+        Assert.Equal(trilinear, QualitySettings.TrilinearFiltering);
     }
 
     [Theory]

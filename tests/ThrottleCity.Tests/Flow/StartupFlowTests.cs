@@ -46,7 +46,8 @@ public class StartupFlowTests : GameTestBase
         {
             Assert.True(SceneManager.LoadSceneNow(name), name);
             Frames(2);
-            Assert.True(LoadingManager.instance is not null || name is SceneNames.ProvingGround or SceneNames.RenderBench or SceneNames.TrafficTest, $"{name} has no loader");
+            Assert.True(LoadingManager.instance is not null || name is SceneNames.ProvingGround or SceneNames.RenderBench or SceneNames.TrafficTest
+                || name.StartsWith(Scenes.MapCardScene.Prefix), $"{name} has no loader");
         }
         Assert.Equal(0, Runtime.ErrorCount);
     }

@@ -14,9 +14,21 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public bool IsValid => Texture.Id != 0;
 
-    public void Sync(Picture picture)
+    private bool _trilinear = true;
+
+    /// <summary>Uploads the picture if this copy is older. <paramref name="trilinear"/>: a smooth, mipmapped texture
+    /// blends its two nearest levels (true) or reads the nearer one only (false: half the texel reads).</summary>
+    public void Sync(Picture picture, bool trilinear = true)
     {
-        if (picture.Version == Version) return;
+        if (picture.Version == Version)
+        {
+            if (trilinear != _trilinear && IsValid && picture.Smooth && Texture.Mipmaps > 1)
+            {
+                _trilinear = trilinear;
+                SetTextureFilter(Texture, trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            }
+            return;
+        }
         Version = picture.Version;
         fixed (byte* px = picture.Pixels)
         {
@@ -43,7 +55,9 @@ internal sealed unsafe class GpuTexture : IDisposable
             Log.Warning($"Texture '{picture.Name}' could not be uploaded: drawing the material colour");
             return;
         }
-        if (picture.Smooth) SetTextureFilter(Texture, Texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        _trilinear = trilinear;
+        // raylib's bilinear filter on a mipmapped texture reads the nearest level.
+        if (picture.Smooth) SetTextureFilter(Texture, Texture.Mipmaps > 1 && trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         else SetTextureFilter(Texture, TextureFilter.Point);
         SetTextureWrap(Texture, picture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }

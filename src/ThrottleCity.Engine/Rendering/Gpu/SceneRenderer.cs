@@ -179,7 +179,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Timings.Begin(RenderPhase.Collect);
         // A camera that redraws changes only draws the kept picture and what changed on it.
         var (kept, changed) = output is null && cam.RedrawChangesOnly
-            ? ChangedPixels(cam, camPos, fwd, right, up, fov, near, drawDistance, tw, th, w, h, shadows) : (KeptMode.None, default);
+            ? ChangedPixels(cam, camPos, fwd, right, up, fov, near, drawDistance, tw, th, w, h, shadows, offscreen) : NoKeptFrame();
         Timings.Begin(RenderPhase.Geometry);
 
         bool keptFrame = BeginKeptFrame(kept, changed, offscreen, tw, th, w, h);
@@ -246,7 +246,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadows) UnbindShadowMaps();
 
         Timings.Begin(RenderPhase.Resolve);
-        if (kept != KeptMode.None) EndKeptFrame(kept, changed, offscreen, smooth, tw, th, w, h);
+        if (kept != KeptMode.None) EndKeptFrame(kept, offscreen, smooth, tw, th, w, h);
         else if (offscreen)
         {
             EndTextureMode();
@@ -597,7 +597,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             pic.GpuHandle = gt;
             _textures.Add(gt);
         }
-        gt.Sync(pic);
+        gt.Sync(pic, QualitySettings.TrilinearFiltering);
         return gt.IsValid ? gt.Texture : _white;
     }
 

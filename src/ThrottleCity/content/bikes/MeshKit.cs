@@ -197,9 +197,30 @@ internal sealed class MeshKit
 
     public bool IsEmpty => _v.Count == 0;
 
+    /// <summary>
+    /// The mesh, with the corners that triangles share welded into one vertex: same place, same normal (to a
+    /// thousandth) and same colour. A flat quad then has four vertices instead of six and a smooth surface one per
+    /// grid point; the picture is the same and the renderer transforms a half to a sixth of the vertices.
+    /// </summary>
     public Mesh Build(string name)
     {
-        var m = new Mesh { Name = name, Vertices = _v.ToArray(), Normals = _n.ToArray(), Colors = _c.ToArray(), Triangles = _t.ToArray() };
+        var index = new Dictionary<(long, long, long, int, int, int, Color), int>(_v.Count);
+        var vertices = new List<Vector3>(_v.Count); var normals = new List<Vector3>(_v.Count); var colours = new List<Color>(_v.Count);
+        var triangles = new int[_t.Count];
+        for (int i = 0; i < _t.Count; i++)
+        {
+            int s = _t[i];
+            Vector3 p = _v[s], n = _n[s];
+            var key = ((long)MathF.Round(p.X * 1e5f), (long)MathF.Round(p.Y * 1e5f), (long)MathF.Round(p.Z * 1e5f),
+                (int)MathF.Round(n.X * 1e3f), (int)MathF.Round(n.Y * 1e3f), (int)MathF.Round(n.Z * 1e3f), _c[s]);
+            if (!index.TryGetValue(key, out int v))
+            {
+                index[key] = v = vertices.Count;
+                vertices.Add(p); normals.Add(n); colours.Add(_c[s]);
+            }
+            triangles[i] = v;
+        }
+        var m = new Mesh { Name = name, Vertices = vertices.ToArray(), Normals = normals.ToArray(), Colors = colours.ToArray(), Triangles = triangles };
         m.MarkChanged();
         return m;
     }

@@ -71,7 +71,20 @@ public static class PedestrianModel
     private static Mesh Cached(int part, int look, Func<Mesh> build)
     {
         look = (look % Looks + Looks) % Looks;
-        if (!Cache.TryGetValue((part, look), out var mesh)) Cache[(part, look)] = mesh = build();
-        return mesh;
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue((part, look), out var mesh)) Cache[(part, look)] = mesh = build();
+            return mesh;
+        }
+    }
+
+    /// <summary>Makes every look's body and limbs ahead (any thread; at start-up, in the background).</summary>
+    public static void Prepare()
+    {
+        for (int look = 0; look < Looks; look++)
+        {
+            Body(look);
+            for (int limb = 0; limb < 4; limb++) Limb(limb, look);
+        }
     }
 }

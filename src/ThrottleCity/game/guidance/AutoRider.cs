@@ -4,6 +4,7 @@ using ThrottleCity.Engine;
 using ThrottleCity.Game.Flow;
 using ThrottleCity.Game.Riding;
 using ThrottleCity.Game.Traffic;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Guidance;
 
@@ -159,6 +160,7 @@ public sealed class AutoRider : Behaviour
 
     private static Vector2 Ground(Vector3 p) => new(p.X, p.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnFrame()
     {
         if (_bike is null || _path is null) return;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ThrottleCity.Content.City.Roads;
 using ThrottleCity.Game.Traffic;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Guidance;
 
@@ -46,6 +47,7 @@ public sealed class CarsAhead
     private const float SkipMargin = 0.05f;     // m: well above the rounding of the distances compared
 
     /// <summary>Looks around the bike at <paramref name="bike"/> (world), at arc length <paramref name="s"/> of <paramref name="track"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(TrafficManager? traffic, Vector3 bike, RouteTrack track, float s)
     {
         _cars.Clear();
@@ -64,13 +66,14 @@ public sealed class CarsAhead
                     if (Check(track, s, w.Position, w.Forward, w.Speed, WalkerHalfSize, WalkerHalfSize, WalkerClearance, false)) Blocker = null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SampleLine(RouteTrack track, float s)
     {
-        int n = 0;
+        int n = 0, cursor = -1;
         for (float ahead = 1f; ahead <= LookAhead; ahead += Step)
         {
             _ahead[n] = ahead;
-            _line[n++] = track.PointAt(s + ahead);
+            _line[n++] = track.PointAt(s + ahead, ref cursor);
         }
         _samples = n;
         var min = _line[0]; var max = _line[0];
@@ -82,6 +85,7 @@ public sealed class CarsAhead
 
     /// <summary>Whether a box (centre, heading, speed, half sizes) now, or where it will be in half a second and in a
     /// second, comes within <paramref name="clearance"/> of the line nearer than <see cref="Gap"/>; if so it is the new gap.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Check(RouteTrack track, float s, Vector3 position, Vector3 forward, float speed, float halfWidth, float halfLength, float clearance, bool creep)
     {
         var now = RoadNetwork.ToGround(position);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Content.City.Roads;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Guidance;
 
@@ -59,6 +60,7 @@ public sealed class RouteTrack
     }
 
     /// <summary>Arc length of the point of the route nearest <paramref name="p"/>, searched near the last answer first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Project(Vector2 p)
     {
         float best = float.MaxValue, bestS = 0; int bestI = _hint;
@@ -81,12 +83,32 @@ public sealed class RouteTrack
         return bestS;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector2 PointAt(float s)
     {
         s = Math.Clamp(s, 0, Length);
         int i = Array.BinarySearch(_s, s);
         if (i >= 0) return _pts[i];
         i = ~i;
+        if (i <= 0) return _pts[0];
+        if (i >= _pts.Count) return _pts[^1];
+        float len = _s[i] - _s[i - 1];
+        return Vector2.Lerp(_pts[i - 1], _pts[i], len > 0 ? (s - _s[i - 1]) / len : 0);
+    }
+
+    /// <summary>The same point as <see cref="PointAt(float)"/>, for arc lengths that grow from call to call: the
+    /// search walks on from <paramref name="cursor"/> (start it at -1) instead of starting over.</summary>
+    public Vector2 PointAt(float s, ref int cursor)
+    {
+        s = Math.Clamp(s, 0, Length);
+        if (cursor < 0 || cursor >= _s.Length || _s[cursor] > s)
+        {
+            int found = Array.BinarySearch(_s, s);
+            cursor = found >= 0 ? found : ~found;
+        }
+        while (cursor < _s.Length && _s[cursor] < s) cursor++;
+        int i = cursor;
+        if (i < _s.Length && _s[i] == s) return _pts[i];
         if (i <= 0) return _pts[0];
         if (i >= _pts.Count) return _pts[^1];
         float len = _s[i] - _s[i - 1];

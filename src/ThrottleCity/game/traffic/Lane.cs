@@ -17,6 +17,19 @@ public sealed class Lane
         Arc = new float[points.Length];
         for (int i = 1; i < points.Length; i++) Arc[i] = Arc[i - 1] + Vector3.Distance(points[i - 1], points[i]);
         Length = Arc[^1];
+        _min = _max = new Vector2(points[0].X, points[0].Z);
+        foreach (var q in points) { _min = Vector2.Min(_min, new Vector2(q.X, q.Z)); _max = Vector2.Max(_max, new Vector2(q.X, q.Z)); }
+    }
+
+    private readonly Vector2 _min, _max;    // the lane's outline on the ground (x, z)
+
+    /// <summary>Whether the ground point <paramref name="p"/> (x, z) lies within <paramref name="reach"/> of the box
+    /// around the lane's points on the ground; false means no piece of the lane comes that close.</summary>
+    public bool NearOutline(Vector2 p, float reach)
+    {
+        float dx = MathF.Max(MathF.Max(_min.X - p.X, p.X - _max.X), 0f);
+        float dz = MathF.Max(MathF.Max(_min.Y - p.Y, p.Y - _max.Y), 0f);
+        return dx * dx + dz * dz <= reach * reach;
     }
 
     public int Id { get; }

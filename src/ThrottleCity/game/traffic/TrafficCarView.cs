@@ -85,9 +85,20 @@ internal sealed class TrafficCarView
     private static Mesh MeshFor(CarStyle style, int paint)
     {
         paint %= CarModels.Paints.Length;
-        if (!Meshes.TryGetValue((style, paint), out var mesh))
-            Meshes[(style, paint)] = mesh = CarModels.Build(style, CarModels.Paints[paint]);
-        return mesh;
+        lock (Meshes)
+        {
+            if (!Meshes.TryGetValue((style, paint), out var mesh))
+                Meshes[(style, paint)] = mesh = CarModels.Build(style, CarModels.Paints[paint]);
+            return mesh;
+        }
+    }
+
+    /// <summary>Makes the body mesh of every style in every paint ahead (any thread; at start-up, in the background),
+    /// so the traffic's first frames do not build them.</summary>
+    public static void PrepareMeshes()
+    {
+        foreach (var style in CarStyles.All)
+            for (int paint = 0; paint < CarModels.Paints.Length; paint++) MeshFor(style, paint);
     }
 
     /// <summary>Follows the car of the simulation: shown at its pose while it is on the road. <paramref name="physical"/>:

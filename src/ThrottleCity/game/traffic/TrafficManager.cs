@@ -4,6 +4,7 @@ using ThrottleCity.Engine;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.Rendering;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Traffic;
 
@@ -74,6 +75,7 @@ public sealed class TrafficManager : Behaviour
     /// <summary>Adds the cars on the road within <paramref name="radius"/> (horizontal) of <paramref name="centre"/>
     /// to <paramref name="into"/>: their <see cref="TrafficAgent.Position"/>, <see cref="TrafficAgent.Forward"/>,
     /// speed and size are current every physics step, wherever the car is.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CarsNear(Vector3 centre, float radius, List<TrafficAgent> into)
     {
         if (Sim is null) return;
@@ -120,6 +122,7 @@ public sealed class TrafficManager : Behaviour
         if (instance == this) instance = null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnPhysicsStep()
     {
         if (Sim is null || Pedestrians is null) return;
@@ -145,13 +148,14 @@ public sealed class TrafficManager : Behaviour
         Pedestrians.AddCrossingObstacles(Sim.Obstacles);
         Sim.Step(dt);
         Pedestrians.Step(dt, Sim.Time);
+        bool unwatched = App.Unwatched;
         for (int i = 0; i < _cars.Length; i++)
         {
             var car = Sim.Agents[i];
-            bool seen = car.Active && SeenByCamera(car.Position, 3f);
-            bool shown = seen && !App.Unwatched;        // an unwatched run keeps only the cars' bodies in place
+            bool shown = !unwatched && car.Active && SeenByCamera(car.Position, 3f);   // an unwatched run keeps only the cars' bodies in place
             _cars[i].Show(car, car.Active && IsPhysical(_cars[i], car), shown, shown && Flat(car.Position - _viewFrom) < ShadowDistance);
         }
+        if (unwatched) return;      // the walkers' figures are only seen (they have no colliders)
         for (int i = 0; i < _walkers.Length; i++)
         {
             var w = Pedestrians.Walkers[i];

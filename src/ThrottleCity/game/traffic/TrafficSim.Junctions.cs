@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Traffic;
 
@@ -17,6 +18,7 @@ public sealed partial class TrafficSim
     /// yield (a turn waits for a moving car with right of way), and room on the exit lane. A permitted car close
     /// enough to the line commits: it reserves the connector and claims room on the exit lane.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Junctions(TrafficAgent a)
     {
         a.HeldAtLine = false; a.HeldByLight = false;
@@ -32,6 +34,7 @@ public sealed partial class TrafficSim
 
     private enum Verdict { Go, Light, Wait }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Verdict Permission(TrafficAgent a, Lane conn, float d)
     {
         var j = conn.Junction!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Traffic;
 
@@ -9,6 +10,7 @@ public sealed partial class TrafficSim
     /// <summary>Obstacles farther than this from a car are not looked at.</summary>
     private const float ObstacleRange = 70f, ObstacleLookahead = 60f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float AccelerationOf(TrafficAgent a)
     {
         float v0 = a.Lane.SpeedLimit * a.SpeedFactor;
@@ -19,16 +21,21 @@ public sealed partial class TrafficSim
             float line = a.Lane.Length - 1f - a.S;
             if (line < gap) { gap = line; leaderV = 0f; }
         }
-        foreach (var o in Obstacles)
+        if (Obstacles.Count > 0)
         {
-            var (og, ov) = ObstacleGap(a, o);
-            if (og < gap) { gap = og; leaderV = ov; }
+            var front = a.Lane.PointAt(a.S);
+            foreach (var o in Obstacles)
+            {
+                var (og, ov) = ObstacleGap(a, front, o);
+                if (og < gap) { gap = og; leaderV = ov; }
+            }
         }
         float acc = Idm.Acceleration(a.V, v0, gap, leaderV);
         return MathF.Min(acc, CurveBraking(a));
     }
 
     /// <summary>Bumper-to-bumper gap to the car ahead along the planned lanes (up to <see cref="SearchDistance"/>) and its speed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private (float Gap, float Speed) Leader(TrafficAgent a)
     {
         float best = float.PositiveInfinity, speed = 0f;
@@ -62,6 +69,7 @@ public sealed partial class TrafficSim
     }
 
     /// <summary>Cars that took a connector leaving the same lane as <paramref name="lane"/> and are still within its first metres.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Siblings(Lane lane, float offset, TrafficAgent a, ref float best, ref float speed)
     {
         foreach (var sib in lane.Siblings)
@@ -76,10 +84,10 @@ public sealed partial class TrafficSim
     }
 
     /// <summary>Gap to an obstacle that lies on the car's path ahead (within half widths plus 0.4 m of it), and its speed along the path.</summary>
-    private (float Gap, float Speed) ObstacleGap(TrafficAgent a, in TrafficObstacle o)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private (float Gap, float Speed) ObstacleGap(TrafficAgent a, Vector3 front, in TrafficObstacle o)
     {
         var inf = (float.PositiveInfinity, 0f);
-        var front = a.Lane.PointAt(a.S);
         if (Vector3.DistanceSquared(front, o.Position) > ObstacleRange * ObstacleRange) return inf;
         if (MathF.Abs(front.Y - o.Position.Y) > 3f) return inf;
         float reach = o.HalfWidth + a.Width * 0.5f + 0.4f;
@@ -90,6 +98,8 @@ public sealed partial class TrafficSim
         for (int k = -1; k < a.PlanCount && dist < ObstacleLookahead; k++)
         {
             if (k >= 0) lane = a.Plan[k];
+            // A lane whose whole outline is farther than the reach holds no piece within it.
+            if (!lane.NearOutline(p, reach + 0.01f)) { dist += lane.Length; continue; }
             var pts = lane.Points;
             int start = k < 0 ? lane.SegmentAt(a.S) : 0;
             for (int i = start; i + 1 < pts.Length; i++)
@@ -113,6 +123,7 @@ public sealed partial class TrafficSim
     }
 
     /// <summary>Braking for a slower lane ahead (a curve through a box): applied when it needs more than 1.5 m/s².</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float CurveBraking(TrafficAgent a)
     {
         float acc = float.PositiveInfinity;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Traffic;
 
@@ -62,6 +63,7 @@ public sealed partial class TrafficSim
     }
 
     /// <summary>Advances the traffic by <paramref name="dt"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float dt)
     {
         if (ActiveCount == 0 && Time == 0) FillAround(Focus);
@@ -76,6 +78,7 @@ public sealed partial class TrafficSim
         _steps++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RebuildOccupancy()
     {
         foreach (int id in _occupiedLanes) _occupancy[id].Clear();
@@ -101,6 +104,7 @@ public sealed partial class TrafficSim
         list.Add((a, front));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Integrate(TrafficAgent a, float dt)
     {
         float acc = Math.Clamp(a.Acceleration, -Idm.MaxBrake, Idm.A);
@@ -164,6 +168,7 @@ public sealed partial class TrafficSim
         TurnKind.Straight => 3f, TurnKind.UTurn => 0.05f, _ => 1f,
     };
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdatePose(TrafficAgent a)
     {
         var front = a.Lane.PointAt(a.S);

@@ -61,6 +61,10 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public int KeyPresses(Key key) => _keyTapsNow.GetValueOrDefault(key);
+
+    /// <summary>No key is held and none was tapped for this frame.</summary>
+    public bool KeysIdle => _keys.Count == 0 && _keyTapsNow.Count == 0;
+
     public int PointerPresses(int button) => button is >= 0 and < 3 ? _clicksNow[button] : 0;
 
     /// <summary>True: scripted pointer presses are reported by <see cref="Click"/> and <see cref="HoldButton"/>.</summary>

@@ -46,12 +46,14 @@ public sealed class InputState
         var src = Source;
         src.BeginFrame();
         for (int b = 0; b < AllPadButtons.Length; b++) { _padPrev[b] = _pad[b]; _pad[b] = src.IsPadButtonHeld(AllPadButtons[b]); }
+        // A script that holds and taps no key (a headless run) needs no look-up per key.
+        bool idle = ForcedKeys.Count == 0 && src is ScriptedInput { KeysIdle: true };
         for (int i = 1; i < AllKeys.Length; i++)
         {
             var key = AllKeys[i];
-            bool pressed = src.KeyPresses(key) > 0;
+            bool pressed = !idle && src.KeyPresses(key) > 0;
             _prev[i] = _held[i];
-            _held[i] = src.IsKeyHeld(key) || pressed || ForcedKeys.Contains(key);
+            _held[i] = !idle && (src.IsKeyHeld(key) || pressed || ForcedKeys.Contains(key));
             if (key == Key.Escape && _pad[(int)PadButton.East]) _held[i] = true;   // the pad's B is the back key
             _down[i] = _held[i] && (pressed || !_prev[i]);
         }

@@ -1,4 +1,5 @@
 using ThrottleCity.Engine.Audio.Backends;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Audio;
 
@@ -62,6 +63,7 @@ public sealed class AudioSystem : EngineSystem
     public static float AudibleVolume(AudioSource source) =>
         source.IsPlaying && source.Enabled && !source.Mute ? source.Volume * AudioRegistry.ListenerVolume : 0f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void LateFrame()
     {
         if (_shutDown) return;
@@ -84,6 +86,7 @@ public sealed class AudioSystem : EngineSystem
         _oneShots.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateSource(AudioSource s, float dt)
     {
         if (!_channels.TryGetValue(s, out var ch)) _channels[s] = ch = new Channel();
@@ -136,6 +139,7 @@ public sealed class AudioSystem : EngineSystem
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DropGoneSources()
     {
         foreach (var (source, ch) in _channels)

@@ -123,7 +123,12 @@ internal sealed class SceneSet
     private bool HoldsActivation(SceneLoadOperation op)
     {
         if (op.Immediate || FrameBudget <= TimeSpan.Zero || ReadyToActivate is not { } ready || op.HeldFrames >= MaxHeldFrames) return false;
-        if (ready(op.Target!)) return false;
+        try { if (ready(op.Target!)) return false; }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"Preparing scene \"{op.SceneName}\" failed; it starts without waiting");
+            return false;
+        }
         op.HeldFrames++;
         return true;
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine;
 
@@ -168,6 +169,7 @@ internal sealed class Scheduler
     }
 
     /// <summary>Runs due delayed calls, then resumes routines whose wait is over.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RunFrame()
     {
         RunDueCalls();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Hosting;
 
@@ -37,6 +38,27 @@ public abstract class GameHost
     /// <summary>Releases devices.</summary>
     protected abstract void Stop();
 
+    /// <summary>Runs one frame and presents it; true when it was the last.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool Frame(EngineRuntime runtime, Stopwatch frameWatch, ref Scene? shown, ref bool newScene)
+    {
+        float dt = NextFrameTime();
+        // A frame that builds or activates a scene, or is the first of a new scene (its objects start), loads.
+        bool loading = runtime.Scenes.IsLoading || newScene;
+        double gameBefore = Time.GameTime;
+        frameWatch.Restart();
+        runtime.RunFrame(dt);
+        newScene = SceneManager.ActiveScene != shown && shown is not null;
+        shown = SceneManager.ActiveScene;
+        loading |= runtime.Scenes.IsLoading || newScene;
+        Stats.RecordUpdate(frameWatch.Elapsed.TotalMilliseconds);
+        bool last = runtime.QuitRequested || CloseRequested ||
+                    (Options.QuitAfter is { } q && Time.RealTime >= q - 1e-4f);
+        Present(last);
+        Stats.Record(frameWatch.Elapsed.TotalMilliseconds, loading, Time.GameTime - gameBefore);
+        return last;
+    }
+
     /// <summary>Runs the game. Returns the process exit code: 0 on a clean quit.</summary>
     public int Run()
     {
@@ -48,24 +70,7 @@ public abstract class GameHost
         bool newScene = true;
         try
         {
-            while (true)
-            {
-                float dt = NextFrameTime();
-                // A frame that builds or activates a scene, or is the first of a new scene (its objects start), loads.
-                bool loading = runtime.Scenes.IsLoading || newScene;
-                double gameBefore = Time.GameTime;
-                frameWatch.Restart();
-                runtime.RunFrame(dt);
-                newScene = SceneManager.ActiveScene != shown && shown is not null;
-                shown = SceneManager.ActiveScene;
-                loading |= runtime.Scenes.IsLoading || newScene;
-                Stats.RecordUpdate(frameWatch.Elapsed.TotalMilliseconds);
-                bool last = runtime.QuitRequested || CloseRequested ||
-                            (Options.QuitAfter is { } q && Time.RealTime >= q - 1e-4f);
-                Present(last);
-                Stats.Record(frameWatch.Elapsed.TotalMilliseconds, loading, Time.GameTime - gameBefore);
-                if (last) break;
-            }
+            while (!Frame(runtime, frameWatch, ref shown, ref newScene)) { }
         }
         finally
         {

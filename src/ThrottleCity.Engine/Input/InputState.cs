@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine;
 
@@ -39,6 +40,7 @@ public sealed class InputState
     public float RawHorizontal { get; private set; }
     public float RawVertical { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Sample(float unscaledDt)
     {
         var src = Source;

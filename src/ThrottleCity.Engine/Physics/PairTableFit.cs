@@ -1,5 +1,6 @@
 using System.Reflection;
 using Jitter2.Collision;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Physics;
 
@@ -19,6 +20,7 @@ internal static class PairTableFit
 
     /// <summary>Shrinks the table of <paramref name="tree"/> when it holds fewer than one pair per eight slots.
     /// Cheap when nothing is to be done. Not thread-safe: call between steps.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Fit(DynamicTree tree)
     {
         var (slots, count) = tree.HashSetInfo;

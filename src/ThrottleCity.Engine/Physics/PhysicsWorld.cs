@@ -551,6 +551,7 @@ public sealed class PhysicsWorld : EngineSystem
     /// two changes; here a new sweep refreshes the shapes' boxes once, and a shape whose swept box has left the room
     /// its tree node keeps around it moves in the tree (as the step's own tree update moves every other shape).
     /// Stopping leaves the box the step ended with (it still holds the body).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SetKinematicVelocity(RigidBody body, JVector velocity, JVector angularVelocity, float dt)
     {
         ref var data = ref body.Data;
@@ -594,6 +595,7 @@ public sealed class PhysicsWorld : EngineSystem
 
     private static bool IsFinite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnPreSubStep(Jitter2.TimeStep ts)
     {
         long start = EngineRuntime.Current.Profile is null ? 0 : System.Diagnostics.Stopwatch.GetTimestamp();

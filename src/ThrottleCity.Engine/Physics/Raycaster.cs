@@ -23,6 +23,7 @@ internal sealed class Raycaster
         _pre = Accept;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Accept(IDynamicTreeProxy proxy)
     {
         if (proxy is not RigidBodyShape shape) return false;
@@ -33,6 +34,7 @@ internal sealed class Raycaster
         return (_mask & (1 << (c.GameObject.Layer & 31))) != 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Cast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, RigidBody? skip,
         Transform? skipRoot = null, RayArea? area = null)
     {

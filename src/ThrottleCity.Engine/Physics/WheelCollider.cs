@@ -129,6 +129,7 @@ public sealed class WheelCollider : Component
     protected internal override void OnRemoved() => EngineRuntime.Current.FindSystem<PhysicsWorld>()?.WheelLiveChanged(this, false);
 
     /// <summary>Caches the hard point in the body's frame (the wheel's object is in sync with the body here).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void BeginStep()
     {
         _body = null;
@@ -144,6 +145,7 @@ public sealed class WheelCollider : Component
 
     /// <summary>Gathers the shapes this step's rays may meet: around the ray as it stands, grown by more than the
     /// step's travel of the body at its present speed and spin. A ray that still leaves the box walks the tree.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherGround(Rigidbody rb, RigidBody body)
     {
         var world = EngineRuntime.Current.GetSystem<PhysicsWorld>();

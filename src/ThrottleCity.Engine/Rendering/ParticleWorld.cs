@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Rendering;
 
@@ -70,6 +71,7 @@ public sealed class ParticleWorld : EngineSystem
     public override void LateFrame() => Step(Time.FrameTime);
 
     /// <summary>Advances every system by <paramref name="dt"/> seconds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float dt)
     {
         int budget = QualitySettings.ParticleBudget;

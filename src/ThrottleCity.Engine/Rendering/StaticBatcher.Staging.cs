@@ -27,6 +27,9 @@ public sealed partial class StaticBatcher
     /// <summary>Static renderers staged and not yet taken or given up.</summary>
     public int StagedCount => _stagedOf.Count;
 
+    /// <summary>The vertices of the staged renderers' meshes.</summary>
+    public int StagedVertices { get; private set; }
+
     /// <summary>True once the staged chunks' merge has finished.</summary>
     public bool StagedMerged => _stagedMerge is { IsCompleted: true };
 
@@ -43,15 +46,22 @@ public sealed partial class StaticBatcher
         s.Meshes.Add(r.Mesh);
         s.Worlds.Add(r.Transform.LocalToWorld);
         s.Versions.Add(r.Mesh.Version);
+        StagedVertices += r.Mesh.Vertices.Length;
     }
 
-    /// <summary>Starts merging the staged chunks on worker threads (once per staging); <see cref="StagedMerged"/> tells
-    /// when it is done.</summary>
-    public void MergeStaged()
+    /// <summary>Starts merging the staged chunks on worker threads, or merges them on the caller's thread when
+    /// <paramref name="now"/> (once per staging); <see cref="StagedMerged"/> tells when it is done.</summary>
+    public void MergeStaged(bool now = false)
     {
         if (_stagedMerge is not null) return;
         var work = _staged.Values.Select(s => (s.Chunk.Mesh, Meshes: s.Meshes.ToArray(), Worlds: s.Worlds.ToArray())).ToArray();
-        _stagedMerge = Task.Run(() => Parallel.ForEach(work, w => Merge(w.Mesh, w.Meshes, w.Worlds)));
+        if (!now)
+        {
+            _stagedMerge = Task.Run(() => Parallel.ForEach(work, w => Merge(w.Mesh, w.Meshes, w.Worlds)));
+            return;
+        }
+        foreach (var w in work) Merge(w.Mesh, w.Meshes, w.Worlds);
+        _stagedMerge = Task.CompletedTask;
     }
 
     /// <summary>Gives up every staged chunk not taken (the scene has started, or its load ended).</summary>
@@ -60,6 +70,7 @@ public sealed partial class StaticBatcher
         _staged.Clear();
         _stagedOf.Clear();
         _stagedMerge = null;
+        StagedVertices = 0;
     }
 
     /// <summary>Whether a renderer going live was staged as it is now, in a chunk whose merge is finished; it then waits

@@ -16,4 +16,6 @@ public sealed class Image : Component
     public bool Enabled { get; set; } = true;
     /// <summary>Takes pointer hits (blocks what is below); off for decorations.</summary>
     public bool RaycastTarget { get; set; } = true;
+
+    internal override void OnAddedWhileBuilding() => EngineRuntime.Current.GetSystem<UiSystem>().ImagesAddedWhileBuilding.Add(this);
 }

@@ -17,6 +17,10 @@ public sealed class UiSystem : EngineSystem
     public const float DragThreshold = 12f;
 
     private readonly List<Canvas> _canvases = new();
+
+    /// <summary>Images added to a scene still being built: the window's UI drawing uploads their pictures during the
+    /// loading frames and clears the list when no load runs.</summary>
+    internal readonly List<Image> ImagesAddedWhileBuilding = new();
     private Button? _pressed;
     private Button? _hovered;
     private Slider? _dragSlider;

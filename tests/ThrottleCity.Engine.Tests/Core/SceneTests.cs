@@ -80,6 +80,19 @@ public class SceneTests : EngineTestBase
     }
 
     [Fact]
+    public void AFailingReadinessCheckIsLoggedAndTheSceneStarts()
+    {
+        SceneManager.LoadFrameBudget = TimeSpan.FromHours(1);
+        Runtime.Scenes.ReadyToActivate = _ => throw new InvalidOperationException("no window");
+        SceneManager.LoadSceneNow("A");
+        var op = SceneManager.LoadSceneAsync("B");
+        Frames(1);
+        Assert.True(op.IsDone);
+        Assert.Equal("B", SceneManager.ActiveScene.Name);
+        Assert.Contains(LogLines, l => l.Contains("Preparing scene \"B\" failed") && l.Contains("no window"));
+    }
+
+    [Fact]
     public void PersistentObjectsSurviveAndSceneClockRestarts()
     {
         SceneManager.LoadSceneNow("A");

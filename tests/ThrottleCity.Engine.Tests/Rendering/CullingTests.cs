@@ -136,8 +136,10 @@ public class StaticBatcherTests : EngineTestBase
         Assert.Equal(1, batcher.Chunks.Single(c => c.DrawOrder == 2).RendererCount);
     }
 
-    [Fact]
-    public void StagedChunksServeMembersThatGoLiveAsStagedAndTheOthersAreMergedWhereTheyAre()
+    [Theory]
+    [InlineData(false)]     // merged on worker threads
+    [InlineData(true)]      // merged at once on the caller's thread
+    public void StagedChunksServeMembersThatGoLiveAsStagedAndTheOthersAreMergedWhereTheyAre(bool now)
     {
         var mat = new Material();
         using var batcher = new StaticBatcher(cellSize: 100f);
@@ -155,8 +157,8 @@ public class StaticBatcherTests : EngineTestBase
         var dropped = Make(never, 250);
         foreach (var r in kept.Append(moved).Append(dropped)) batcher.Stage(r);
         Assert.Equal(4, batcher.StagedCount);
-        batcher.MergeStaged();
-        Assert.True(SpinWait.SpinUntil(() => batcher.StagedMerged, 5000));
+        batcher.MergeStaged(now);
+        Assert.True(now ? batcher.StagedMerged : SpinWait.SpinUntil(() => batcher.StagedMerged, 5000));
         Assert.Empty(batcher.Chunks);                       // nothing is drawn before its scene starts
 
         moved.Transform.Position = new Vector3(160, 0, 10);  // changed after staging

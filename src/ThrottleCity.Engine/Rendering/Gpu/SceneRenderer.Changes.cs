@@ -5,14 +5,15 @@ using static Raylib_cs.Raylib;
 namespace ThrottleCity.Engine.Rendering.Gpu;
 
 /// <summary>
-/// Main cameras with <see cref="Camera.RedrawChangesOnly"/>. Once the view has stood still for a frame, its whole
-/// picture (smoothed) is kept; each later frame shows the kept picture and draws again only the rectangle around
-/// what differs from the moment it was kept: a loose renderer that moved, changed its mesh or material, came or went
-/// (where it was then and where it is now, and both images in each mirror drawn this frame), surfaces showing a probe
-/// that drew faces this frame, the moving shadows' reach, sprites that differ. Anything else that changes (camera,
+/// Main cameras with <see cref="Camera.RedrawChangesOnly"/>. Once the view has stood still for a frame, its picture
+/// is kept, and each later frame draws again only the rectangle around what differs from that moment: a loose
+/// renderer that moved, changed its mesh or material, came or went (where it was then and where it is now, and both
+/// images in each mirror drawn this frame), surfaces showing a probe that drew faces this frame, the moving shadows'
+/// reach, sprites that differ. Drawn straight (no smoothing), the kept picture is copied onto the screen and the
+/// rectangle drawn over it; drawn offscreen, the scene target itself is the kept picture (the rectangle also covers
+/// the last frame's, so it stays whole) and is resolved as in an ordinary frame. Anything else that changes (camera,
 /// window, quality level, static geometry, sun, shadow map) ends the kept picture; a view that keeps changing is
-/// drawn the ordinary way. Showing the kept picture costs one copy; no frame waits on more drawing than an ordinary
-/// one.
+/// drawn the ordinary way. No frame waits on more drawing than an ordinary one.
 /// </summary>
 public sealed unsafe partial class SceneRenderer
 {
@@ -55,6 +56,7 @@ public sealed unsafe partial class SceneRenderer
     private bool _probeDrawn;
     private int _frameStamp;
     private RenderTexture2D _kept;
+    private (int X, int Y, int Width, int Height) _lastRegion;
 
     /// <summary>Frames since start that drew only part of the view.</summary>
     public int PartialRedraws { get; private set; }
@@ -66,7 +68,7 @@ public sealed unsafe partial class SceneRenderer
     /// changes, the whole view kept once it stood still a frame, else only the changed pixels (top-left origin, in
     /// the <paramref name="tw"/> × <paramref name="th"/> scene).</summary>
     private (KeptMode Mode, (int X, int Y, int Width, int Height) Pixels) ChangedPixels(Camera cam, Vector3 camPos, Vector3 fwd, Vector3 right, Vector3 up,
-        float fov, float near, float drawDistance, int tw, int th, int w, int h, bool shadows)
+        float fov, float near, float drawDistance, int tw, int th, int w, int h, bool shadows, bool offscreen)
     {
         var sun = RenderRegistry.Sun;
         var key = new ViewKey(cam, cam.Transform.LocalToWorld, fov, near, cam.Far, drawDistance, tw, th, w, h,
@@ -88,7 +90,8 @@ public sealed unsafe partial class SceneRenderer
         _mirrorViews.Clear();
         LastRedrawShare = 1f;
         if (!still) { _keptView = null; return (KeptMode.None, default); }
-        if (_keptView != key || !Sized(_kept, w, h)) { Keep(key, cam.CullingMask); return (KeptMode.Keep, default); }
+        bool held = offscreen ? Sized(_sceneTarget, tw, th) : Sized(_kept, w, h);
+        if (_keptView != key || !held) { Keep(key, cam.CullingMask); return (KeptMode.Keep, default); }
 
         int stamp = ++_frameStamp, seen = 0, mask = cam.CullingMask;
         foreach (var r in _loose)
@@ -120,7 +123,23 @@ public sealed unsafe partial class SceneRenderer
         if (_changed.Whole || _changed.Share > WholeViewShare) { Keep(key, mask); return (KeptMode.Keep, default); }
         PartialRedraws++;
         LastRedrawShare = _changed.Share;
-        return (KeptMode.Region, _changed.Pixels);
+        var pixels = _changed.Pixels;
+        if (offscreen)
+        {
+            // The scene target holds the last frame whole: what changed since then lies in this frame's region
+            // or the last one's.
+            var last = _lastRegion;
+            _lastRegion = pixels;
+            pixels = Union(pixels, last);
+        }
+        return (KeptMode.Region, pixels);
+    }
+
+    // Another view draws this frame (and may draw into the scene target): nothing kept holds after it.
+    private (KeptMode, (int, int, int, int)) NoKeptFrame()
+    {
+        _keptView = _lastView = null;
+        return (KeptMode.None, default);
     }
 
     private static bool Shown(MeshRenderer r, int mask) =>
@@ -140,6 +159,7 @@ public sealed unsafe partial class SceneRenderer
     private void Keep(ViewKey key, int mask)
     {
         _keptView = key;
+        _lastRegion = default;
         _keptRenderers.Clear();
         foreach (var r in _loose)
             if (Shown(r, mask)) _keptRenderers[r] = new KeptRenderer { State = StateOf(r, r.Transform.LocalToWorld) };
@@ -175,8 +195,8 @@ public sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>Opens the target the scene is drawn into for a kept or partly drawn frame; false for an ordinary
-    /// frame. Drawn straight (no smoothing, full resolution), a changed region goes onto the screen over the kept
-    /// picture, and a frame to keep into the kept picture.</summary>
+    /// frame. Offscreen it is the scene target (limited to the region); drawn straight, a region goes onto the screen
+    /// over the kept picture and a frame to keep into the kept picture.</summary>
     private bool BeginKeptFrame(KeptMode mode, (int X, int Y, int Width, int Height) pixels, bool offscreen, int tw, int th, int w, int h)
     {
         if (mode == KeptMode.None) return false;
@@ -199,36 +219,15 @@ public sealed unsafe partial class SceneRenderer
         return true;
     }
 
-    /// <summary>Finishes a frame opened by <see cref="BeginKeptFrame"/>: the scene (smoothed when asked) becomes the
-    /// kept picture, or its changed region is laid over the kept picture; either way it ends on the screen.</summary>
-    private void EndKeptFrame(KeptMode mode, (int X, int Y, int Width, int Height) pixels, bool offscreen, bool smooth, int tw, int th, int w, int h)
+    /// <summary>Finishes a frame opened by <see cref="BeginKeptFrame"/>: drawn offscreen, the scene target (whole
+    /// again) is resolved onto the screen as in an ordinary frame; drawn straight, a frame to keep is shown.</summary>
+    private void EndKeptFrame(KeptMode mode, bool offscreen, bool smooth, int tw, int th, int w, int h)
     {
-        var scene = new Rectangle(0, 0, tw, -th);   // render textures are stored bottom-up
-        var shader = smooth ? _smooth : null;
-        if (mode == KeptMode.Region)
-        {
-            EndRegion();
-            if (!offscreen) return;
-            EndTextureMode();
-            ShowKept(w, h);
-            // The filter reads one pixel around each: the region's padding covers it, scaled to the screen.
-            float sx = w / (float)tw, sy = h / (float)th;
-            int x0 = Math.Max(0, (int)MathF.Floor(pixels.X * sx)), y0 = Math.Max(0, (int)MathF.Floor(pixels.Y * sy));
-            int x1 = Math.Min(w, (int)MathF.Ceiling((pixels.X + pixels.Width) * sx)), y1 = Math.Min(h, (int)MathF.Ceiling((pixels.Y + pixels.Height) * sy));
-            BeginRegion((x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0)), h);
-            Replace(_sceneTarget.Texture, scene, w, h, shader);
-            EndRegion();
-            return;
-        }
+        if (mode == KeptMode.Region) EndRegion();
+        if (!offscreen && mode == KeptMode.Region) return;
         EndTextureMode();
-        if (offscreen)
-        {
-            EnsureKeptTarget(w, h);
-            BeginTextureMode(_kept);
-            Replace(_sceneTarget.Texture, scene, w, h, shader);
-            EndTextureMode();
-        }
-        ShowKept(w, h);
+        if (offscreen) Replace(_sceneTarget.Texture, new Rectangle(0, 0, tw, -th), w, h, smooth ? _smooth : null);   // stored bottom-up
+        else ShowKept(w, h);
     }
 
     private void ShowKept(int w, int h)
@@ -273,6 +272,14 @@ public sealed unsafe partial class SceneRenderer
         if (_kept.Id != 0) UnloadRenderTexture(_kept);
         _kept = LoadRenderTexture(w, h);
         SetTextureFilter(_kept.Texture, TextureFilter.Point);
+    }
+
+    private static (int X, int Y, int Width, int Height) Union((int X, int Y, int Width, int Height) a, (int X, int Y, int Width, int Height) b)
+    {
+        if (a.Width <= 0 || a.Height <= 0) return b;
+        if (b.Width <= 0 || b.Height <= 0) return a;
+        int x0 = Math.Min(a.X, b.X), y0 = Math.Min(a.Y, b.Y);
+        return (x0, y0, Math.Max(a.X + a.Width, b.X + b.Width) - x0, Math.Max(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
     private static bool Sized(RenderTexture2D target, int w, int h) => target.Id != 0 && target.Texture.Width == w && target.Texture.Height == h;

@@ -32,7 +32,15 @@ public sealed partial class SceneRenderer
             return;
         }
         bool built = scenes.CurrentLoadBuilt;
-        long until = Stopwatch.GetTimestamp() + (long)((built ? BuiltFrameBudget : BuildingFrameBudget).TotalSeconds * Stopwatch.Frequency);
+        PrepareArrivals(Deadline(built ? BuiltFrameBudget : BuildingFrameBudget));
+        if (built && _arrivingDone >= _arriving.Count) _batcher.MergeStaged();
+    }
+
+    private static long Deadline(TimeSpan budget) => Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * Stopwatch.Frequency);
+
+    /// <summary>Prepares the renderers added since the last call, until the time stamp <paramref name="until"/>.</summary>
+    private void PrepareArrivals(long until)
+    {
         for (; _arrivingDone < _arriving.Count && Stopwatch.GetTimestamp() < until; _arrivingDone++)
         {
             var r = _arriving[_arrivingDone];
@@ -41,12 +49,22 @@ public sealed partial class SceneRenderer
             if (r.IsStatic) _batcher.Stage(r);
             else if (r.Mesh.Vertices.Length > 0) Sync(r.Mesh);
         }
-        if (built && _arrivingDone >= _arriving.Count) _batcher.MergeStaged();
     }
 
-    /// <summary>True when the built scene has nothing left to prepare.</summary>
-    private bool ReadyToActivate(Scene scene) =>
-        _arrivingDone >= _arriving.Count && (_batcher.StagedCount == 0 || _batcher.StagedMerged);
+    /// <summary>Below this many staged vertices the chunks are merged at once, when the scene is built: a small scene
+    /// (a menu screen) then starts in that frame instead of waiting one for the workers.</summary>
+    public const int SmallMergeVertices = 100_000;
+
+    /// <summary>Asked when the scene is built and before each frame it waits: true when nothing is left to prepare.
+    /// The last slices' renderers are prepared here, within a frame's budget.</summary>
+    private bool ReadyToActivate(Scene scene)
+    {
+        PrepareArrivals(Deadline(BuiltFrameBudget));
+        if (_arrivingDone < _arriving.Count) return false;
+        if (_batcher.StagedCount == 0) return true;
+        _batcher.MergeStaged(now: _batcher.StagedVertices <= SmallMergeVertices);
+        return _batcher.StagedMerged;
+    }
 
     /// <summary>The material's texture and the programs it is drawn with at this quality (with and without the sun's
     /// shadow lookups), made ahead of the first frame that draws it.</summary>

@@ -180,11 +180,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 && _shadow.EnsureSize(QualitySettings.ShadowMapSize)
             && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
         Timings.Begin(RenderPhase.Shadow);
-        if (shadows) RenderShadows(camPos, fwd, sunDir);
+        if (shadows) RenderShadows(camPos, fwd, sunDir, frustum);
         Timings.Begin(RenderPhase.Collect);
         // A camera that redraws changes only draws the kept picture and what changed on it.
         var (kept, changed) = output is null && cam.RedrawChangesOnly
-            ? ChangedPixels(cam, camPos, fwd, right, up, fov, near, drawDistance, tw, th, w, h, shadows) : (KeptMode.None, default);
+            ? ChangedPixels(cam, camPos, fwd, right, up, fov, near, drawDistance, tw, th, w, h, shadows, offscreen) : NoKeptFrame();
         Timings.Begin(RenderPhase.Geometry);
 
         bool keptFrame = BeginKeptFrame(kept, changed, offscreen, tw, th, w, h);
@@ -251,7 +251,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadows) UnbindShadowMaps();
 
         Timings.Begin(RenderPhase.Resolve);
-        if (kept != KeptMode.None) EndKeptFrame(kept, changed, offscreen, smooth, tw, th, w, h);
+        if (kept != KeptMode.None) EndKeptFrame(kept, offscreen, smooth, tw, th, w, h);
         else if (offscreen)
         {
             EndTextureMode();
@@ -307,9 +307,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Redraws the static region when its cache is stale, then fills the near window with this frame's moving
-    /// casters (left unused while none is inside it).
+    /// casters whose shadow can fall in the view (left unused while there is none).
     /// </summary>
-    private void RenderShadows(Vector3 camPos, Vector3 camFwd, Vector3 sunDir)
+    private void RenderShadows(Vector3 camPos, Vector3 camFwd, Vector3 sunDir, Frustum view)
     {
         UpdateStaticShadow(camPos, camFwd, sunDir);
         _movingInBox.Clear();
@@ -320,14 +320,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             var box = caster.R.Mesh!.Bounds.Transformed(caster.World);
             if (!volume.Intersects(box)) continue;
-            _movingInBox.Add(caster);
-            float length = (box.Max.Y - box.Min.Y + ShadowDrop) / MathF.Max(-sunDir.Y, 0.2f);
-            _movingShadowReach.Add(box.Encapsulate(new Bounds(box.Min + sunDir * length, box.Max + sunDir * length)));
+            float slope = MathF.Max(-sunDir.Y, 0.2f), height = box.Max.Y - box.Min.Y;
+            _movingShadowReach.Add(Swept(box, sunDir, (height + ShadowDrop) / slope));
+            // Its shadow on the ground below it (or on what stands there) must touch the view for its draw to show.
+            if (view.Intersects(Swept(box, sunDir, (height + GroundDrop) / slope))) _movingInBox.Add(caster);
         }
         _shadow.RenderNear(_movingInBox.Count > 0 ? _drawMovingCasters : null, _drawNearStaticCasters);
     }
 
     private Frustum _nearVolume;
+    // How far below a moving caster the ground under it may lie (a bike in the air over a ramp, a car on a bridge).
+    private const float GroundDrop = 12f;
+
+    private static Bounds Swept(Bounds box, Vector3 dir, float length) =>
+        box.Encapsulate(new Bounds(box.Min + dir * length, box.Max + dir * length));
 
     /// <summary>
     /// Keeps the static map around the camera. A map drawn for the first time, after the static geometry changed

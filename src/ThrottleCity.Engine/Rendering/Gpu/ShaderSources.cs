@@ -164,7 +164,10 @@ void main() {
     float ndl = fragLight.a;
     float lit = 1.0;
 #ifdef SHADOW
-    if (ndl > 0.0) lit = shadowAt();
+    // A select, not a branch: the rasteriser runs both sides of a branch anyway and pays for the masking on top.
+    // Faces turned from the sun count as lit (n . l already darkens them; glass and gloss read this too).
+    float sh = shadowAt();
+    lit = ndl > 0.0 ? sh : 1.0;
 #endif
     vec3 c = base.rgb * (fragLight.rgb + sunColor * (ndl * lit));
     c = 1.0 - exp(-1.35 * c);

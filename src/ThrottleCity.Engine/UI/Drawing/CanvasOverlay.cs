@@ -25,6 +25,7 @@ public sealed class CanvasOverlay : IScreenOverlay
     {
         var ui = EngineRuntime.Current.FindSystem<UiSystem>();
         if (ui is null || !IsWindowReady()) return;
+        UploadPicturesOfLoadingScene(ui);
         ui.ArrangeLists();
         foreach (var canvas in ui.RootCanvases())
         {
@@ -152,5 +153,23 @@ public sealed class CanvasOverlay : IScreenOverlay
             var c = new Vector2(r.X + r.Width * s.Value, r.Y + r.Height / 2f);
             DrawCircleV(c, r.Height * 0.9f, UiDraw.ToRl(s.KnobColor * tint));
         }
+    }
+
+    /// <summary>How long a loading frame may spend uploading the pictures of the scene being built.</summary>
+    public static readonly TimeSpan LoadingUploadBudget = TimeSpan.FromMilliseconds(4);
+
+    /// <summary>Uploads the pictures of images added to the scene being built, a few a frame while it loads, so its
+    /// first frame does not upload them all; forgets the list when no background load runs.</summary>
+    private static void UploadPicturesOfLoadingScene(UiSystem ui)
+    {
+        var images = ui.ImagesAddedWhileBuilding;
+        if (images.Count == 0) return;
+        var scenes = EngineRuntime.Current.Scenes;
+        if (!scenes.IsLoading || scenes.FrameBudget <= TimeSpan.Zero) { images.Clear(); return; }
+        long until = System.Diagnostics.Stopwatch.GetTimestamp() + (long)(LoadingUploadBudget.TotalSeconds * System.Diagnostics.Stopwatch.Frequency);
+        int done = 0;
+        while (done < images.Count && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+            if (images[done++] is { IsDestroyRequested: false, Picture: { } pic }) UiTextures.Get(pic);
+        images.RemoveRange(0, done);
     }
 }

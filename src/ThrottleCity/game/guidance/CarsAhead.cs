@@ -69,11 +69,11 @@ public sealed class CarsAhead
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SampleLine(RouteTrack track, float s)
     {
-        int n = 0;
+        int n = 0, cursor = -1;
         for (float ahead = 1f; ahead <= LookAhead; ahead += Step)
         {
             _ahead[n] = ahead;
-            _line[n++] = track.PointAt(s + ahead);
+            _line[n++] = track.PointAt(s + ahead, ref cursor);
         }
         _samples = n;
         var min = _line[0]; var max = _line[0];

@@ -96,6 +96,25 @@ public sealed class RouteTrack
         return Vector2.Lerp(_pts[i - 1], _pts[i], len > 0 ? (s - _s[i - 1]) / len : 0);
     }
 
+    /// <summary>The same point as <see cref="PointAt(float)"/>, for arc lengths that grow from call to call: the
+    /// search walks on from <paramref name="cursor"/> (start it at -1) instead of starting over.</summary>
+    public Vector2 PointAt(float s, ref int cursor)
+    {
+        s = Math.Clamp(s, 0, Length);
+        if (cursor < 0 || cursor >= _s.Length || _s[cursor] > s)
+        {
+            int found = Array.BinarySearch(_s, s);
+            cursor = found >= 0 ? found : ~found;
+        }
+        while (cursor < _s.Length && _s[cursor] < s) cursor++;
+        int i = cursor;
+        if (i < _s.Length && _s[i] == s) return _pts[i];
+        if (i <= 0) return _pts[0];
+        if (i >= _pts.Count) return _pts[^1];
+        float len = _s[i] - _s[i - 1];
+        return Vector2.Lerp(_pts[i - 1], _pts[i], len > 0 ? (s - _s[i - 1]) / len : 0);
+    }
+
     public Vector2 TangentAt(float s)
     {
         var a = PointAt(s - 1f); var b = PointAt(s + 1f);

@@ -5,6 +5,7 @@ using ThrottleCity.Engine.Animation;
 using ThrottleCity.Engine.Audio;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Game.Play;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Riding;
 
@@ -72,6 +73,7 @@ public sealed class BikeAnimation : Behaviour
         if (instance == this) instance = null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnFrame()
     {
         if (_idle) return;
@@ -80,9 +82,10 @@ public sealed class BikeAnimation : Behaviour
 
         if (timer != 0f) timer = Mathf.MoveTowards(timer, 0f, dt);
 
+        // Below crash speed the ray could not throw the rider off: it is cast only above it.
         var direction = bike.grounded ? eventPoint!.Forward : eventPoint!.TransformDirection(AirborneRay);
-        if (Physics.Raycast(eventPoint.Position, direction, out var hit, 1f)
-            && bike.speed > 30f
+        if (bike.speed > 30f
+            && Physics.Raycast(eventPoint.Position, direction, out var hit, 1f)
             && hit.Collider!.Transform.Root != Transform.Root
             && !hit.Collider.CompareTag("EndPoint"))
             Crash(hit.Collider);

@@ -3,6 +3,7 @@ using ThrottleCity.Engine;
 using ThrottleCity.Engine.Audio;
 using ThrottleCity.Engine.Physics;
 using ThrottleCity.Engine.Rendering;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Riding;
 
@@ -11,6 +12,7 @@ public sealed partial class BikeControl
     private static readonly Vector3 AirborneCentre = new(0f, 0.2f, 0f);
     private static readonly Vector3 AirborneForce = new(0f, -10000f, 0f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnPhysicsStep()
     {
         if (!_ready) return;
@@ -49,6 +51,7 @@ public sealed partial class BikeControl
         EngineSound();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WheelPass(int i, Rigidbody rb, float dt, ref float rpmSum, ref int rpmCount)
     {
         var s = bikeSetting;

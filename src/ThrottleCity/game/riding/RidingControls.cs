@@ -1,5 +1,6 @@
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.UI;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Riding;
 
@@ -61,6 +62,7 @@ public sealed class RidingControls : Behaviour
     private static bool RidingKeysActive =>
         Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f || Input.GetButton("Jump") || RidingKeys.NitroHeld;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnFrame()
     {
         var bike = bikeCamera?.bikeScript;

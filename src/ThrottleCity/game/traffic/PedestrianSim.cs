@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Traffic;
 
@@ -77,6 +78,7 @@ public sealed class PedestrianSim
         for (int i = 0; i < Walkers.Length * 30; i++) TrySpawn(FirstFillInner, false);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float dt, double time)
     {
         if (!_filled) { _filled = true; Fill(); }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Game.Traffic;
 
@@ -76,6 +77,7 @@ public sealed partial class TrafficSim
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Despawn()
     {
         foreach (var a in Agents)

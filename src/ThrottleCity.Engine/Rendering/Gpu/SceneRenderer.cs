@@ -135,7 +135,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var cam = RenderRegistry.MainCamera;
         if (cam is null) ClearBackground(RlColor.Black);
         else if (cam.Still is { } still) DrawStill(cam, still, w, h);
-        else DrawScene(cam, w, h);
+        else
+        {
+            DrawScene(cam, w, h);
+            // The scene's last part goes to the rasteriser now: it shades while the overlays are laid out and submitted.
+            SubmitFlush.Flush();
+        }
         Timings.Begin(RenderPhase.Overlays);
         DrawOverlays(w, h);
         Timings.Stop();

@@ -204,8 +204,12 @@ public sealed class EngineRuntime
         }
 
         ProcessDestroyQueue();
+        var activeBefore = Scenes.Active;
         Scenes.AdvanceLoads();
         ProcessDestroyQueue();
+        // A scene that started now is drawn at the end of this frame: its behaviours' first-frame hooks run first,
+        // so that picture shows them set up (a camera placed, a panel hidden), not as they were built.
+        if (Scenes.Active != activeBefore) RunFirstFrames();
         if (prof is not null) t = prof.Lap("destruction and scene loads", t);
         foreach (var s in _systemOrder)
         {

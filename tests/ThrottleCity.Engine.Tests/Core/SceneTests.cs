@@ -92,6 +92,41 @@ public class SceneTests : EngineTestBase
         Assert.Contains(LogLines, l => l.Contains("Preparing scene \"B\" failed") && l.Contains("no window"));
     }
 
+    private sealed class Setup : Behaviour
+    {
+        public static int Started, FramesBeforeStart = -1;
+        public static int Frames;
+        protected internal override void OnFirstFrame() { Started++; FramesBeforeStart = Frames; }
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_new_scene_is_set_up_by_its_first_frame_hooks_before_the_frame_it_starts_in_is_drawn(bool atOnce)
+    {
+        // The frame a scene starts in is drawn with it: a camera placed or a panel hidden in a first-frame hook
+        // must already show in that picture.
+        Setup.Started = 0; Setup.Frames = 0; Setup.FramesBeforeStart = -1;
+        SceneManager.Catalogue.Add("C", _ => BuildSetup());
+        SceneManager.LoadSceneNow("A");
+        var op = atOnce ? SceneManager.LoadScene("C") : SceneManager.LoadSceneAsync("C");
+        int frames = 0;
+        while (!op.IsDone && frames < 20) { Frames(1); frames++; }
+        Assert.Equal("C", SceneManager.ActiveScene.Name);
+        Assert.Equal(1, Setup.Started);
+        Assert.Equal(0, Setup.FramesBeforeStart);   // still before the behaviour's first frame
+        Frames(2);
+        Assert.Equal(1, Setup.Started);
+        Assert.Equal(2, Setup.Frames);
+    }
+
+    private static IEnumerable<float> BuildSetup()
+    {
+        new GameObject("setup").AddComponent<Setup>();
+        yield return 1f;
+    }
+
     [Fact]
     public void PersistentObjectsSurviveAndSceneClockRestarts()
     {

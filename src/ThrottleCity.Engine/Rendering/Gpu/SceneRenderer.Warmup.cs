@@ -8,8 +8,8 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// <summary>
 /// Invisible warm-up draws while a screen that costs little to draw stands idle (a kept picture's frames or overlays
 /// alone, such as the start-up card and the menus, with no load running): each frame one lit program variant that this
-/// quality level may draw with and that has not drawn yet (untextured and textured surfaces, with and without the
-/// sun's shadow lookups, mirror reflections and probes, the blended and sprite states) is compiled and draws one
+/// quality level may draw with and that has not drawn yet (untextured, textured and facade atlas surfaces, with and
+/// without the sun's shadow lookups, mirror reflections and probes, the blended and sprite states) is compiled and draws one
 /// zero-area triangle with the sun's shadow map bound, into the kinds of target the views draw into. A software
 /// rasteriser builds its code for each such state at the first draw that uses it; the next screen's first frame
 /// then finds it built. The triangle covers no pixel, so no picture changes. Scene views (levels, the garage) are
@@ -118,6 +118,10 @@ public sealed unsafe partial class SceneRenderer
             _warmQueue.Enqueue(new WarmDraw(surface, BlendMode.Transparent));
             _warmQueue.Enqueue(new WarmDraw(surface, BlendMode.Additive));
         }
+        // The cities' facade atlas, plain and with glass, drawn opaque.
+        foreach (var atlas in new[] { ShaderFeatures.Atlas, ShaderFeatures.Atlas | ShaderFeatures.Glass })
+            foreach (var light in shadows ? new[] { shadowed, ShaderFeatures.None } : new[] { ShaderFeatures.None })
+                _warmQueue.Enqueue(new WarmDraw(atlas | light, BlendMode.Opaque));
         _warmQueue.Enqueue(new WarmDraw(ShaderFeatures.Sprite, BlendMode.Transparent));
         _warmQueue.Enqueue(new WarmDraw(ShaderFeatures.Sprite, BlendMode.Additive));
     }

@@ -32,12 +32,15 @@ public sealed class AvenueCamera : Behaviour
     private float _stillAge;
     private CameraStill? _still;
 
-    protected override void OnFirstFrame()
+    // Placed as soon as it is live: a scene loaded at once is drawn before its first-frame hooks run, and a
+    // still drawn from the camera's unplaced pose would stay on screen for a whole drift.
+    protected override void OnEnabled()
     {
-        _still = GetComponent<Camera>()?.Still;
-        _z = StartZ;
+        if (float.IsNaN(_z)) _z = StartZ;
         Place();
     }
+
+    protected override void OnFirstFrame() => _still = GetComponent<Camera>()?.Still;
 
     protected override void OnFrame()
     {

@@ -15,7 +15,9 @@ public sealed class PromoHandlerTests : PromoTestBase
         Server.Serve("/promo.json", Descriptor(1, ("Harbour Drift", "com.x.harbour"), ("Night Courier", "com.x.night")));
         ServeIcons(2);
         OpenMenu();
-        RunUntil(() => Self.PromoImage!.Picture is not null && ListCount == 2);
+        // The three handlers download on their own threads: wait for all of them, not only the first two.
+        RunUntil(() => Self.PromoImage!.Picture is not null && Native.PromoImage!.Picture is not null && ListCount == 2);
+        Settle();
 
         Assert.True(File.Exists(Cache(SelfCrossPromoUtils.MORE_APPS_FILENAME)));
         Assert.True(File.Exists(Cache("SelfCrossPromo_0.png")) && File.Exists(Cache("SelfCrossPromo_1.png")));

@@ -129,9 +129,7 @@ public sealed unsafe partial class SceneRenderer
     private void Draw(WarmDraw d)
     {
         var f = d.Features;
-        bool fresh = !_programs.ContainsKey(f);
-        var p = Program(f);
-        if (fresh) ApplyFrame(p);
+        var p = WithFrame(Program(f));
         if (p.IsFallback) return;
         var gm = Sync(_warmMesh);
         p.Material.Maps[0].Texture = f.HasFlag(ShaderFeatures.Untextured) ? _white : TextureFor(f.HasFlag(ShaderFeatures.Sprite) ? _spot : _warmPicture);

@@ -473,7 +473,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             sun is null ? new Vector3(0.8f) : Rgb(sun.AmbientSky),
             sun is null ? new Vector3(0.6f) : Rgb(sun.AmbientGround),
             shadows);
-        foreach (var p in _programs.Values) ApplyFrame(p);
+        _frameVersion++;
+    }
+
+    private int _frameVersion;
+
+    /// <summary>The program with this pass's frame values, sent at its first use in the pass: programs the pass does
+    /// not draw with (variants made ahead, other scenes') cost nothing.</summary>
+    private ShaderProgram WithFrame(ShaderProgram p)
+    {
+        if (p.FrameVersion != _frameVersion) { p.FrameVersion = _frameVersion; ApplyFrame(p); }
+        return p;
     }
 
     /// <summary>
@@ -520,10 +530,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else if (m.Texture is null) f |= ShaderFeatures.Untextured;   // sampling the white texel costs every pixel
         if (!_offscreenPass && m.GetTexture(Material.ReflectionSlot) is { IsReleased: false } r && _targets.ContainsKey(r)) f |= ShaderFeatures.Reflection;
         if (ShowsProbe(m)) f |= ShaderFeatures.Probe;
-        bool fresh = !_programs.ContainsKey(f);
-        var p = Program(f);
-        if (fresh) ApplyFrame(p);   // compiled mid-frame: give it this frame's values
-        return p;
+        return WithFrame(Program(f));
     }
 
     private void DrawMesh(Mesh mesh, Material mat, Matrix4x4 transform, bool shadows)
@@ -576,7 +583,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawSprites()
     {
         if (_alphaBuffer.QuadCount == 0 && _additiveBuffer.QuadCount == 0) return;
-        var prog = Program(ShaderFeatures.Sprite);
+        var prog = WithFrame(Program(ShaderFeatures.Sprite));
         prog.Material.Maps[0].Texture = TextureFor(_spot);
         prog.Material.Maps[0].Color = RlColor.White;
         if (!prog.IsFallback) prog.SetMaterial(Vector3.Zero, true, 0);

@@ -11,6 +11,19 @@ namespace ThrottleCity.Engine.Tests.Rendering;
 [Collection("window")]
 public class WindowFrameTests : EngineTestBase
 {
+    /// <summary>Reads the renderer's warm-up count each frame (the renderer is gone once the host stops) and, given a
+    /// count, quits once it is reached, so the last frame (the screenshot) is one that draws a warm-up too.</summary>
+    private sealed class WarmupWatch : Behaviour
+    {
+        public WindowHost? Host;
+        public int Draws, QuitAt;
+        protected internal override void OnFrame()
+        {
+            Draws = Host?.Renderer?.WarmupDraws ?? Draws;
+            if (QuitAt > 0 && Draws >= QuitAt) EngineRuntime.Current.RequestQuit();
+        }
+    }
+
     private static readonly EColor BoxRed = EColor.FromBytes(220, 30, 30);
 
     /// <summary>Camera 2 m up at z = −10 looking along +z; grey ground; a red box 4 m to the right, 10 m ahead.</summary>
@@ -39,11 +52,17 @@ public class WindowFrameTests : EngineTestBase
         });
     }
 
-    private (int W, int H, byte[] Rgba) RenderOnce(int quality = 1)
+    private (int W, int H, byte[] Rgba) RenderOnce(int quality = 1) => Render(quality, 0.15f, out _);
+
+    private (int W, int H, byte[] Rgba) Render(int quality, float seconds, out int warmupDraws, int quitAtWarmup = 0)
     {
         var path = Path.Combine(Path.GetTempPath(), $"tc-frame-{Guid.NewGuid():N}.png");
-        var host = new WindowHost(new HostOptions { Quality = quality, QuitAfter = 0.15f, ScreenshotPath = path, NoVsync = true });
+        var host = new WindowHost(new HostOptions { Quality = quality, QuitAfter = seconds, ScreenshotPath = path, NoVsync = true });
+        var watch = new GameObject("warm-up watch").AddComponent<WarmupWatch>();
+        watch.Host = host;
+        watch.QuitAt = quitAtWarmup;
         Assert.Equal(0, host.Run());
+        warmupDraws = watch.Draws;
         Assert.True(File.Exists(path), "the screenshot was not written");
         var bytes = File.ReadAllBytes(path);
         File.Delete(path);
@@ -101,6 +120,29 @@ public class WindowFrameTests : EngineTestBase
             AssertSkyGroundAndBox(f, q, 0.67f);      // the still's margin widens the view: the box sits a little nearer the centre
             EngineRuntime.Reset();
         }
+    }
+
+    [DisplayFact]
+    public void The_warm_up_of_idle_still_and_overlay_frames_changes_no_pixel_at_every_quality()
+    {
+        foreach (int q in new[] { 0, 2 })
+            foreach (bool camera in new[] { true, false })
+            {
+                (int W, int H, byte[] Rgba) Frame(float seconds, out int warmed, int quitAt = 0)
+                {
+                    Runtime.Input.Source = Keys;
+                    if (camera) { BuildScene(); Camera.Main!.Still = new CameraStill { DriftSeconds = 0f }; }
+                    var f = Render(q, seconds, out warmed, quitAt);
+                    EngineRuntime.Reset();
+                    return f;
+                }
+                var before = Frame(0.02f, out int early);
+                // Quits in the frame after the second warm-up draw: its picture, the screenshot, holds the third.
+                var after = Frame(5f, out int warmed, quitAt: 2);
+                Assert.Equal(0, early);
+                Assert.True(warmed >= 2, $"q{q} camera={camera}: only {warmed} warm-up draws in 5 s of idle frames");
+                Assert.True(before.Rgba.AsSpan().SequenceEqual(after.Rgba), $"q{q} camera={camera}: the picture changed after {warmed} warm-up draws");
+            }
     }
 
     /// <summary>Blue sky at the top, grey ground at the bottom, the red box at <paramref name="boxX"/> and not at its mirror position.</summary>

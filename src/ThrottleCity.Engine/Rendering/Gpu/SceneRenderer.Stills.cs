@@ -44,10 +44,12 @@ public sealed unsafe partial class SceneRenderer
             StillsDrawn++;
         }
         Timings.Begin(RenderPhase.Resolve);
+        if (_stillAt != now) WarmUpBeside(beforePicture: true);
         float fade = _fadingIn ? (float)((now - _stillAt) / still.FadeSeconds) : 1f;
         if (fade >= 1f) _fadingIn = false;
         else ShowStill(_stillBefore, still.WindowAt((float)(now - _stillBeforeAt)), w, h, 1f);
         ShowStill(_still, still.WindowAt((float)(now - _stillAt)), w, h, Math.Clamp(fade, 0f, 1f));
+        if (_stillAt != now) WarmUpBeside(beforePicture: false);
     }
 
     /// <summary>Draws a window of a kept picture over the whole screen; opaque pictures replace what is there

@@ -127,13 +127,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
         _lastVertices = VerticesDrawn; DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
         Timings.Begin(RenderPhase.Collect);
+        CountIdleFrame();
         PrepareLoadingScene();
         _batcher.Update();
         if (!EngineRuntime.Current.Scenes.IsLoading) _batcher.DropStaged();
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
         BeginDrawing();
         var cam = RenderRegistry.MainCamera;
-        if (cam is null) ClearBackground(RlColor.Black);
+        if (cam is null)
+        {
+            // A screen of overlays alone (the start-up card) has frames to spare: the warm-up uses them.
+            WarmUpBeside(beforePicture: true);
+            ClearBackground(RlColor.Black);
+            WarmUpBeside(beforePicture: false);
+        }
         else if (cam.Still is { } still) DrawStill(cam, still, w, h);
         else
         {
@@ -466,7 +473,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             sun is null ? new Vector3(0.8f) : Rgb(sun.AmbientSky),
             sun is null ? new Vector3(0.6f) : Rgb(sun.AmbientGround),
             shadows);
-        foreach (var p in _programs.Values) ApplyFrame(p);
+        _frameVersion++;
+    }
+
+    private int _frameVersion;
+
+    /// <summary>The program with this pass's frame values, sent at its first use in the pass: programs the pass does
+    /// not draw with (variants made ahead, other scenes') cost nothing.</summary>
+    private ShaderProgram WithFrame(ShaderProgram p)
+    {
+        if (p.FrameVersion != _frameVersion) { p.FrameVersion = _frameVersion; ApplyFrame(p); }
+        return p;
     }
 
     /// <summary>
@@ -513,10 +530,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else if (m.Texture is null) f |= ShaderFeatures.Untextured;   // sampling the white texel costs every pixel
         if (!_offscreenPass && m.GetTexture(Material.ReflectionSlot) is { IsReleased: false } r && _targets.ContainsKey(r)) f |= ShaderFeatures.Reflection;
         if (ShowsProbe(m)) f |= ShaderFeatures.Probe;
-        bool fresh = !_programs.ContainsKey(f);
-        var p = Program(f);
-        if (fresh) ApplyFrame(p);   // compiled mid-frame: give it this frame's values
-        return p;
+        return WithFrame(Program(f));
     }
 
     private void DrawMesh(Mesh mesh, Material mat, Matrix4x4 transform, bool shadows)
@@ -524,6 +538,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var gm = Sync(mesh);
         if (gm.Parts.Length == 0) return;
         var p = ProgramFor(mat, shadows);
+        if (!_offscreenPass) NoteDrawn(p.Features, mat.Blend);
         p.Material.Maps[0].Texture = TextureFor(mat.Texture);
         p.Material.Maps[0].Color = ToRl(mat.Color);
         if (!p.IsFallback) p.SetMaterial(Rgb(mat.Emission), mat.UseVertexColors, mat.AtlasGrid > 0 && mat.Texture is not null ? mat.AtlasGrid : 0);
@@ -568,12 +583,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawSprites()
     {
         if (_alphaBuffer.QuadCount == 0 && _additiveBuffer.QuadCount == 0) return;
-        var prog = Program(ShaderFeatures.Sprite);
+        var prog = WithFrame(Program(ShaderFeatures.Sprite));
         prog.Material.Maps[0].Texture = TextureFor(_spot);
         prog.Material.Maps[0].Color = RlColor.White;
         if (!prog.IsFallback) prog.SetMaterial(Vector3.Zero, true, 0);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        if (_alphaBuffer.QuadCount > 0) NoteDrawn(ShaderFeatures.Sprite, BlendMode.Transparent);
+        if (_additiveBuffer.QuadCount > 0) NoteDrawn(ShaderFeatures.Sprite, BlendMode.Additive);
         if (_alphaBuffer.QuadCount > 0) { Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha); DrawCalls += _alphaBuffer.Draw(prog.Material); }
         if (_additiveBuffer.QuadCount > 0) { Rlgl.SetBlendMode(Raylib_cs.BlendMode.Additive); DrawCalls += _additiveBuffer.Draw(prog.Material); }
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
@@ -654,6 +671,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DisposeTargets();
         DisposeStills();
         DisposeChanges();
+        DisposeWarmup();
         _batcher.Dispose();
         foreach (var m in _meshes) m.Dispose();
         foreach (var t in _textures) t.Dispose();

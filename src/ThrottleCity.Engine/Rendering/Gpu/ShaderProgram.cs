@@ -23,6 +23,8 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public ShaderFeatures Features { get; }
     public bool IsFallback { get; }
     public string Name { get; }
+    /// <summary>The renderer's pass whose frame values the program holds.</summary>
+    public int FrameVersion { get; set; } = -1;
 
     private ShaderProgram(string name, Shader shader, ShaderFeatures features, bool fallback)
     {

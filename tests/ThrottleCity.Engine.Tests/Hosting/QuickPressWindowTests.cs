@@ -9,21 +9,24 @@ namespace ThrottleCity.Engine.Tests.Hosting;
 [Collection("window")]
 public sealed class QuickPressWindowTests : EngineTestBase
 {
-    /// <summary>Counts the R key's edges, notes when the warm-up key W first arrives, and ends the run two seconds
-    /// after the presses were all sent (a loaded machine can deliver the last X events late).</summary>
+    /// <summary>Counts the R key's edges and the clicks, notes when the warm-up key W first arrives, and ends the run
+    /// half a second after every press has been counted (so a double count still shows), or six seconds after the
+    /// presses were all sent (a loaded machine can deliver the last X events late).</summary>
     private sealed class TapCounter : Behaviour
     {
-        public int Downs, Ups;
+        public int Downs, Ups, Clicks, Expected;
         public volatile bool WarmedUp;
         public Task? Sender;
-        private float _doneAt = -1f;
+        private float _doneAt = -1f, _allCountedAt = -1f;
         protected internal override void OnFrame()
         {
             if (Input.GetKeyDown(Key.W)) WarmedUp = true;
             if (Input.GetKeyDown(Key.R)) Downs++;
             if (Input.GetKeyUp(Key.R)) Ups++;
             if (Sender is { IsCompleted: true } && _doneAt < 0f) _doneAt = Time.RealTime;
-            if (_doneAt >= 0f && Time.RealTime > _doneAt + 2f) EngineRuntime.Current.RequestQuit();
+            if (_allCountedAt < 0f && Downs >= Expected && Ups >= Expected && Clicks >= Expected) _allCountedAt = Time.RealTime;
+            bool settled = _doneAt >= 0f && _allCountedAt >= 0f && Time.RealTime > _allCountedAt + 0.5f;
+            if (settled || (_doneAt >= 0f && Time.RealTime > _doneAt + 6f)) EngineRuntime.Current.RequestQuit();
         }
     }
 
@@ -44,10 +47,10 @@ public sealed class QuickPressWindowTests : EngineTestBase
         if (!HaveXdotool()) return;               // nothing to send the presses with
         const int Taps = 8;
         var counter = new GameObject("counter").AddComponent<TapCounter>();
+        counter.Expected = Taps;
         var canvas = Canvas.Create();
-        int clicks = 0;
         var button = Ui.Button(canvas.Transform, "big", "").At(Vector2.Zero, Vector2.Zero, new(1920, 1080), Vector2.Zero);
-        button.Clicked += () => clicks++;
+        button.Clicked += () => counter.Clicks++;
 
         var host = new WindowHost(new HostOptions { QuitAfter = 60f, WindowTitle = "quick press test", WindowWidth = 640, WindowHeight = 360 });
         var sender = counter.Sender = Task.Run(async () =>
@@ -73,6 +76,6 @@ public sealed class QuickPressWindowTests : EngineTestBase
         });
         Assert.Equal(0, host.Run());
         sender.Wait();
-        Assert.Equal((Downs: Taps, Ups: Taps, Clicks: Taps), (Downs: counter.Downs, Ups: counter.Ups, Clicks: clicks));
+        Assert.Equal((Downs: Taps, Ups: Taps, Clicks: Taps), (Downs: counter.Downs, Ups: counter.Ups, Clicks: counter.Clicks));
     }
 }

@@ -13,7 +13,6 @@ internal static unsafe class GlFramebufferCopy
     private const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9;
     private const int ColorBufferBit = 0x4000, DepthBufferBit = 0x100, Nearest = 0x2600;
     private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> _blit;
-    private static delegate* unmanaged<void> _flush;
     private static bool _looked;
 
     private static bool Available()
@@ -22,7 +21,6 @@ internal static unsafe class GlFramebufferCopy
         {
             _looked = true;
             _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)GlLibrary.Find("glBlitFramebuffer");
-            _flush = (delegate* unmanaged<void>)GlLibrary.Find("glFlush");
         }
         return _blit != null;
     }
@@ -46,11 +44,11 @@ internal static unsafe class GlFramebufferCopy
     /// after it into the same framebuffer before a flush was lost.</summary>
     public static bool CopyDepth(uint framebuffer, int fromX, int fromY, int toX, int toY, int side)
     {
-        if (!Available() || _flush == null) return false;
+        if (!Available() || !SubmitFlush.CanFlush) return false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
         _blit(fromX, fromY, fromX + side, fromY + side, toX, toY, toX + side, toY + side, DepthBufferBit, Nearest);
-        _flush();
+        SubmitFlush.Flush();
         Rlgl.DisableFramebuffer();
         return true;
     }

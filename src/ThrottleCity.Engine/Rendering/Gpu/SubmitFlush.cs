@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace ThrottleCity.Engine.Rendering.Gpu;
@@ -10,11 +9,12 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// quarter of the last frame's vertices (and never after fewer than <see cref="MinVertices"/>) lets the shading
 /// of the first chunks run while the later ones are transformed.
 /// </summary>
-internal sealed class SubmitFlush
+internal sealed unsafe class SubmitFlush
 {
     public const int Parts = 4;
     public const int MinVertices = 6000;
-    private static bool _unavailable;
+    private static delegate* unmanaged<void> _glFlush;
+    private static bool _looked;
     private int _step, _next;
 
     /// <summary>Starts a frame's main pass; <paramref name="lastFrameVertices"/> sizes the parts.</summary>
@@ -36,10 +36,16 @@ internal sealed class SubmitFlush
     public static void Flush()
     {
         Rlgl.DrawRenderBatchActive();
-        if (_unavailable) return;
-        try { glFlush(); }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { _unavailable = true; }
+        if (CanFlush) _glFlush();
     }
 
-    [DllImport("libGL.so.1")] private static extern void glFlush();
+    /// <summary>Whether the system's GL library has the flush call (without it drawing still works, in one piece).</summary>
+    public static bool CanFlush
+    {
+        get
+        {
+            if (!_looked) { _looked = true; _glFlush = (delegate* unmanaged<void>)GlLibrary.Find("glFlush"); }
+            return _glFlush != null;
+        }
+    }
 }

@@ -4,37 +4,37 @@ using static Raylib_cs.Raylib;
 namespace ThrottleCity.Engine.Rendering.Gpu;
 
 /// <summary>
-/// The frame in which a scene starts after its loading frames shows no new picture: the window keeps the loading
-/// screen's last one while that frame's update starts the scene (its objects wake and its first-frame hooks run)
-/// and the renderer gets its first frame ready: the merged chunks go live, the meshes in view are uploaded, the
-/// sun's shadow map is drawn and a kept picture is drawn into its texture. The next frame draws the scene with
-/// all of that done, so neither frame pays for both. Scenes built at once start as before.
+/// The frames in which a scene starts after its loading frames show no new picture: the window keeps the loading
+/// screen's last one. In the first, the update starts the scene (its objects wake, its first-frame hooks run) and
+/// the renderer takes the merged chunks live and uploads the meshes in view, or draws a kept picture into its
+/// texture. A live view (a level) hides one frame more: its first update (the physics world taking the scene's
+/// bodies, the first steps) runs while the renderer draws the sun's shadow map. The next frame draws the scene with
+/// all of that done, so no frame pays for more than one of these. Scenes built at once start as before.
 /// </summary>
 public sealed partial class SceneRenderer
 {
-    /// <summary>True when this frame started a scene after a background load's loading frames.</summary>
-    private static bool StartsAfterLoadingFrames()
+    /// <summary>Readies the first picture of a scene started after loading frames, presenting nothing; false when
+    /// this frame is not one of those it hides.</summary>
+    private bool PrepareStartingScene(int w, int h)
     {
         var runtime = EngineRuntime.Current;
-        return runtime.Scenes.StartedAfterLoadingFramesOn == runtime.Clock.FrameCount;
-    }
-
-    /// <summary>Gets the first frame of the scene that started in this frame ready, presenting nothing.</summary>
-    private void PrepareStartingScene(int w, int h)
-    {
+        int startedOn = runtime.Scenes.StartedAfterLoadingFramesOn, since = runtime.Clock.FrameCount - startedOn;
+        var cam = RenderRegistry.MainCamera;
+        bool liveView = cam is { Still: null };
+        if (startedOn < 0 || since < 0 || since > (liveView ? 1 : 0)) return false;
         _batcher.Update();
         BeginDrawing();                 // the frame's matrices; the picture is not presented (no EndDrawing)
-        var cam = RenderRegistry.MainCamera;
         if (cam is { Still: { } still }) RedrawStill(cam, still, w, h, GetTime());
-        else if (cam is not null) PrepareView(cam, w, h);
+        else if (cam is not null) PrepareView(cam, w, h, shadows: since == 1);
         Rlgl.DrawRenderBatchActive();
         SubmitFlush.Flush();            // the rasteriser draws the shadow map and the picture while the next frame updates
         PollInputEvents();              // what presenting would have done: the next frame sees this frame's input
+        return true;
     }
 
     /// <summary>What the first frame of the camera's view would do before it draws: pick what is in view, upload
-    /// its meshes and make its programs and textures, draw the sun's shadow map.</summary>
-    private void PrepareView(Camera cam, int w, int h)
+    /// its meshes and make its programs and textures, and, when asked, draw the sun's shadow map.</summary>
+    private void PrepareView(Camera cam, int w, int h, bool shadows)
     {
         float scale = Math.Clamp(QualitySettings.RenderScale, 0.25f, 1f);
         bool offscreen = scale < 0.999f || QualitySettings.AntiAliasing;
@@ -47,7 +47,7 @@ public sealed partial class SceneRenderer
         Collect(cam, camPos, frustum, drawDistance);
         if (offscreen) EnsureTarget(tw, th);
         var sun = RenderRegistry.Sun;
-        bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0
+        shadows &= sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0
             && _shadow.EnsureSize(QualitySettings.ShadowMapSize) && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
         foreach (var (chunk, _) in _visibleChunks) { Sync(chunk.Mesh); PrepareMaterial(chunk.Material); }
         foreach (var (r, _, _, _) in _opaque) { Sync(r.Mesh!); PrepareMaterial(r.Material!); }

@@ -130,9 +130,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         CountIdleFrame();
         PrepareLoadingScene();
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
-        if (!lastFrame && StartsAfterLoadingFrames())
+        if (!lastFrame && PrepareStartingScene(w, h))
         {
-            PrepareStartingScene(w, h);
             Timings.EndFrame();
             return;
         }

@@ -23,12 +23,11 @@ public sealed partial class SceneRenderer
         bool liveView = cam is { Still: null };
         if (startedOn < 0 || since < 0 || since > (liveView ? 1 : 0)) return false;
         _batcher.Update();
-        BeginDrawing();                 // the frame's matrices; the picture is not presented (no EndDrawing)
+        BeginDrawing();                 // the frame's matrices; nothing is submitted, so nothing goes on screen
         if (cam is { Still: { } still }) RedrawStill(cam, still, w, h, GetTime());
         else if (cam is not null) PrepareView(cam, w, h, shadows: since == 1);
         Rlgl.DrawRenderBatchActive();
         SubmitFlush.Flush();            // the rasteriser draws the shadow map and the picture while the next frame updates
-        PollInputEvents();              // what presenting would have done: the next frame sees this frame's input
         return true;
     }
 

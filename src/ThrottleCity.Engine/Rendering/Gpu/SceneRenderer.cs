@@ -143,9 +143,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Timings.Begin(RenderPhase.Collect);
         CountIdleFrame();
         PrepareLoadingScene();
+        int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
+        if (!lastFrame && PrepareStartingScene(w, h))
+        {
+            Timings.EndFrame();
+            return;
+        }
         _batcher.Update();
         if (!EngineRuntime.Current.Scenes.IsLoading) _batcher.DropStaged();
-        int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
         BeginDrawing();
         var cam = RenderRegistry.MainCamera;
         if (cam is null)

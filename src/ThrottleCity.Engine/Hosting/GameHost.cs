@@ -29,8 +29,13 @@ public abstract class GameHost
     /// <summary>Polls the platform and returns the duration of the frame about to run, in seconds.</summary>
     protected abstract float NextFrameTime();
 
-    /// <summary>Draws and presents the frame that just ran.</summary>
+    /// <summary>Draws the frame that just ran. A host whose pictures are shaded off the calling thread may hand the
+    /// picture over here and put it on screen in <see cref="ShowPresented"/>.</summary>
     protected abstract void Present(bool lastFrame);
+
+    /// <summary>Puts the last frame given to <see cref="Present"/> on screen, if it is not there yet. The loop calls
+    /// it after the next frame's update, so that update runs while the picture is still being shaded.</summary>
+    protected virtual void ShowPresented() { }
 
     /// <summary>True when the platform asked to close (the window's close button).</summary>
     protected abstract bool CloseRequested { get; }
@@ -55,7 +60,9 @@ public abstract class GameHost
         Stats.RecordUpdate(frameWatch.Elapsed.TotalMilliseconds);
         bool last = runtime.QuitRequested || CloseRequested ||
                     (Options.QuitAfter is { } q && Time.RealTime >= q - 1e-4f);
+        ShowPresented();
         Present(last);
+        if (last) ShowPresented();
         Stats.Record(frameWatch.Elapsed.TotalMilliseconds, loading, Time.GameTime - gameBefore);
         return last;
     }

@@ -124,7 +124,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draws and presents one frame; on the last frame also writes the screenshot when a path is given.</summary>
     public void DrawFrame(bool lastFrame, string? screenshotPath)
     {
+        SubmitFrame(lastFrame, screenshotPath);
+        ShowFrame();
+    }
+
+    private bool _submitted;
+
+    /// <summary>
+    /// Draws one frame and hands all of it to the rasteriser without waiting for its pixels; <see cref="ShowFrame"/>
+    /// puts it on screen. Work done in between (the next frame's update) runs while the rasteriser shades.
+    /// On the last frame also writes the screenshot when a path is given.
+    /// </summary>
+    public void SubmitFrame(bool lastFrame, string? screenshotPath)
+    {
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
+        if (_submitted) ShowFrame();
         _lastVertices = VerticesDrawn; DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
         Timings.Begin(RenderPhase.Collect);
         CountIdleFrame();
@@ -152,9 +166,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DrawOverlays(w, h);
         Timings.Stop();
         if (lastFrame && !string.IsNullOrEmpty(screenshotPath)) Screenshot(screenshotPath);
+        SubmitFlush.Flush();
+        _submitted = true;
+    }
+
+    /// <summary>Puts the frame given to <see cref="SubmitFrame"/> on screen (waiting for the rest of its pixels);
+    /// false when there was none.</summary>
+    public bool ShowFrame()
+    {
+        if (!_submitted) return false;
+        _submitted = false;
         Timings.Begin(RenderPhase.Present);
-        EndDrawing();
+        if (IsWindowReady()) SwapScreenBuffer();
         Timings.EndFrame();
+        return true;
     }
 
     /// <summary>Draws the camera's view onto the screen, or into <paramref name="output"/> (its size given as

@@ -201,7 +201,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Collect(cam, camPos, frustum, drawDistance);
         _viewport = new Vector2(tw, th);
         _mirrorViews.Clear();
-        RaiseAboutToRender(cam);   // mirrors draw their reflections before the frame's own passes
+        // Mirrors draw their reflections before the frame's own passes; for a camera that redraws changes only, once
+        // it knows what changed.
+        bool changesOnly = output is null && cam.RedrawChangesOnly;
+        _deferViews = changesOnly;
+        try { RaiseAboutToRender(cam); }
+        finally { _deferViews = false; }
         Timings.Begin(RenderPhase.Resolve);
         // Written before any draw of the frame: a buffer rewritten after the frame has drawn with it makes the
         // rasteriser finish everything drawn so far first.
@@ -215,8 +220,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadows) RenderShadows(camPos, fwd, sunDir, frustum);
         Timings.Begin(RenderPhase.Collect);
         // A camera that redraws changes only draws the kept picture and what changed on it.
-        var (kept, changed) = output is null && cam.RedrawChangesOnly
+        var (kept, changed) = changesOnly
             ? ChangedPixels(cam, camPos, fwd, right, up, fov, near, drawDistance, tw, th, w, h, shadows, offscreen) : NoKeptFrame();
+        DrawDeferredViews(kept == KeptMode.Region ? changed : null, tw, th);
         Timings.Begin(RenderPhase.Geometry);
 
         bool keptFrame = BeginKeptFrame(kept, changed, offscreen, tw, th, w, h);

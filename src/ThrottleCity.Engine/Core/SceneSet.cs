@@ -11,6 +11,8 @@ internal sealed class SceneSet
     public Scene Active { get; private set; }
     public Scene Persistent { get; } = new("(persistent)", -1) { IsActivated = true };
     public event Action<Scene>? Activated;
+    /// <summary>A load was queued (the host's frame statistics count the frames from here on as loading).</summary>
+    public event Action? LoadRequested;
 
     public SceneSet(EngineRuntime runtime)
     {
@@ -69,6 +71,7 @@ internal sealed class SceneSet
         var op = new SceneLoadOperation(Catalogue.NameAt(index), index) { Immediate = immediate };
         Log.Info($"Loading scene \"{op.SceneName}\"{(immediate ? " at once" : "")}");
         _pending.Enqueue(op);
+        LoadRequested?.Invoke();
         return op;
     }
 

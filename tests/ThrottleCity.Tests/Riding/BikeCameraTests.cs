@@ -3,6 +3,7 @@ using System.Reflection;
 using ThrottleCity.Content.Bikes;
 using ThrottleCity.Engine;
 using ThrottleCity.Engine.Physics;
+using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.Rendering;
 using ThrottleCity.Engine.UI;
 using ThrottleCity.Game.Riding;
@@ -253,6 +254,37 @@ public sealed class BikeCameraTests : CameraTestBase
         Keys.Hold(Key.Up);                            // the keyboard takes over again
         Frames(1);
         Assert.Equal(ControlMode.simple, Bike.controlMode);
+    }
+
+    /// <summary>One mouse holds one button: sliding it sideways on a held pedal steers.</summary>
+    [Theory]
+    [InlineData("throttle")]
+    [InlineData("back")]
+    public void The_mouse_steers_by_sliding_along_a_held_pedal(string pedal)
+    {
+        Build();
+        Frames(1);
+        var button = pedal == "throttle" ? Controls.throttle! : Controls.back!;
+        var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
+        float full = RidingControls.SlideFullLock * Screen.Height;
+        Keys.PointerPosition = centre;
+        Keys.HoldButton(0);
+        Frames(2);
+        Assert.True(button.IsPressed);
+        Assert.Equal(0f, Bike.steerAmount);                       // pressed where it went down: straight on
+
+        Keys.PointerPosition = centre + new Vector2(-full, 0f);   // full left, still on the button
+        Frames(2);
+        Assert.True(button.IsPressed);
+        Assert.Equal(-1f, Bike.steerAmount, 3);
+        Keys.PointerPosition = centre + new Vector2(full * 0.5f, 0f);
+        Frames(2);
+        Assert.InRange(Bike.steerAmount, 0.3f, 0.6f);
+        Assert.Equal(pedal == "throttle" ? 1f : -1f, pedal == "throttle" ? Bike.accelFwd : Bike.accelBack);
+
+        Keys.ReleaseButton(0);
+        Frames(2);
+        Assert.Equal((0f, 0f, 0f), (Bike.accelFwd, Bike.accelBack, Bike.steerAmount));
     }
 
     [Fact]

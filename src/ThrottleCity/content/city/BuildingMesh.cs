@@ -5,7 +5,10 @@ using ThrottleCity.Engine.Rendering;
 namespace ThrottleCity.Content.City;
 
 /// <summary>A low-poly building on a lot: atlas facades with shops at street level, a cornice, a gravel roof and
-/// darker wall bottoms (baked ambient occlusion). Vertices are in world space.</summary>
+/// darker wall bottoms (baked ambient occlusion), and a striped awning over some shop fronts. Vertices are in world
+/// space. The awnings can be built apart from the body (<see cref="Body"/>, <see cref="Awnings"/>): they hold a third
+/// of a city's building vertices but are only a few pixels tall beyond the street's near blocks, so the level city
+/// draws them near the camera only.</summary>
 internal static class BuildingMesh
 {
     public const float GroundFloor = 4.2f, Storey = 3.2f;
@@ -15,16 +18,42 @@ internal static class BuildingMesh
 
     public static void Build(CityMeshBuilder b, Lot lot) => Build(b, lot, SeasonLook.Summer);
 
+    /// <summary>The whole building, body and awning, into one builder.</summary>
     public static void Build(CityMeshBuilder b, Lot lot, SeasonLook look)
     {
+        var c = Choose(lot, look);
+        Body(b, lot, look, c);
+        Awning(b, lot, look, c);
+    }
+
+    /// <summary>The building without its awning.</summary>
+    public static void Body(CityMeshBuilder b, Lot lot, SeasonLook look) => Body(b, lot, look, Choose(lot, look));
+
+    /// <summary>The lot's awning alone (nothing when it has none): the same awning <see cref="Build"/> makes.</summary>
+    public static void Awnings(CityMeshBuilder b, Lot lot, SeasonLook look) => Awning(b, lot, look, Choose(lot, look));
+
+    /// <summary>A lot's random choices, drawn from its seed in one fixed order; the awning's draws follow on
+    /// <see cref="Rng"/>, so a body and an awning built apart match the building built whole.</summary>
+    private readonly record struct Choices(Color Wall, int Upper, int Ground, bool RoofBox, Random Rng);
+
+    private static Choices Choose(Lot lot, SeasonLook look)
+    {
         var rng = new Random(lot.Seed);
+        var wall = CityPalette.Jitter(lot.Modern ? look.ModernWalls[rng.Next(look.ModernWalls.Length)] : look.Walls[rng.Next(look.Walls.Length)], rng);
+        int upper = lot.Modern ? ModernUpper[rng.Next(ModernUpper.Length)] : OldUpper[rng.Next(OldUpper.Length)];
+        int ground = Ground[rng.Next(Ground.Length)];
+        bool roofBox = !lot.Pitched && lot.Floors >= 4 && rng.NextDouble() < 0.6;
+        return new Choices(wall, upper, ground, roofBox, rng);
+    }
+
+    private static void Body(CityMeshBuilder b, Lot lot, SeasonLook look, Choices choice)
+    {
         float y0 = CityLayout.Kerb;
         float height = GroundFloor + (lot.Floors - 1) * Storey;
         float top = y0 + height;
-        var wall = CityPalette.Jitter(lot.Modern ? look.ModernWalls[rng.Next(look.ModernWalls.Length)] : look.Walls[rng.Next(look.Walls.Length)], rng);
+        var wall = choice.Wall;
         var ao = wall * 0.62f;
-        int upper = lot.Modern ? ModernUpper[rng.Next(ModernUpper.Length)] : OldUpper[rng.Next(OldUpper.Length)];
-        int ground = Ground[rng.Next(Ground.Length)];
+        int upper = choice.Upper, ground = choice.Ground;
 
         var fl = lot.Left; var fr = lot.Right;
         var bl = fl + lot.Inward * lot.Depth; var br = fr + lot.Inward * lot.Depth;
@@ -41,7 +70,7 @@ internal static class BuildingMesh
         float depthBays = MathF.Max(1, MathF.Round(lot.Depth / 4f));
         b.Wall(bl, fl, y0, top, ao, wall, FacadeAtlas.PlainWall, Vector2.Zero, new Vector2(depthBays, lot.Floors));
         b.Wall(fr, br, y0, top, ao, wall, FacadeAtlas.PlainWall, Vector2.Zero, new Vector2(depthBays, lot.Floors));
-        if (lot.Pitched) { PitchedRoof(b, lot, look, fl, fr, bl, br, top, wall); Awning(b, lot, look, rng, ground, fl, fr, y0); return; }
+        if (lot.Pitched) { PitchedRoof(b, lot, look, fl, fr, bl, br, top, wall); return; }
         // Roof, with a darker ring where the parapet shades it.
         var roofAo = look.FlatRoof * 0.75f;
         b.QuadFacing(fl with { Y = top }, fr with { Y = top }, br with { Y = top }, bl with { Y = top }, Vector3.UnitY, roofAo, FacadeAtlas.Gravel, new Vector2(width / 4f, lot.Depth / 4f));
@@ -52,13 +81,12 @@ internal static class BuildingMesh
         b.QuadFacing((fl + outward) with { Y = top + 0.3f }, (fr + outward) with { Y = top + 0.3f }, fr with { Y = top + 0.3f }, fl with { Y = top + 0.3f },
             Vector3.UnitY, trim, FacadeAtlas.PlainWall, Vector2.One);
         // A roof box on taller buildings.
-        if (lot.Floors >= 4 && rng.NextDouble() < 0.6)
+        if (choice.RoofBox)
         {
             var c = (fl + fr + bl + br) / 4f;
             float s = MathF.Min(width, lot.Depth) * 0.2f;
             b.Box(new Vector3(c.X - s, top, c.Z - s), new Vector3(c.X + s, top + 2.2f, c.Z + s), wall * 0.9f, FacadeAtlas.PlainWall, look.FlatRoof);
         }
-        Awning(b, lot, look, rng, ground, fl, fr, y0);
     }
 
     /// <summary>A gable roof with its ridge along the street front, tiled in the season's roof colour.</summary>
@@ -78,9 +106,11 @@ internal static class BuildingMesh
     }
 
     /// <summary>A striped awning over a shop front on some lots.</summary>
-    private static void Awning(CityMeshBuilder b, Lot lot, SeasonLook look, Random rng, int groundTile, Vector3 fl, Vector3 fr, float y0)
+    private static void Awning(CityMeshBuilder b, Lot lot, SeasonLook look, Choices choice)
     {
-        if (groundTile != FacadeAtlas.Shop || rng.NextDouble() > 0.55) return;
+        var rng = choice.Rng;
+        if (choice.Ground != FacadeAtlas.Shop || rng.NextDouble() > 0.55) return;
+        var fl = lot.Left; var fr = lot.Right; float y0 = CityLayout.Kerb;
         var colour = look.Awnings[rng.Next(look.Awnings.Length)];
         var white = Color.FromBytes(244, 240, 230);
         var along = fr - fl; float width = along.Length(); var dir = along / width;

@@ -29,8 +29,13 @@ public abstract class GameHost
     /// <summary>Polls the platform and returns the duration of the frame about to run, in seconds.</summary>
     protected abstract float NextFrameTime();
 
-    /// <summary>Draws and presents the frame that just ran.</summary>
+    /// <summary>Draws the frame that just ran. A host whose pictures are shaded off the calling thread may hand the
+    /// picture over here and put it on screen in <see cref="ShowPresented"/>.</summary>
     protected abstract void Present(bool lastFrame);
+
+    /// <summary>Puts the last frame given to <see cref="Present"/> on screen, if it is not there yet. The loop calls
+    /// it after the next frame's update, so that update runs while the picture is still being shaded.</summary>
+    protected virtual void ShowPresented() { }
 
     /// <summary>True when the platform asked to close (the window's close button).</summary>
     protected abstract bool CloseRequested { get; }
@@ -42,9 +47,10 @@ public abstract class GameHost
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Frame(EngineRuntime runtime, Stopwatch frameWatch, ref Scene? shown, ref bool newScene)
     {
-        float dt = NextFrameTime();
         // A frame that builds or activates a scene, or is the first of a new scene (its objects start), loads.
         bool loading = runtime.Scenes.IsLoading || newScene;
+        Stats.FrameStarting(loading);
+        float dt = NextFrameTime();
         double gameBefore = Time.GameTime;
         frameWatch.Restart();
         runtime.RunFrame(dt);
@@ -54,7 +60,9 @@ public abstract class GameHost
         Stats.RecordUpdate(frameWatch.Elapsed.TotalMilliseconds);
         bool last = runtime.QuitRequested || CloseRequested ||
                     (Options.QuitAfter is { } q && Time.RealTime >= q - 1e-4f);
+        ShowPresented();
         Present(last);
+        if (last) ShowPresented();
         Stats.Record(frameWatch.Elapsed.TotalMilliseconds, loading, Time.GameTime - gameBefore);
         return last;
     }
@@ -68,12 +76,15 @@ public abstract class GameHost
         var frameWatch = new Stopwatch();
         Scene? shown = null;        // the scene active at the end of the last frame (its first frame comes next)
         bool newScene = true;
+        runtime.Scenes.LoadRequested += Stats.LoadRequested;
         try
         {
             while (!Frame(runtime, frameWatch, ref shown, ref newScene)) { }
+            Stats.Finish();
         }
         finally
         {
+            runtime.Scenes.LoadRequested -= Stats.LoadRequested;
             runtime.Shutdown();
             Stop();
         }

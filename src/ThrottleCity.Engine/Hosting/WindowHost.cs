@@ -23,6 +23,9 @@ public sealed class WindowHost : GameHost
 
     private readonly Stopwatch _clock = new();
     private double _lastTick;
+    // Frames are not put on screen faster than the display's refresh rate (the vsync hint is ignored by some drivers,
+    // virtual screens among them); zero without vsync.
+    private double _minFrameSeconds, _lastShown;
     private bool _open;
     private int _windowedWidth, _windowedHeight;
     private RaylibInput? _input;
@@ -80,11 +83,11 @@ public sealed class WindowHost : GameHost
             return false;
         }
         _open = true;
+        UI.Drawing.UiFonts.PrepareAhead();
         X11Display.Watch(beforeExit: Store.ProgressStore.Flush);
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a quit key
-        // The vsync hint is ignored by some drivers (virtual screens among them), so cap at the refresh rate too.
-        SetTargetFPS(Options.NoVsync ? 0 : Math.Max(30, GetMonitorRefreshRate(GetCurrentMonitor())));
+        _minFrameSeconds = Options.NoVsync ? 0 : 1.0 / Math.Max(30, GetMonitorRefreshRate(GetCurrentMonitor()));
         Platform.App.IsHeadless = false;
         _input = new RaylibInput();
         EngineRuntime.Current.Input.Source = _input;
@@ -108,6 +111,8 @@ public sealed class WindowHost : GameHost
 
     protected override float NextFrameTime()
     {
+        // The input of the frame about to run (the present no longer polls: the picture goes on screen after the update).
+        PollInputEvents();
         if (IsKeyPressed(KeyboardKey.F11) ||
             ((IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) && IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreenMode();
@@ -145,7 +150,16 @@ public sealed class WindowHost : GameHost
         Platform.Screen.Height = Math.Max(1, GetRenderHeight());
     }
 
-    protected override void Present(bool lastFrame) => Renderer?.DrawFrame(lastFrame, Options.ScreenshotPath);
+    protected override void Present(bool lastFrame) => Renderer?.SubmitFrame(lastFrame, Options.ScreenshotPath);
+
+    protected override void ShowPresented()
+    {
+        if (Renderer is not { } renderer || !renderer.ShowFrame()) return;
+        if (_minFrameSeconds <= 0) return;
+        double now = _clock.Elapsed.TotalSeconds, wait = _lastShown + _minFrameSeconds - now;
+        if (wait > 0) { WaitTime(wait); now = _clock.Elapsed.TotalSeconds; }
+        _lastShown = now;
+    }
 
     protected override bool CloseRequested => _open && (WindowShouldClose() || X11Display.Lost);
 

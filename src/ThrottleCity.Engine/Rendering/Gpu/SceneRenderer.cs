@@ -124,14 +124,33 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Draws and presents one frame; on the last frame also writes the screenshot when a path is given.</summary>
     public void DrawFrame(bool lastFrame, string? screenshotPath)
     {
+        SubmitFrame(lastFrame, screenshotPath);
+        ShowFrame();
+    }
+
+    private bool _submitted;
+
+    /// <summary>
+    /// Draws one frame and hands all of it to the rasteriser without waiting for its pixels; <see cref="ShowFrame"/>
+    /// puts it on screen. Work done in between (the next frame's update) runs while the rasteriser shades.
+    /// On the last frame also writes the screenshot when a path is given.
+    /// </summary>
+    public void SubmitFrame(bool lastFrame, string? screenshotPath)
+    {
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
+        if (_submitted) ShowFrame();
         _lastVertices = VerticesDrawn; DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
         Timings.Begin(RenderPhase.Collect);
         CountIdleFrame();
         PrepareLoadingScene();
+        int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
+        if (!lastFrame && PrepareStartingScene(w, h))
+        {
+            Timings.EndFrame();
+            return;
+        }
         _batcher.Update();
         if (!EngineRuntime.Current.Scenes.IsLoading) _batcher.DropStaged();
-        int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
         BeginDrawing();
         var cam = RenderRegistry.MainCamera;
         if (cam is null)
@@ -152,9 +171,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DrawOverlays(w, h);
         Timings.Stop();
         if (lastFrame && !string.IsNullOrEmpty(screenshotPath)) Screenshot(screenshotPath);
+        SubmitFlush.Flush();
+        _submitted = true;
+    }
+
+    /// <summary>Puts the frame given to <see cref="SubmitFrame"/> on screen (waiting for the rest of its pixels);
+    /// false when there was none.</summary>
+    public bool ShowFrame()
+    {
+        if (!_submitted) return false;
+        _submitted = false;
         Timings.Begin(RenderPhase.Present);
-        EndDrawing();
+        if (IsWindowReady()) SwapScreenBuffer();
         Timings.EndFrame();
+        return true;
     }
 
     /// <summary>Draws the camera's view onto the screen, or into <paramref name="output"/> (its size given as
@@ -176,7 +206,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Collect(cam, camPos, frustum, drawDistance);
         _viewport = new Vector2(tw, th);
         _mirrorViews.Clear();
-        RaiseAboutToRender(cam);   // mirrors draw their reflections before the frame's own passes
+        // Mirrors draw their reflections before the frame's own passes; for a camera that redraws changes only, once
+        // it knows what changed.
+        bool changesOnly = output is null && cam.RedrawChangesOnly;
+        _deferViews = changesOnly;
+        try { RaiseAboutToRender(cam); }
+        finally { _deferViews = false; }
         Timings.Begin(RenderPhase.Resolve);
         // Written before any draw of the frame: a buffer rewritten after the frame has drawn with it makes the
         // rasteriser finish everything drawn so far first.
@@ -190,8 +225,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (shadows) RenderShadows(camPos, fwd, sunDir, frustum);
         Timings.Begin(RenderPhase.Collect);
         // A camera that redraws changes only draws the kept picture and what changed on it.
-        var (kept, changed) = output is null && cam.RedrawChangesOnly
+        var (kept, changed) = changesOnly
             ? ChangedPixels(cam, camPos, fwd, right, up, fov, near, drawDistance, tw, th, w, h, shadows, offscreen) : NoKeptFrame();
+        DrawDeferredViews(kept == KeptMode.Region ? changed : null, tw, th);
         Timings.Begin(RenderPhase.Geometry);
 
         bool keptFrame = BeginKeptFrame(kept, changed, offscreen, tw, th, w, h);

@@ -18,16 +18,21 @@ internal static class BuildingMesh
 
     public static void Build(CityMeshBuilder b, Lot lot) => Build(b, lot, SeasonLook.Summer);
 
-    /// <summary>The whole building, body and awning, into one builder.</summary>
-    public static void Build(CityMeshBuilder b, Lot lot, SeasonLook look)
+    /// <summary>The whole building, body and awning, into one builder; with <paramref name="neighbours"/> its side
+    /// walls leave out what the buildings beside it cover.</summary>
+    public static void Build(CityMeshBuilder b, Lot lot, SeasonLook look, LotNeighbours? neighbours = null)
     {
         var c = Choose(lot, look);
-        Body(b, lot, look, c);
+        Body(b, lot, look, c, neighbours);
         Awning(b, lot, look, c);
     }
 
     /// <summary>The building without its awning.</summary>
-    public static void Body(CityMeshBuilder b, Lot lot, SeasonLook look) => Body(b, lot, look, Choose(lot, look));
+    public static void Body(CityMeshBuilder b, Lot lot, SeasonLook look, LotNeighbours? neighbours = null) =>
+        Body(b, lot, look, Choose(lot, look), neighbours);
+
+    /// <summary>Height of a lot's eaves (its flat roof, or where its pitched roof starts).</summary>
+    public static float Top(Lot lot) => CityLayout.Kerb + GroundFloor + (lot.Floors - 1) * Storey;
 
     /// <summary>The lot's awning alone (nothing when it has none): the same awning <see cref="Build"/> makes.</summary>
     public static void Awnings(CityMeshBuilder b, Lot lot, SeasonLook look) => Awning(b, lot, look, Choose(lot, look));
@@ -46,11 +51,10 @@ internal static class BuildingMesh
         return new Choices(wall, upper, ground, roofBox, rng);
     }
 
-    private static void Body(CityMeshBuilder b, Lot lot, SeasonLook look, Choices choice)
+    private static void Body(CityMeshBuilder b, Lot lot, SeasonLook look, Choices choice, LotNeighbours? neighbours)
     {
         float y0 = CityLayout.Kerb;
-        float height = GroundFloor + (lot.Floors - 1) * Storey;
-        float top = y0 + height;
+        float top = Top(lot);
         var wall = choice.Wall;
         var ao = wall * 0.62f;
         int upper = choice.Upper, ground = choice.Ground;
@@ -67,9 +71,9 @@ internal static class BuildingMesh
         // Courtyard back and the side walls (party walls; mostly hidden by the neighbours).
         float backBays = MathF.Max(1, MathF.Round(width / 3.4f));
         b.Wall(br, bl, y0, top, ao, wall, lot.Modern ? upper : FacadeAtlas.Classic, Vector2.Zero, new Vector2(backBays, lot.Floors));
-        float depthBays = MathF.Max(1, MathF.Round(lot.Depth / 4f));
-        b.Wall(bl, fl, y0, top, ao, wall, FacadeAtlas.PlainWall, Vector2.Zero, new Vector2(depthBays, lot.Floors));
-        b.Wall(fr, br, y0, top, ao, wall, FacadeAtlas.PlainWall, Vector2.Zero, new Vector2(depthBays, lot.Floors));
+        var side = new SideWalls(lot, y0, top, ao, wall);
+        side.Add(b, bl, fl, frontAtStart: false, neighbours?.LeftOf(lot));
+        side.Add(b, fr, br, frontAtStart: true, neighbours?.RightOf(lot));
         if (lot.Pitched) { PitchedRoof(b, lot, look, fl, fr, bl, br, top, wall); return; }
         // Roof, with a darker ring where the parapet shades it.
         var roofAo = look.FlatRoof * 0.75f;
@@ -86,6 +90,39 @@ internal static class BuildingMesh
             var c = (fl + fr + bl + br) / 4f;
             float s = MathF.Min(width, lot.Depth) * 0.2f;
             b.Box(new Vector3(c.X - s, top, c.Z - s), new Vector3(c.X + s, top + 2.2f, c.Z + s), wall * 0.9f, FacadeAtlas.PlainWall, look.FlatRoof);
+        }
+    }
+
+    /// <summary>
+    /// A lot's two side walls (party walls), plain and shaded at the foot like the others. Where a neighbour on the
+    /// same street front stands against one, the part it covers (from the front to the neighbour's depth, up to its
+    /// eaves) is inside the two buildings and never seen, so only the rest is built: the part above the neighbour's
+    /// roof and the part behind its back wall. The texture and shading of what is built match the whole wall's.
+    /// </summary>
+    private readonly record struct SideWalls(Lot Lot, float Y0, float Top, Color Ao, Color Wall)
+    {
+        /// <summary>The wall from <paramref name="a"/> to <paramref name="e"/> seen from outside; the lot's front is
+        /// at <paramref name="a"/> when <paramref name="frontAtStart"/>, else at <paramref name="e"/>.</summary>
+        public void Add(CityMeshBuilder b, Vector3 a, Vector3 e, bool frontAtStart, Lot? neighbour)
+        {
+            if (neighbour is not { } n) { Piece(b, a, e, 0f, 1f, Y0, Top); return; }
+            float covered = Math.Clamp(n.Depth / Lot.Depth, 0f, 1f), coveredTop = MathF.Min(BuildingMesh.Top(n), Top);
+            // The covered stretch along a -> e, from the front.
+            var (c0, c1) = frontAtStart ? (0f, covered) : (1f - covered, 1f);
+            if (covered < 1f) { if (frontAtStart) Piece(b, a, e, c1, 1f, Y0, Top); else Piece(b, a, e, 0f, c0, Y0, Top); }
+            if (coveredTop < Top - 0.01f) Piece(b, a, e, c0, c1, coveredTop, Top);
+        }
+
+        /// <summary>The stretch <paramref name="t0"/>..<paramref name="t1"/> of the wall between heights h0 and h1.</summary>
+        private void Piece(CityMeshBuilder b, Vector3 a, Vector3 e, float t0, float t1, float h0, float h1)
+        {
+            if (t1 - t0 < 1e-3f || h1 - h0 < 1e-3f) return;
+            float bays = MathF.Max(1, MathF.Round(Lot.Depth / 4f)), height = Top - Y0;
+            // u counts bays along the whole wall, v storeys from its top down; the foot's shade fades up the whole wall.
+            var uvMin = new Vector2(t0 * bays, Lot.Floors * (Top - h1) / height);
+            var uvMax = new Vector2(t1 * bays, Lot.Floors * (Top - h0) / height);
+            b.Wall(Vector3.Lerp(a, e, t0), Vector3.Lerp(a, e, t1), h0, h1, Color.Lerp(Ao, Wall, (h0 - Y0) / height),
+                Color.Lerp(Ao, Wall, (h1 - Y0) / height), FacadeAtlas.PlainWall, uvMin, uvMax);
         }
     }
 
@@ -127,4 +164,26 @@ internal static class BuildingMesh
                 -lot.Inward, col * 0.9f, 255, Vector2.One);
         }
     }
+}
+
+/// <summary>Which lot stands beside which on the same street front: lots laid edge to edge along one building line
+/// share a corner exactly (the right corner of one is the left corner of the next) and face the same way.</summary>
+internal sealed class LotNeighbours
+{
+    private readonly Dictionary<(Vector3 Corner, Vector3 Inward), Lot> _byLeft = new(), _byRight = new();
+
+    public LotNeighbours(IEnumerable<Lot> lots)
+    {
+        foreach (var lot in lots)
+        {
+            _byLeft.TryAdd((lot.Left, lot.Inward), lot);
+            _byRight.TryAdd((lot.Right, lot.Inward), lot);
+        }
+    }
+
+    /// <summary>The lot against <paramref name="lot"/>'s left side wall (seen from the street), if any.</summary>
+    public Lot? LeftOf(Lot lot) => _byRight.TryGetValue((lot.Left, lot.Inward), out var n) ? n : null;
+
+    /// <summary>The lot against <paramref name="lot"/>'s right side wall, if any.</summary>
+    public Lot? RightOf(Lot lot) => _byLeft.TryGetValue((lot.Right, lot.Inward), out var n) ? n : null;
 }

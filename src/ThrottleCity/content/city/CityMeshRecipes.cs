@@ -23,6 +23,8 @@ internal sealed class CityMeshRecipes
     /// <summary>The buildings' awnings in cells of <see cref="CityObjects.PropCell"/>, drawn near the camera like the props.</summary>
     public readonly List<MeshRecipe> Awnings = new();
     public readonly MeshRecipe Walls;
+    /// <summary>Which lots stand side by side, so the buildings leave out the party walls their neighbours cover.</summary>
+    public readonly LotNeighbours Neighbours;
     public readonly List<MeshRecipe> Markings = new();
     public readonly List<(CityObjects.PropCellContent Cell, MeshRecipe Mesh)> Props = new();
 
@@ -38,8 +40,9 @@ internal sealed class CityMeshRecipes
         foreach (var block in model.Blocks)
             Blocks.Add((block, new MeshRecipe($"block {n++}", Snowy, b => GroundMesh.Block(b, block, look, net))));
         n = 0;
+        var neighbours = Neighbours = new LotNeighbours(model.Lots);
         foreach (var group in CityObjects.GroupByCell(model.Lots, l => new Vector2((l.Left.X + l.Right.X) / 2f, (l.Left.Z + l.Right.Z) / 2f), 64f))
-            Buildings.Add((group, new MeshRecipe($"buildings {n++}", Snowy, b => { foreach (var lot in group) BuildingMesh.Body(b, lot, look); })));
+            Buildings.Add((group, new MeshRecipe($"buildings {n++}", Snowy, b => { foreach (var lot in group) BuildingMesh.Body(b, lot, look, neighbours); })));
         n = 0;
         foreach (var group in CityObjects.GroupByCell(model.Lots, l => new Vector2((l.Left.X + l.Right.X) / 2f, (l.Left.Z + l.Right.Z) / 2f), CityObjects.PropCell))
             Awnings.Add(new MeshRecipe($"awnings {n++}", Snowy, b => { foreach (var lot in group) BuildingMesh.Awnings(b, lot, look); }));

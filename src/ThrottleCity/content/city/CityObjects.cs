@@ -71,7 +71,7 @@ internal static class CityObjects
                 foreach (var lot in group)
                 {
                     var single = new CityMeshBuilder { Snow = look.Snow, SnowColour = look.SnowColour };
-                    BuildingMesh.Build(single, lot, look);
+                    BuildingMesh.Build(single, lot, look, recipes.Neighbours);
                     Static(town.Transform, "Building", single.ToMesh("building"), buildings, merged: false, shadows: true);
                 }
             if (++done % 8 == 0) yield return 0.2f + 0.4f * done / recipes.Buildings.Count;

@@ -11,6 +11,8 @@ internal sealed class SceneSet
     public Scene Active { get; private set; }
     public Scene Persistent { get; } = new("(persistent)", -1) { IsActivated = true };
     public event Action<Scene>? Activated;
+    /// <summary>A load was queued (the host's frame statistics count the frames from here on as loading).</summary>
+    public event Action? LoadRequested;
 
     public SceneSet(EngineRuntime runtime)
     {
@@ -39,6 +41,10 @@ internal sealed class SceneSet
 
     public const int MaxHeldFrames = 30;
 
+    /// <summary>The frame (<see cref="GameClock.FrameCount"/>) in which the last background load with a frame budget
+    /// activated its scene: the window shows that load's loading screen until the frame ends.</summary>
+    public int StartedAfterLoadingFramesOn { get; private set; } = -1;
+
     public SceneLoadOperation Request(string name, bool immediate)
     {
         int index = Catalogue.IndexOf(name);
@@ -65,6 +71,7 @@ internal sealed class SceneSet
         var op = new SceneLoadOperation(Catalogue.NameAt(index), index) { Immediate = immediate };
         Log.Info($"Loading scene \"{op.SceneName}\"{(immediate ? " at once" : "")}");
         _pending.Enqueue(op);
+        LoadRequested?.Invoke();
         return op;
     }
 
@@ -143,6 +150,7 @@ internal sealed class SceneSet
         var scene = op.Target!;
         Active = scene;
         scene.IsActivated = true;
+        if (!op.Immediate && FrameBudget > TimeSpan.Zero) StartedAfterLoadingFramesOn = _runtime.Clock.FrameCount;
         _runtime.Clock.OnSceneLoaded();
         Log.Info($"Scene \"{scene.Name}\" active");
         foreach (var root in scene.RootObjects.ToArray()) _runtime.RefreshHierarchy(root);

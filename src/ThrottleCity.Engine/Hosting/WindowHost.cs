@@ -83,6 +83,7 @@ public sealed class WindowHost : GameHost
             return false;
         }
         _open = true;
+        UI.Drawing.UiFonts.PrepareAhead();
         X11Display.Watch(beforeExit: Store.ProgressStore.Flush);
         SetWindowMinSize(MinWidth, MinHeight);
         SetExitKey(KeyboardKey.Null);   // Escape is the game's back key, not a quit key

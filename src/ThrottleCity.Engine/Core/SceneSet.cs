@@ -41,6 +41,10 @@ internal sealed class SceneSet
 
     public const int MaxHeldFrames = 30;
 
+    /// <summary>The frame (<see cref="GameClock.FrameCount"/>) in which the last background load with a frame budget
+    /// activated its scene: the window shows that load's loading screen until the frame ends.</summary>
+    public int StartedAfterLoadingFramesOn { get; private set; } = -1;
+
     public SceneLoadOperation Request(string name, bool immediate)
     {
         int index = Catalogue.IndexOf(name);
@@ -146,6 +150,7 @@ internal sealed class SceneSet
         var scene = op.Target!;
         Active = scene;
         scene.IsActivated = true;
+        if (!op.Immediate && FrameBudget > TimeSpan.Zero) StartedAfterLoadingFramesOn = _runtime.Clock.FrameCount;
         _runtime.Clock.OnSceneLoaded();
         Log.Info($"Scene \"{scene.Name}\" active");
         foreach (var root in scene.RootObjects.ToArray()) _runtime.RefreshHierarchy(root);

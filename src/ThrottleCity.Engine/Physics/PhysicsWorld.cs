@@ -234,6 +234,9 @@ public sealed class PhysicsWorld : EngineSystem
             _colliderBuffer.Clear();
             _colliderBuffer.AddRange(_dirtyColliders);
             _dirtyColliders.Clear();
+            // A city going live wakes thousands of colliders at once: the tables grow once, not step by step.
+            _statics.EnsureCapacity(_statics.Count + _colliderBuffer.Count);
+            ShapeOwners.EnsureCapacity(ShapeOwners.Count + _colliderBuffer.Count);
             foreach (var c in _colliderBuffer) Resolve(c);
         }
         // Moved static colliders queued themselves (their transform's change hook); changed meshes are looked for here.

@@ -27,6 +27,21 @@ public readonly struct Frustum
         return new Frustum(view * proj);
     }
 
+    /// <summary>The part of that camera's frustum seen through a window of its image, given in normalised device
+    /// coordinates (−1..1, x right, y up).</summary>
+    public static Frustum ForCameraWindow(Vector3 position, Vector3 forward, Vector3 up, float fovYDegrees, float aspect, float near, float far,
+        float x0, float y0, float x1, float y1)
+    {
+        var view = ViewMatrix(position, forward, up);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fovYDegrees * Mathf.Deg2Rad, aspect, near, far);
+        // Stretch the window over the whole clip square: x' = sx x + tx w, y' = sy y + ty w.
+        float sx = 2f / MathF.Max(1e-6f, x1 - x0), sy = 2f / MathF.Max(1e-6f, y1 - y0);
+        var window = Matrix4x4.Identity;
+        window.M11 = sx; window.M41 = -(x0 + x1) / 2f * sx;
+        window.M22 = sy; window.M42 = -(y0 + y1) / 2f * sy;
+        return new Frustum(view * proj * window);
+    }
+
     public static Matrix4x4 ViewMatrix(Vector3 position, Vector3 forward, Vector3 up) =>
         Matrix4x4.CreateLookAtLeftHanded(position, position + forward, up);
 

@@ -32,6 +32,16 @@ public class FrustumTests
     }
 
     [Theory]
+    [InlineData(15, 0, 20, true)]     // in the window (the upper right quarter of the view)
+    [InlineData(10, 6, 20, true)]
+    [InlineData(-10, 6, 20, false)]   // in the view, left of the window
+    [InlineData(10, -6, 20, false)]   // in the view, below it
+    [InlineData(10, 6, -20, false)]   // behind
+    public void AWindowOfTheViewSeesOnlyWhatLiesBehindIt(float x, float y, float z, bool visible) =>
+        Assert.Equal(visible, Frustum.ForCameraWindow(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, 16f / 9f, 0.5f, 500f, 0f, 0f, 1f, 1f)
+            .Intersects(Box(x, y, z)));
+
+    [Theory]
     [InlineData(0, 0, 0, 0f)]
     [InlineData(5, 0, 0, 4f)]
     [InlineData(4, 5, 1, 5f)]   // (3, 4, 0) from the nearest edge

@@ -27,7 +27,33 @@ public class RedrawChangesWindowTests : EngineTestBase
         }
     }
 
-    private static void BuildScene(bool redrawChangesOnly, bool sunShadows)
+    /// <summary>A planar mirror on its renderer: whenever a camera is about to draw it, the scene mirrored in the
+    /// ground (y = 0) is drawn into a texture the ground's material shows.</summary>
+    private sealed class GroundMirror
+    {
+        private readonly Camera _reflection;
+        private readonly RenderTexture _texture = new(256, 256);
+
+        public GroundMirror(MeshRenderer ground)
+        {
+            _reflection = new GameObject("reflection").AddComponent<Camera>(c => { c.Enabled = false; c.TargetTexture = _texture; c.NoShadows = true; });
+            ground.AboutToRender += cam =>
+            {
+                var ct = cam.Transform;
+                static Vector3 Flip(Vector3 v) => new(v.X, -v.Y, v.Z);
+                _reflection.FieldOfView = cam.FieldOfView;
+                _reflection.Aspect = Engine.Platform.Screen.Width / (float)Math.Max(1, Engine.Platform.Screen.Height);
+                _reflection.ClearColor = cam.ClearColor;
+                _reflection.Transform.Position = Flip(ct.Position);
+                _reflection.Transform.Rotation = Rotations.LookRotation(Flip(ct.Forward), Flip(ct.Up));
+                _reflection.ObliqueNearPlane = new Vector4(0, 1, 0, -0.05f);
+                _reflection.Render();
+                ground.Material!.SetTexture(Material.ReflectionSlot, _texture);
+            };
+        }
+    }
+
+    private static void BuildScene(bool redrawChangesOnly, bool sunShadows, bool mirror = false)
     {
         var camGo = new GameObject("camera");
         camGo.Transform.Position = new Vector3(0, 2, -10);
@@ -39,9 +65,10 @@ public class RedrawChangesWindowTests : EngineTestBase
         ground.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshShapes.Ground(400, EColor.FromBytes(90, 90, 90));
-            r.Material = new Material { Name = "ground" };
-            r.IsStatic = true;
+            r.Material = new Material { Name = "ground", Reflectivity = 0.5f };
+            r.IsStatic = !mirror;   // a mirror is a loose renderer: merged ones raise no hooks
         });
+        if (mirror) _ = new GroundMirror(ground.GetComponent<MeshRenderer>()!);
         var box = new GameObject("box");
         box.AddComponent<MeshRenderer>(r =>
         {
@@ -69,27 +96,28 @@ public class RedrawChangesWindowTests : EngineTestBase
     [DisplayFact]
     public void The_moving_box_leaves_no_trail_and_the_picture_matches_a_whole_redraw_at_every_quality()
     {
-        // Drawn straight over the kept picture (Low), smoothed from the kept scene target (High), and with the box's
-        // moving shadow (High with sun shadows).
-        foreach (var (q, shadows) in new[] { (0, false), (2, false), (2, true) })
+        // Drawn straight over the kept picture (Low), smoothed from the kept scene target (High), with the box's
+        // moving shadow (High with sun shadows), and mirrored in the ground (High: the mirror draws only the part of
+        // its texture the redrawn rectangle reads).
+        foreach (var (q, shadows, mirror) in new[] { (0, false, false), (2, false, false), (2, true, false), (2, false, true) })
         {
             Runtime.Input.Source = Keys;
-            BuildScene(redrawChangesOnly: true, shadows);
+            BuildScene(redrawChangesOnly: true, shadows, mirror);
             var (partial, redraws) = Render(q);
             EngineRuntime.Reset();
             Runtime.Input.Source = Keys;
-            BuildScene(redrawChangesOnly: false, shadows);
+            BuildScene(redrawChangesOnly: false, shadows, mirror);
             var (whole, none) = Render(q);
             EngineRuntime.Reset();
 
-            Assert.True(redraws > 5, $"q{q} shadows {shadows}: only {redraws} frames drew part of the view");
+            Assert.True(redraws > 5, $"q{q} shadows {shadows} mirror {mirror}: only {redraws} frames drew part of the view");
             Assert.Equal(0, none);
             Assert.Equal(whole.Length, partial.Length);
             int differing = 0;
             for (int i = 0; i < whole.Length; i += 4)
                 if (Math.Abs(whole[i] - partial[i]) > 6 || Math.Abs(whole[i + 1] - partial[i + 1]) > 6 || Math.Abs(whole[i + 2] - partial[i + 2]) > 6)
                     differing++;
-            Assert.True(differing < whole.Length / 4 / 2000, $"q{q} shadows {shadows}: {differing} pixels differ from the whole redraw (a trail of the box or its shadow)");
+            Assert.True(differing < whole.Length / 4 / 2000, $"q{q} shadows {shadows} mirror {mirror}: {differing} pixels differ from the whole redraw (a trail of the box or its shadow)");
         }
     }
 }

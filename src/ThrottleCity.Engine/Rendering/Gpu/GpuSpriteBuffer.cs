@@ -51,6 +51,12 @@ internal sealed unsafe class GpuSpriteBuffer : IDisposable
         }
     }
 
+    /// <summary>Makes the first part's buffers ahead of the first frame that draws quads.</summary>
+    public void Reserve()
+    {
+        if (_parts.Count == 0) _parts.Add(NewPart());
+    }
+
     /// <summary>Draws the uploaded quads with <paramref name="material"/>; returns the draw calls made.</summary>
     public int Draw(Raylib_cs.Material material)
     {

@@ -34,6 +34,8 @@ public sealed partial class SceneRenderer
         bool built = scenes.CurrentLoadBuilt;
         PrepareArrivals(Deadline(built ? BuiltFrameBudget : BuildingFrameBudget));
         if (built && _arrivingDone >= _arriving.Count) _batcher.MergeStaged();
+        // The sprite buffers (particles, glows, contact shadows) are made once, here rather than in a first frame.
+        if (built) { _alphaBuffer.Reserve(); _additiveBuffer.Reserve(); }
     }
 
     private static long Deadline(TimeSpan budget) => Stopwatch.GetTimestamp() + (long)(budget.TotalSeconds * Stopwatch.Frequency);

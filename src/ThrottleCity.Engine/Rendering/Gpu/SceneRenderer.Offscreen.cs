@@ -8,6 +8,9 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// Cameras drawn into textures on request (mirrors' reflections): opaque geometry and the sky, no shadow maps when
 /// the camera asks for none, an oblique near plane where the camera has one, and the camera's own aspect. Surfaces
 /// whose material shows a reflection are left out of these views, so a mirror never draws into itself.
+/// A camera that redraws changes only has its views drawn after it has worked out what changed: a mirror's
+/// reflection lines up with the screen, so on a frame that draws only a rectangle of the view the mirror draws only
+/// the matching part of its texture (and what can be seen through it); the rest of the texture is not read.
 /// </summary>
 public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
 {
@@ -19,6 +22,11 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
     private readonly List<MeshRenderer> _aboutToRender = new();
     private Vector2 _viewport;
     private bool _offscreenPass;
+    // While set, requested views wait in _deferredViews for the frame's changed region.
+    private bool _deferViews;
+    private readonly List<Camera> _deferredViews = new();
+    // Texels a mirror samples beyond its pixel's own: the bilinear neighbour and a margin.
+    private const int MirrorTexelMargin = 2;
 
     /// <summary>Offscreen views drawn since start.</summary>
     public int OffscreenRenders { get; private set; }
@@ -43,12 +51,50 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
     {
         var tex = camera.TargetTexture;
         if (tex is null || tex.IsReleased || _offscreenPass) return;
+        if (camera.ObliqueNearPlane is not null) _mirrorViews.Add(camera.Transform.Position);
+        if (_deferViews)
+        {
+            TargetFor(tex);   // surfaces showing it pick their program by it
+            if (!_deferredViews.Contains(camera)) _deferredViews.Add(camera);
+            return;
+        }
         _offscreenPass = true;
-        try { DrawOffscreen(camera, tex); }
+        try { DrawOffscreen(camera, tex, null); }
         finally { _offscreenPass = false; }
     }
 
-    private void DrawOffscreen(Camera camera, RenderTexture tex)
+    /// <summary>Draws the views requested while they were deferred; mirrors only within the texels that the view's
+    /// <paramref name="region"/> (top-left origin, of a <paramref name="tw"/> × <paramref name="th"/> view) reads,
+    /// all of them without one.</summary>
+    private void DrawDeferredViews((int X, int Y, int Width, int Height)? region, int tw, int th)
+    {
+        if (_deferredViews.Count == 0) return;
+        Timings.Begin(RenderPhase.Offscreen);
+        _offscreenPass = true;
+        try
+        {
+            foreach (var camera in _deferredViews)
+                if (camera.TargetTexture is { IsReleased: false } tex)
+                    DrawOffscreen(camera, tex, camera.ObliqueNearPlane is not null && region is { } r ? MirrorTexels(r, tw, th, tex.Width, tex.Height) : null);
+        }
+        finally { _offscreenPass = false; _deferredViews.Clear(); }
+        Timings.Begin(RenderPhase.Collect);
+    }
+
+    /// <summary>The texels (GL rows, from the bottom) of a mirror's <paramref name="sw"/> × <paramref name="sh"/>
+    /// texture that the pixels of <paramref name="region"/> read: the surface samples it at the pixel's screen position
+    /// flipped left to right.</summary>
+    internal static (int X, int Y, int Width, int Height) MirrorTexels((int X, int Y, int Width, int Height) region, int tw, int th, int sw, int sh)
+    {
+        float u0 = 1f - (region.X + region.Width) / (float)tw, u1 = 1f - region.X / (float)tw;
+        float v0 = (th - region.Y - region.Height) / (float)th, v1 = (th - region.Y) / (float)th;
+        int x0 = Math.Max(0, (int)MathF.Floor(u0 * sw) - MirrorTexelMargin), x1 = Math.Min(sw, (int)MathF.Ceiling(u1 * sw) + MirrorTexelMargin);
+        int y0 = Math.Max(0, (int)MathF.Floor(v0 * sh) - MirrorTexelMargin), y1 = Math.Min(sh, (int)MathF.Ceiling(v1 * sh) + MirrorTexelMargin);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Draws a camera into its texture, or only <paramref name="texels"/> of it (GL rows, from the bottom).</summary>
+    private void DrawOffscreen(Camera camera, RenderTexture tex, (int X, int Y, int Width, int Height)? texels)
     {
         var target = TargetFor(tex);
         var ct = camera.Transform;
@@ -56,9 +102,12 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         float aspect = camera.Aspect > 0f ? camera.Aspect : tex.Width / (float)tex.Height;
         float near = MathF.Max(0.01f, camera.Near);
         float far = MathF.Max(near + 1f, MathF.Min(QualitySettings.DrawDistance, camera.Far));
-        var frustum = Frustum.ForCamera(pos, fwd, up, camera.FieldOfView, aspect, near, far);
+        if (texels is { Width: <= 0 } or { Height: <= 0 }) return;
+        var frustum = texels is { } t
+            ? Frustum.ForCameraWindow(pos, fwd, up, camera.FieldOfView, aspect, near, far,
+                2f * t.X / tex.Width - 1f, 2f * t.Y / tex.Height - 1f, 2f * (t.X + t.Width) / tex.Width - 1f, 2f * (t.Y + t.Height) / tex.Height - 1f)
+            : Frustum.ForCamera(pos, fwd, up, camera.FieldOfView, aspect, near, far);
         CollectOffscreen(camera.CullingMask, camera.ObliqueNearPlane, pos, frustum, far);
-        if (camera.ObliqueNearPlane is not null) _mirrorViews.Add(pos);
 
         var sun = RenderRegistry.Sun;
         var sunDir = SunDirection();
@@ -67,6 +116,11 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         bool shadows = !camera.NoShadows && sun is not null && sun.Shadows == ShadowType.Soft && _shadow.Ready;
 
         BeginTextureMode(target);
+        if (texels is { } part)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(part.X, part.Y, part.Width, part.Height);
+        }
         ClearBackground(ToRl(camera.Sky ? horizon : camera.ClearColor));
         Rlgl.SetClipPlanes(near, far);
         var cam3 = new Camera3D
@@ -91,6 +145,7 @@ public sealed unsafe partial class SceneRenderer : IOffscreenRenderer
         EndMode3D();
         Rlgl.SetCullFace(1);
         if (shadows) UnbindShadowMaps();
+        if (texels is not null) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableScissorTest(); }
         EndTextureMode();
         OffscreenRenders++;
     }

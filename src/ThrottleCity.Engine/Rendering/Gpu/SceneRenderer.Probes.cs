@@ -7,7 +7,9 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// <summary>
 /// Reflection probes: each keeps a cube texture and a framebuffer; a request draws its next faces (opaque geometry
 /// within the probe's range, and the sky) before the frame's own views. Surfaces with a probe reflectivity show the
-/// active probe once all six faces hold a picture.
+/// active probe once all six faces hold a picture. A face whose picture would come out as it stands (the probe, the
+/// light and the static geometry as when it was drawn, and the same moving renderers in the same state within its
+/// view) keeps it and is not drawn again.
 /// </summary>
 public sealed unsafe partial class SceneRenderer
 {
@@ -17,7 +19,14 @@ public sealed unsafe partial class SceneRenderer
     {
         public uint Cubemap, Framebuffer, Depth;
         public int Size, FacesDone;
+        // What each face's picture was drawn from.
+        public readonly FaceKey?[] Keys = new FaceKey?[6];
+        public readonly List<(MeshRenderer R, DrawnState State)>[] Contents = Enumerable.Range(0, 6).Select(_ => new List<(MeshRenderer, DrawnState)>()).ToArray();
     }
+
+    private readonly record struct FaceKey(Vector3 Position, float Range, int StaticVersion, float DrawDistance,
+        Vector3 SunDir, Color SunColor, float SunIntensity, Color AmbientSky, Color AmbientGround,
+        Color Clear, bool Sky, Color Zenith, Color Horizon, float FogStart, float FogEnd, float Far);
 
     private readonly Dictionary<ReflectionProbe, GpuProbe> _gpuProbes = new();
     private GpuProbe? _shownProbe;
@@ -71,6 +80,12 @@ public sealed unsafe partial class SceneRenderer
             var fwd = Mirror.Direction(fwdGl); var up = Mirror.Direction(upGl); var right = Mirror.Direction(rightGl);
             var frustum = Frustum.ForCamera(pos, fwd, up, 90f, 1f, 0.1f, range);
             CollectOffscreen(~0, null, pos, frustum, range);
+            probe.NextFace = (face + 1) % 6;
+            probe.FacesRendered++;
+            if (FaceHolds(gp, face, new FaceKey(pos, range, _staticVersion, QualitySettings.DrawDistance,
+                    sunDir, sun?.Color ?? Color.Black, sun?.Intensity ?? 0f, sun?.AmbientSky ?? Color.Black, sun?.AmbientGround ?? Color.Black,
+                    main.ClearColor, main.Sky, main.SkyZenith, main.SkyHorizon, main.FogStart, main.FogEnd, main.Far)))
+                continue;
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.FramebufferAttach(gp.Framebuffer, gp.Cubemap, FramebufferAttachType.ColorChannel0,
@@ -95,12 +110,28 @@ public sealed unsafe partial class SceneRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableFramebuffer();
             Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
-            probe.NextFace = (face + 1) % 6;
-            probe.FacesRendered++;
             _probeDrawn = true;
             gp.FacesDone++;
             OffscreenRenders++;
         }
+    }
+
+    /// <summary>True when the face's picture already shows what it would be drawn with now (just collected into
+    /// <see cref="_offOpaque"/>); otherwise records this as what it is about to be drawn from.</summary>
+    private bool FaceHolds(GpuProbe gp, int face, FaceKey key)
+    {
+        var contents = gp.Contents[face];
+        bool same = gp.Keys[face] == key && contents.Count == _offOpaque.Count;
+        for (int i = 0; same && i < contents.Count; i++)
+        {
+            var (r, world, _) = _offOpaque[i];
+            same = contents[i].R == r && contents[i].State == StateOf(r, world);
+        }
+        if (same) return true;
+        gp.Keys[face] = key;
+        contents.Clear();
+        foreach (var (r, world, _) in _offOpaque) contents.Add((r, StateOf(r, world)));
+        return false;
     }
 
     private GpuProbe? GpuFor(ReflectionProbe probe)

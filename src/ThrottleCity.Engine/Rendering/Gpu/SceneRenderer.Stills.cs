@@ -22,9 +22,23 @@ public sealed unsafe partial class SceneRenderer
 
     private void DrawStill(Camera cam, CameraStill still, int w, int h)
     {
+        double now = GetTime();
+        RedrawStill(cam, still, w, h, now);
+        Timings.Begin(RenderPhase.Resolve);
+        if (_stillAt != now) WarmUpBeside(beforePicture: true);
+        float fade = _fadingIn ? (float)((now - _stillAt) / still.FadeSeconds) : 1f;
+        if (fade >= 1f) _fadingIn = false;
+        else ShowStill(_stillBefore, still.WindowAt((float)(now - _stillBeforeAt)), w, h, 1f);
+        ShowStill(_still, still.WindowAt((float)(now - _stillAt)), w, h, Math.Clamp(fade, 0f, 1f));
+        if (_stillAt != now) WarmUpBeside(beforePicture: false);
+    }
+
+    /// <summary>Draws the camera's view into the kept picture when the picture is stale (a new camera, view,
+    /// quality level or window size).</summary>
+    private void RedrawStill(Camera cam, CameraStill still, int w, int h, double now)
+    {
         int pw = Math.Max(1, (int)MathF.Ceiling(w * (1f + still.Margin)));
         int ph = Math.Max(1, (int)MathF.Ceiling(h * (1f + still.Margin)));
-        double now = GetTime();
         bool sized = _still.Id != 0 && _still.Texture.Width == pw && _still.Texture.Height == ph;
         // A new quality level (the settings panel) shows at once, fading in like a new view.
         if (!sized || _stillCamera != cam || _stillVersion != still.Version || _stillQuality != QualitySettings.Level)
@@ -43,13 +57,6 @@ public sealed unsafe partial class SceneRenderer
             still.Drawn++;
             StillsDrawn++;
         }
-        Timings.Begin(RenderPhase.Resolve);
-        if (_stillAt != now) WarmUpBeside(beforePicture: true);
-        float fade = _fadingIn ? (float)((now - _stillAt) / still.FadeSeconds) : 1f;
-        if (fade >= 1f) _fadingIn = false;
-        else ShowStill(_stillBefore, still.WindowAt((float)(now - _stillBeforeAt)), w, h, 1f);
-        ShowStill(_still, still.WindowAt((float)(now - _stillAt)), w, h, Math.Clamp(fade, 0f, 1f));
-        if (_stillAt != now) WarmUpBeside(beforePicture: false);
     }
 
     /// <summary>Draws a window of a kept picture over the whole screen; opaque pictures replace what is there

@@ -8,8 +8,10 @@ namespace ThrottleCity.Engine.UI.Drawing;
 /// The UI's TrueType fonts (DejaVu Sans and Sans Bold from the system), loaded lazily at a few atlas sizes with the
 /// codepoints the game shows, bilinear filtered. When a font file is missing or cannot be loaded, raylib's built-in
 /// font stands in (scaled) and one log line says so. Only ever touched while a window is open: loading needs the GPU.
+/// <see cref="PrepareAhead"/> rasterises the glyphs of every face and size on a worker thread, so that a size's
+/// first text only uploads its atlas instead of rendering a hundred and fifty glyphs in that frame.
 /// </summary>
-public static class UiFonts
+public static unsafe class UiFonts
 {
     /// <summary>Atlas heights in pixels; text picks the smallest one at least as tall as it is drawn.</summary>
     public static readonly int[] AtlasSizes = { 20, 32, 48, 72, 112 };
@@ -80,8 +82,91 @@ public static class UiFonts
         return font;
     }
 
+    /// <summary>Glyphs and atlas of one face and size, rasterised ahead; the texture is made on the window's thread.</summary>
+    private sealed class Rasterised(GlyphInfo* glyphs, Rectangle* recs, int count, Raylib_cs.Image atlas)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly int Count = count;
+        public readonly Raylib_cs.Image Atlas = atlas;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(bool Bold, int Size), Rasterised> Prepared = new();
+    private static Task? _preparing;
+    private static volatile bool _stopPreparing;
+
+    /// <summary>Starts rasterising every face at every atlas size on a worker thread (once); returns at once.</summary>
+    public static void PrepareAhead()
+    {
+        if (_preparing is not null) return;
+        _stopPreparing = false;
+        var cps = Codepoints;
+        var faces = new[] { (Bold: false, Path: Resolve(false)), (Bold: true, Path: Resolve(true)) };
+        _preparing = Task.Run(() =>
+        {
+            foreach (var (bold, path) in faces)
+            {
+                if (path is null) continue;
+                byte[] data;
+                try { data = File.ReadAllBytes(path); } catch (IOException) { continue; } catch (UnauthorizedAccessException) { continue; }
+                foreach (var size in AtlasSizes)
+                {
+                    if (_stopPreparing) return;
+                    if (Rasterise(data, size, cps) is { } r && !Prepared.TryAdd((bold, size), r)) Free(r);
+                }
+            }
+        });
+    }
+
+    /// <summary>What raylib's TrueType loading does before the texture upload: the glyphs at the size, packed into
+    /// one atlas, and each glyph's picture cut from the atlas.</summary>
+    private static Rasterised? Rasterise(byte[] data, int size, int[] cps)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            glyphs = LoadFontData(d, data.Length, size, c, cps.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs = null;
+        var atlas = GenImageFontAtlas(glyphs, &recs, cps.Length, size, GlyphPadding, 0);
+        for (int i = 0; i < cps.Length; i++)
+        {
+            UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+        }
+        return new Rasterised(glyphs, recs, cps.Length, atlas);
+    }
+
+    private const int GlyphPadding = 4;     // raylib's padding around each TrueType glyph in the atlas
+
+    private static void Free(Rasterised r)
+    {
+        UnloadFontData(r.Glyphs, r.Count);
+        MemFree(r.Recs);
+        UnloadImage(r.Atlas);
+    }
+
+    /// <summary>The font from glyphs rasterised ahead: its atlas becomes a texture now.</summary>
+    private static Font? FromPrepared(bool bold, int size)
+    {
+        if (!Prepared.TryRemove((bold, size), out var r)) return null;
+        var font = new Font
+        {
+            BaseSize = size, GlyphCount = r.Count, GlyphPadding = GlyphPadding,
+            Glyphs = r.Glyphs, Recs = r.Recs, Texture = LoadTextureFromImage(r.Atlas),
+        };
+        UnloadImage(r.Atlas);
+        if (font.Texture.Id == 0) { UnloadFontData(r.Glyphs, r.Count); MemFree(r.Recs); return null; }
+        return font;
+    }
+
     private static Font Load(bool bold, int size)
     {
+        if (FromPrepared(bold, size) is { } ready)
+        {
+            SetTextureFilter(ready.Texture, TextureFilter.Bilinear);
+            return ready;
+        }
         var path = Resolve(bold);
         if (path is not null)
         {
@@ -107,6 +192,10 @@ public static class UiFonts
         uint defaultId = IsWindowReady() ? GetFontDefault().Texture.Id : 0;
         foreach (var f in Loaded.Values) if (f.Texture.Id != 0 && f.Texture.Id != defaultId) UnloadFont(f);
         Loaded.Clear();
+        _stopPreparing = true;
+        _preparing?.Wait(TimeSpan.FromSeconds(5));
+        _preparing = null;
+        foreach (var key in Prepared.Keys) if (Prepared.TryRemove(key, out var r)) Free(r);
         _fallbackLogged = false;
     }
 }

@@ -97,7 +97,7 @@ public sealed class Skidmarks : Behaviour
         if (!skidmake)
         {
             foreach (var wheel in GameObject.FindAll<WheelCollider>())
-                if (wheel.GetComponent<WheelSkidmarks>() is null) wheel.GameObject.AddComponent<WheelSkidmarks>();
+                if (wheel.GetComponent<WheelSkidmarks>() is null) wheel.GameObject.AddComponent<WheelSkidmarks>(w => w.skidmarks = this);
             skidmake = true;
         }
 

@@ -27,7 +27,8 @@ public sealed class WheelSkidmarks : Behaviour
     {
         skidCaller = Transform.Root.GameObject;
         wheel_col = GetComponent<WheelCollider>();
-        skidmarks = GameObject.FindAll<Skidmarks>().FirstOrDefault();
+        // The scene's skid marks hand themselves to the emitters they add; one added otherwise looks them up.
+        skidmarks ??= GameObject.FindAll<Skidmarks>().FirstOrDefault();
         _body = skidCaller.GetComponent<Rigidbody>();
         if (skidmarks is null) Log.Info("No skidmarks object found. Skidmarks will not be drawn");
     }

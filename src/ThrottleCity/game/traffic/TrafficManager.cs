@@ -58,7 +58,10 @@ public sealed class TrafficManager : Behaviour
     public static TrafficManager Create(LaneGraph graph, Transform? player, int seed, int cars = 60)
     {
         var go = new GameObject("Traffic");
-        return go.AddComponent<TrafficManager>(m => { m.Graph = graph; m.Player = player; m.Seed = seed; m.CarCount = cars; });
+        var manager = go.AddComponent<TrafficManager>(m => { m.Graph = graph; m.Player = player; m.Seed = seed; m.CarCount = cars; });
+        // Made with the scene: a level's build then holds the cars' and walkers' objects, not the frame it starts in.
+        manager.MakeViews();
+        return manager;
     }
 
     /// <summary>As above, riding whichever of <paramref name="bikes"/> is switched on.</summary>
@@ -91,16 +94,27 @@ public sealed class TrafficManager : Behaviour
     {
         instance = this;
         if (Graph is null) return;
-        var styles = new CarStyle[Math.Clamp(CarCount, 1, 200)];
-        for (int i = 0; i < styles.Length; i++) styles[i] = CarStyles.Mix[i % CarStyles.Mix.Length];
-        var lengths = styles.Select(s => CarStyles.Size(s).Length).ToArray();
-        var widths = styles.Select(s => CarStyles.Size(s).Width).ToArray();
+        MakeViews();
+        var lengths = _styles.Select(s => CarStyles.Size(s).Length).ToArray();
+        var widths = _styles.Select(s => CarStyles.Size(s).Width).ToArray();
         Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = InSight };
+        Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = SeenByCamera };
+    }
+
+    private CarStyle[] _styles = Array.Empty<CarStyle>();
+    private bool _viewsMade;
+
+    /// <summary>The cars' and walkers' objects, children of this one, hidden until the traffic shows them (once).</summary>
+    private void MakeViews()
+    {
+        if (_viewsMade || Graph is null) return;
+        _viewsMade = true;
+        _styles = new CarStyle[Math.Clamp(CarCount, 1, 200)];
+        for (int i = 0; i < _styles.Length; i++) _styles[i] = CarStyles.Mix[i % CarStyles.Mix.Length];
         TrafficCarView.RegisterTemplates();
         PedestrianView.RegisterTemplate();
         var parent = new GameObject("Traffic Cars", Transform);
-        _cars = styles.Select((s, i) => TrafficCarView.Create(parent.Transform, i, s)).ToArray();
-        Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = SeenByCamera };
+        _cars = _styles.Select((s, i) => TrafficCarView.Create(parent.Transform, i, s)).ToArray();
         var walkers = new GameObject("Pedestrians", Transform);
         _walkers = Enumerable.Range(0, PedestrianCount).Select(i => PedestrianView.Create(walkers.Transform, i)).ToArray();
     }

@@ -1,0 +1,58 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace ThrottleCity.Engine.Rendering.Gpu;
+
+/// <summary>
+/// The frames in which a scene starts after its loading frames show no new picture: the window keeps the loading
+/// screen's last one. In the first, the update starts the scene (its objects wake, its first-frame hooks run) and
+/// the renderer takes the merged chunks live and uploads the meshes in view, or draws a kept picture into its
+/// texture. A live view (a level) hides one frame more: its first update (the physics world taking the scene's
+/// bodies, the first steps) runs while the renderer draws the sun's shadow map. The next frame draws the scene with
+/// all of that done, so no frame pays for more than one of these. Scenes built at once start as before.
+/// </summary>
+public sealed partial class SceneRenderer
+{
+    /// <summary>Readies the first picture of a scene started after loading frames, presenting nothing; false when
+    /// this frame is not one of those it hides.</summary>
+    private bool PrepareStartingScene(int w, int h)
+    {
+        var runtime = EngineRuntime.Current;
+        int startedOn = runtime.Scenes.StartedAfterLoadingFramesOn, since = runtime.Clock.FrameCount - startedOn;
+        var cam = RenderRegistry.MainCamera;
+        bool liveView = cam is { Still: null };
+        if (startedOn < 0 || since < 0 || since > (liveView ? 1 : 0)) return false;
+        _batcher.Update();
+        BeginDrawing();                 // the frame's matrices; nothing is submitted, so nothing goes on screen
+        if (cam is { Still: { } still }) RedrawStill(cam, still, w, h, GetTime());
+        else if (cam is not null) PrepareView(cam, w, h, shadows: since == 1);
+        Rlgl.DrawRenderBatchActive();
+        SubmitFlush.Flush();            // the rasteriser draws the shadow map and the picture while the next frame updates
+        return true;
+    }
+
+    /// <summary>What the first frame of the camera's view would do before it draws: pick what is in view, upload
+    /// its meshes and make its programs and textures, and, when asked, draw the sun's shadow map.</summary>
+    private void PrepareView(Camera cam, int w, int h, bool shadows)
+    {
+        float scale = Math.Clamp(QualitySettings.RenderScale, 0.25f, 1f);
+        bool offscreen = scale < 0.999f || QualitySettings.AntiAliasing;
+        int tw = offscreen ? Math.Max(1, (int)(w * scale)) : w, th = offscreen ? Math.Max(1, (int)(h * scale)) : h;
+        var ct = cam.Transform;
+        var camPos = ct.Position; var fwd = ct.Forward;
+        float drawDistance = MathF.Min(QualitySettings.DrawDistance, cam.Far);
+        float near = MathF.Max(0.01f, cam.Near);
+        var frustum = Frustum.ForCamera(camPos, fwd, ct.Up, cam.FieldOfView, tw / (float)th, near, MathF.Max(near + 1f, drawDistance));
+        Collect(cam, camPos, frustum, drawDistance);
+        if (offscreen) EnsureTarget(tw, th);
+        var sun = RenderRegistry.Sun;
+        shadows &= sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0
+            && _shadow.EnsureSize(QualitySettings.ShadowMapSize) && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
+        foreach (var (chunk, _) in _visibleChunks) { Sync(chunk.Mesh); PrepareMaterial(chunk.Material); }
+        foreach (var (r, _, _, _) in _opaque) { Sync(r.Mesh!); PrepareMaterial(r.Material!); }
+        foreach (var (r, _, _) in _blended) { Sync(r.Mesh!); PrepareMaterial(r.Material!); }
+        Timings.Begin(RenderPhase.Shadow);
+        if (shadows) RenderShadows(camPos, fwd, SunDirection(), frustum);
+        _preparedMaterials.Clear();
+    }
+}

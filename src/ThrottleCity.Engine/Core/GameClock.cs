@@ -4,6 +4,7 @@ namespace ThrottleCity.Engine;
 internal sealed class GameClock
 {
     public float TimeScale = 1f;
+    public bool Held;
     public float FixedStep = 0.02f;
     public float MaxFrameTime = 1f / 3f;
     public float FrameTime;
@@ -21,7 +22,7 @@ internal sealed class GameClock
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;
         UnscaledFrameTime = unscaledDelta;
-        FrameTime = MathF.Min(unscaledDelta, MaxFrameTime) * TimeScale;
+        FrameTime = Held ? 0f : MathF.Min(unscaledDelta, MaxFrameTime) * TimeScale;
         RealTime += unscaledDelta;
         GameTime += FrameTime;
         FrameCount++;
@@ -53,6 +54,11 @@ public static class Time
         get => C.TimeScale;
         set => C.TimeScale = float.IsFinite(value) ? MathF.Max(0f, value) : C.TimeScale;
     }
+
+    /// <summary>While true, scaled time stands still whatever the time scale (frame time 0, no physics steps, no
+    /// delayed calls due), as a phone app's clock does while a full-screen ad covers it; real time runs on. Takes
+    /// effect from the next frame.</summary>
+    public static bool Held { get => C.Held; set => C.Held = value; }
 
     /// <summary>The largest scaled step one frame may take, before scaling (1/3 s).</summary>
     public static float MaxFrameTime { get => C.MaxFrameTime; set => C.MaxFrameTime = MathF.Max(0.001f, value); }

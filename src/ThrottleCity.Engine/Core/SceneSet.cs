@@ -11,6 +11,8 @@ internal sealed class SceneSet
     public Scene Active { get; private set; }
     public Scene Persistent { get; } = new("(persistent)", -1) { IsActivated = true };
     public event Action<Scene>? Activated;
+    /// <summary>A load was queued (the host's frame statistics count the frames from here on as loading).</summary>
+    public event Action? LoadRequested;
 
     public SceneSet(EngineRuntime runtime)
     {
@@ -69,6 +71,7 @@ internal sealed class SceneSet
         var op = new SceneLoadOperation(Catalogue.NameAt(index), index) { Immediate = immediate };
         Log.Info($"Loading scene \"{op.SceneName}\"{(immediate ? " at once" : "")}");
         _pending.Enqueue(op);
+        LoadRequested?.Invoke();
         return op;
     }
 
@@ -160,22 +163,27 @@ internal sealed class SceneSet
 
     public IEnumerable<GameObject> LoadedRoots() => Active.RootObjects.Concat(Persistent.RootObjects);
 
-    public GameObject? FindObject(Func<GameObject, bool> match)
+    /// <summary>The first object of the loaded scenes, in hierarchy order, that is active in the hierarchy, is not
+    /// being destroyed and matches. Nothing under an inactive object is active, so such branches are not walked (a
+    /// level holds thousands of objects, and an ad network's events look their listener up by name).</summary>
+    public GameObject? FindActive(Func<GameObject, bool> match)
     {
         foreach (var root in LoadedRoots().ToArray())
         {
-            var found = Find(root.Transform, match);
+            var found = FindActive(root.Transform, match);
             if (found is not null) return found;
         }
         return null;
     }
 
-    private static GameObject? Find(Transform t, Func<GameObject, bool> match)
+    private static GameObject? FindActive(Transform t, Func<GameObject, bool> match)
     {
-        if (!t.GameObject.IsDestroyRequested && match(t.GameObject)) return t.GameObject;
-        foreach (var c in t.Children)
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return null;
+        if (!go.IsDestroyRequested && match(go)) return go;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = Find(c, match);
+            var found = FindActive(t.GetChild(i), match);
             if (found is not null) return found;
         }
         return null;

@@ -67,20 +67,54 @@ public sealed class FrameStats
         if ((_frameMs.Count & 31) == 0) SampleMemory();
     }
 
-    // CPU time of the frames that load nothing: the whole process's and the frame thread's.
-    private double? _lastProcessCpu, _lastThreadCpu;
+    // CPU time of the frames that load nothing: the whole process's and the frame thread's. Each clock read is a
+    // system call (about a microsecond, a few per cent of a headless frame), so the clocks are read only where a
+    // stretch of such frames begins (the end of a loading frame, or of the first frame) and where it ends (a frame
+    // that starts loading, a load asked for in the middle of a frame, the end of the run).
+    private (double Process, double Thread)? _stretchStart;
+    private int _stretchFrames;
     private double _playProcessCpu, _playThreadCpu;
     private int _cpuFrames;
 
+    /// <summary>Before a frame runs: <paramref name="loading"/> when it is already known to load (a load is pending,
+    /// or a new scene has its first frame).</summary>
+    public void FrameStarting(bool loading)
+    {
+        if (loading) EndPlayStretch();
+    }
+
+    /// <summary>A scene load was asked for: from here on the frame loads.</summary>
+    public void LoadRequested() => EndPlayStretch();
+
+    /// <summary>The last frame has been recorded.</summary>
+    public void Finish() => EndPlayStretch();
+
     private void SampleCpu(bool loading)
     {
-        double? process = CpuClock.ProcessMs(), thread = CpuClock.ThreadMs();
-        if (!loading && process is { } p && thread is { } t && _lastProcessCpu is { } p0 && _lastThreadCpu is { } t0)
+        if (loading)
         {
-            _playProcessCpu += p - p0; _playThreadCpu += t - t0; _cpuFrames++;
+            EndPlayStretch();           // a load that began without being announced: its frame's time is counted as play
+            _stretchStart = ReadCpu();
         }
-        _lastProcessCpu = process; _lastThreadCpu = thread;
+        else if (_stretchStart is null) _stretchStart = ReadCpu();
+        else _stretchFrames++;
     }
+
+    private void EndPlayStretch()
+    {
+        if (_stretchStart is not { } start) return;
+        if (_stretchFrames > 0 && ReadCpu() is { } end)
+        {
+            _playProcessCpu += end.Process - start.Process;
+            _playThreadCpu += end.Thread - start.Thread;
+            _cpuFrames += _stretchFrames;
+        }
+        _stretchStart = null;
+        _stretchFrames = 0;
+    }
+
+    private static (double Process, double Thread)? ReadCpu() =>
+        CpuClock.ProcessMs() is { } p && CpuClock.ThreadMs() is { } t ? (p, t) : null;
 
     private void SampleMemory() => _peakManaged = Math.Max(_peakManaged, GC.GetTotalMemory(false));
 
@@ -95,6 +129,7 @@ public sealed class FrameStats
     /// <summary>The report as one JSON object on one line.</summary>
     public string ToJson(string scene)
     {
+        Finish();
         SampleMemory();
         var sorted = _frameMs.OrderBy(x => x).ToList();
         double framesSeconds = _frameMs.Sum() / 1000.0;      // the frames alone, without start-up

@@ -47,9 +47,10 @@ public abstract class GameHost
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Frame(EngineRuntime runtime, Stopwatch frameWatch, ref Scene? shown, ref bool newScene)
     {
-        float dt = NextFrameTime();
         // A frame that builds or activates a scene, or is the first of a new scene (its objects start), loads.
         bool loading = runtime.Scenes.IsLoading || newScene;
+        Stats.FrameStarting(loading);
+        float dt = NextFrameTime();
         double gameBefore = Time.GameTime;
         frameWatch.Restart();
         runtime.RunFrame(dt);
@@ -75,12 +76,15 @@ public abstract class GameHost
         var frameWatch = new Stopwatch();
         Scene? shown = null;        // the scene active at the end of the last frame (its first frame comes next)
         bool newScene = true;
+        runtime.Scenes.LoadRequested += Stats.LoadRequested;
         try
         {
             while (!Frame(runtime, frameWatch, ref shown, ref newScene)) { }
+            Stats.Finish();
         }
         finally
         {
+            runtime.Scenes.LoadRequested -= Stats.LoadRequested;
             runtime.Shutdown();
             Stop();
         }

@@ -101,6 +101,9 @@ public sealed class WindowHost : GameHost
         FrameStats.AddField("chunks_drawn", () => renderer.ChunksDrawn);
         FrameStats.AddField("partial_redraws", () => renderer.PartialRedraws);
         FrameStats.AddField("redraw_share", () => MathF.Round(renderer.LastRedrawShare, 3));
+        FrameStats.AddField("split_pass", () => renderer.SplitChoice.Split);
+        FrameStats.AddField("split_trials", () => renderer.SplitChoice.Trials);
+        FrameStats.AddField("split_switches", () => renderer.SplitChoice.Switches);
         foreach (var phase in Enum.GetValues<RenderPhase>())
             FrameStats.AddField($"{phase.ToString().ToLowerInvariant()}_ms_mean", () => renderer.Timings.MeanMs(phase));
         UpdateScreenSize();

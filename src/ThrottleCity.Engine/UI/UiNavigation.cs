@@ -12,7 +12,7 @@ namespace ThrottleCity.Engine.UI;
 /// Nothing is selected until the keyboard or pad is used; Enter with nothing selected presses the screen's
 /// <see cref="Button.PreferredSelection"/> button (its default button) if one is reachable. When the selected button goes away (its dialog closed,
 /// a screen changed) a reachable <see cref="Button.PreferredSelection"/> button takes it, else the next key picks the
-/// button nearest to where it was.
+/// button nearest to where it was; after <see cref="HandToMainButton"/> a main button that becomes reachable takes it.
 /// Runs in the late-frame phase just before the pointer (<see cref="Order"/> 99).
 /// </summary>
 public sealed class UiNavigation : EngineSystem
@@ -23,6 +23,7 @@ public sealed class UiNavigation : EngineSystem
     private Button? _held;
     private Vector2 _lastCentre = new(float.NaN);
     private bool _stickOut;
+    private double _mainWaitUntil = double.NegativeInfinity;
 
     public override int Order => 99;
 
@@ -42,6 +43,11 @@ public sealed class UiNavigation : EngineSystem
         }
     }
 
+    /// <summary>Gives the ring to the screen's main (<see cref="Button.PreferredSelection"/>) button as soon as one is
+    /// reachable within the next <paramref name="seconds"/> of real time, if nothing else takes it first: for an
+    /// overlay that the keyboard closed over a screen whose buttons are still sliding in.</summary>
+    public void HandToMainButton(float seconds) => _mainWaitUntil = Time.RealTime + seconds;
+
     public override void LateFrame()
     {
         var canvases = ActiveCanvases();
@@ -54,7 +60,7 @@ public sealed class UiNavigation : EngineSystem
         }
 
         // A mouse press takes over from the keyboard: the ring goes until a key moves it again.
-        if (input.GetPointerButtonDown(0)) { ReleaseHeld(click: false); Select(null); }
+        if (input.GetPointerButtonDown(0)) { ReleaseHeld(click: false); Select(null); _mainWaitUntil = double.NegativeInfinity; }
 
         var dir = DirectionPressed(input);
         bool submitDown = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetPadButtonDown(PadButton.South);
@@ -63,6 +69,8 @@ public sealed class UiNavigation : EngineSystem
         // Lost (its dialog closed, the screen changed): a dialog's main button takes the ring at once; otherwise the
         // ring waits for the next key, which picks the button nearest to where it was.
         if (_selected is not null && !Reachable(_selected, canvases)) Select(Fallback(canvases) is { PreferredSelection: true } main ? main : null);
+        if (_selected is null && Time.RealTime < _mainWaitUntil && Fallback(canvases) is { PreferredSelection: true } arrived) Select(arrived);
+        if (_selected is not null) _mainWaitUntil = double.NegativeInfinity;
 
         if (dir != Vector2.Zero)
         {

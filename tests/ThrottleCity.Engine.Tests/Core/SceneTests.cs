@@ -50,6 +50,27 @@ public class SceneTests : EngineTestBase
     }
 
     [Fact]
+    public void FindReturnsTheFirstObjectActiveInTheHierarchyInHierarchyOrder()
+    {
+        SceneManager.LoadSceneNow("A");
+        // In hierarchy order: one under a switched-off parent, one being destroyed, then the one to find, then a later one.
+        var off = new GameObject("off");
+        new GameObject("target", off.Transform) { Tag = "T" };
+        off.SetActive(false);
+        var going = new GameObject("target") { Tag = "T" };
+        EngineObject.Destroy(going);
+        var on = new GameObject("on");
+        var found = new GameObject("target", on.Transform) { Tag = "T" };
+        new GameObject("target") { Tag = "T" };
+        Assert.Same(found, GameObject.Find("target"));
+        Assert.Same(found, GameObject.FindWithTag("T"));
+        found.SetActive(false);
+        Assert.NotSame(found, GameObject.Find("target"));
+        off.SetActive(true);
+        Assert.Equal("off", GameObject.Find("target")!.Transform.Parent!.GameObject.Name);
+    }
+
+    [Fact]
     public void SmallSlicesShareAFrameWithinTheBudget()
     {
         SceneManager.LoadFrameBudget = TimeSpan.FromHours(1);

@@ -33,11 +33,26 @@ public class BenchReportTests : EngineTestBase
         Assert.Equal(60, root.GetProperty("frames").GetInt32());
         Assert.True(root.GetProperty("realtime_factor").GetDouble() > 0);
         Assert.True(root.GetProperty("load_frame_ms_max").GetDouble() <= root.GetProperty("load_ms").GetDouble());
+        // Each of B's slices burns 40 ms of the frame thread's CPU, the first in the frame that asked for the load;
+        // the 53 frames of play burn nothing, and their CPU per frame leaves every loading frame out.
+        if (root.GetProperty("main_cpu_ms_per_frame").ValueKind == JsonValueKind.Number)
+            Assert.InRange(root.GetProperty("main_cpu_ms_per_frame").GetDouble(), 0, 0.4);
 
         static IEnumerable<float> Slices(int n, bool withLoader)
         {
             if (withLoader) new GameObject("loader").AddComponent<LoadAt>(l => l.Frame = 20);
-            for (int i = 1; i <= n; i++) { new GameObject($"part {i}"); yield return (float)i / n; }
+            for (int i = 1; i <= n; i++)
+            {
+                new GameObject($"part {i}");
+                if (!withLoader) Burn(40);
+                yield return (float)i / n;
+            }
+        }
+
+        static void Burn(double cpuMs)
+        {
+            if (CpuClock.ThreadMs() is not { } start) return;
+            while (CpuClock.ThreadMs() - start < cpuMs) { }
         }
     }
 }

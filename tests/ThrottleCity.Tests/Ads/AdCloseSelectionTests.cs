@@ -53,7 +53,7 @@ public class AdCloseSelectionTests : AdsTestBase
         // A keyboard player presses PLAY: an ad, and the garage loads behind it.
         Runtime.FindSystem<UiNavigation>()!.Select(GameObject.Find("play")!.GetComponent<Button>());
         Tap(Key.Enter);
-        Seconds(4f);                              // the garage's intro is over behind the ad
+        Seconds(4f);                              // the garage has loaded behind the ad, its clock held
         Assert.True(Networks.FullScreenShowing);
         Assert.Equal(SceneNames.BikeSelection, SceneManager.ActiveScene.Name);
 
@@ -62,7 +62,7 @@ public class AdCloseSelectionTests : AdsTestBase
         Keys.Release(key);
         Frames(3);
         Assert.False(Networks.FullScreenShowing);
-        Seconds(1f);
+        Seconds(3f);                              // the garage's intro plays once the ad is gone
         Assert.Equal(SceneNames.BikeSelection, SceneManager.ActiveScene.Name);
         Assert.False(Networks.FullScreenShowing);   // no second ad from a button pressed behind the first
         Assert.Equal("playButton", Selected);       // the garage's main button holds the ring, unpressed

@@ -128,7 +128,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         ShowFrame();
     }
 
-    private bool _submitted;
+    private bool _submitted, _drewPass;
+    private long _lastSubmit;
+
+    /// <summary>Whether the main pass goes to the rasteriser in parts, tried and chosen as the frames run.</summary>
+    public SplitChoice SplitChoice { get; } = new();
 
     /// <summary>
     /// Draws one frame and hands all of it to the rasteriser without waiting for its pixels; <see cref="ShowFrame"/>
@@ -139,6 +143,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
         if (_submitted) ShowFrame();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_lastSubmit != 0 && _drewPass) SplitChoice.FrameTook(System.Diagnostics.Stopwatch.GetElapsedTime(_lastSubmit, now).TotalMilliseconds);
+        _lastSubmit = now;
+        _drewPass = false;
         _lastVertices = VerticesDrawn; DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
         Timings.Begin(RenderPhase.Collect);
         CountIdleFrame();
@@ -164,6 +172,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else
         {
             DrawScene(cam, w, h);
+            _drewPass = true;
             // The scene's last part goes to the rasteriser now: it shades while the overlays are laid out and submitted.
             SubmitFlush.Flush();
         }
@@ -253,7 +262,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        _submitFlush.Begin(_lastVertices, VerticesDrawn);
+        _submitFlush.Begin(_lastVertices, VerticesDrawn, output is not null || SplitChoice.Split);
         // Each draw order whole, its chunks and then its renderers, each front to back (both lists are sorted so).
         for (int c = 0, o = 0; c < _visibleChunks.Count || o < _opaque.Count;)
         {
@@ -261,16 +270,19 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             for (; c < _visibleChunks.Count && _visibleChunks[c].Chunk.DrawOrder == order; c++)
             {
                 var chunk = _visibleChunks[c].Chunk;
+                BlendFor(chunk.Material);
                 DrawMesh(chunk.Mesh, chunk.Material, Mirror.Identity, shadows && _shadow.Volume.Intersects(chunk.Bounds));
                 ChunksDrawn++; _submitFlush.After(VerticesDrawn);
             }
             for (; o < _opaque.Count && _opaque[o].R.DrawOrder == order; o++)
             {
                 var (r, world, _, box) = _opaque[o];
+                BlendFor(r.Material!);
                 DrawMesh(r.Mesh!, r.Material!, Mirror.Model(world), shadows && _shadow.Volume.Intersects(box));
                 RenderersDrawn++; _submitFlush.After(VerticesDrawn);
             }
         }
+        BlendFor(null);
         // The sky goes behind the opaque geometry at the far plane, so only the pixels left uncovered are shaded.
         Timings.Begin(RenderPhase.Sky);
         if (cam.Sky) DrawSky(cam, tw, th, fwd, right, up, zenith, horizon, glow, sunDir, sun, fieldOfView: fov);
@@ -311,6 +323,22 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_sceneTarget.Id != 0) UnloadRenderTexture(_sceneTarget);
         _sceneTarget = LoadRenderTexture(w, h);
         SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+    }
+
+    private bool _blendOff;
+
+    /// <summary>
+    /// Opaque surfaces are written without colour blending: blending reads and mixes every pixel the surface
+    /// covers (about 2 % of a frame's rasteriser time) to the same result for an alpha of 1. A static see-through
+    /// surface merged into a chunk blends as before; <c>null</c> restores blending after the opaque draws.
+    /// </summary>
+    private void BlendFor(Material? m)
+    {
+        bool off = m is { Blend: BlendMode.Opaque };
+        if (off == _blendOff) return;
+        _blendOff = off;
+        Rlgl.DrawRenderBatchActive();   // anything batched keeps the state it was drawn with
+        if (off) Rlgl.DisableColorBlend(); else Rlgl.EnableColorBlend();
     }
 
     /// <summary>Picks the visible chunks and renderers of this frame.</summary>
@@ -381,8 +409,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>
     /// Keeps the static map around the camera. A map drawn for the first time, after the static geometry changed
     /// or after the sun turned is drawn at once. When only the box moved on, the new box is drawn into the second
-    /// map over <see cref="StaticShadowParts"/> frames (its casters in equal shares) while the first is still
-    /// sampled, then the two swap: no frame pays for the whole redraw.
+    /// map over a few frames (<see cref="ShadowParts"/>) while the first is still sampled, then the two swap:
+    /// no frame pays for the whole redraw.
     /// </summary>
     private void UpdateStaticShadow(Vector3 camPos, Vector3 camFwd, Vector3 sunDir)
     {
@@ -399,16 +427,25 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 return;
             }
             PickStaticCasters(focus, sunDir);
+            SplitStaticCasters();
             _nextFocus = focus; _nextSun = sunDir; _nextVersion = _staticVersion; _nextPart = 0;
         }
-        int n = _staticCasters.Count, from = n * _nextPart / StaticShadowParts, to = n * (_nextPart + 1) / StaticShadowParts;
+        int from = _nextPart == 0 ? 0 : _partEnds[_nextPart - 1], to = _partEnds[_nextPart];
         _shadowNext.Render(_nextFocus, _nextSun, _nextVersion, () => DrawStaticCasters(from, to), clear: _nextPart == 0);
-        if (++_nextPart < StaticShadowParts) return;
+        if (++_nextPart < _partEnds.Count) return;
         (_shadow, _shadowNext) = (_shadowNext, _shadow);
         _nextPart = -1;
     }
 
-    private const int StaticShadowParts = 3;
+    private readonly List<int> _partEnds = new(), _casterVertices = new();
+
+    private void SplitStaticCasters()
+    {
+        _casterVertices.Clear();
+        foreach (var c in _staticCasters) _casterVertices.Add(c.Mesh.Vertices.Length);
+        ShadowParts.Split(_casterVertices, _partEnds);
+    }
+
     private readonly List<(Mesh Mesh, Matrix4x4 Transform)> _staticCasters = new();
     private int _nextPart = -1, _nextVersion;
     private Vector3 _nextFocus, _nextSun;

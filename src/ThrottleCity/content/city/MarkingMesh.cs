@@ -12,6 +12,11 @@ internal static class MarkingMesh
 {
     private const float Y = 0.012f, Line = 0.15f, Dash = 3f, Gap = 6f;
 
+    /// <summary>Height of the stop lines, a few millimetres above the lines they cross: paint at one height would
+    /// leave which colour shows to the order and rounding of the triangles (the yellow centre line showed through).
+    /// Seen along the road the gap grows with the slant, so it stays clear of the depth buffer's precision.</summary>
+    internal const float StopLineY = Y + 0.003f;
+
     public static void Build(CityMeshBuilder b, RoadNetwork net, RoadSegment seg, SeasonLook look)
     {
         var na = net.Nodes[seg.A]; var nb = net.Nodes[seg.B];
@@ -41,7 +46,7 @@ internal static class MarkingMesh
     }
 
     private static void StopLine(CityMeshBuilder b, RoadSegment seg, float s, float from, float to, Engine.Color c) =>
-        Strip(b, seg, s, s + 0.5f, (from + to) / 2f, to - from, c);
+        Strip(b, seg, s, s + 0.5f, (from + to) / 2f, to - from, c, StopLineY);
 
     /// <summary>Stripes 0.5 m wide, 1 m apart, across the road from <paramref name="s"/> to s + 3 m.</summary>
     private static void Zebra(CityMeshBuilder b, RoadSegment seg, float s, float width, Engine.Color c)
@@ -52,7 +57,7 @@ internal static class MarkingMesh
 
     /// <summary>A painted band centred <paramref name="offset"/> right of the centre line from arc length s0 to s1,
     /// split where the road bends.</summary>
-    public static void Strip(CityMeshBuilder b, RoadSegment seg, float s0, float s1, float offset, float width, Engine.Color c)
+    public static void Strip(CityMeshBuilder b, RoadSegment seg, float s0, float s1, float offset, float width, Engine.Color c, float y = Y)
     {
         float along = 0;
         for (int i = 1; i < seg.Points.Count; i++)
@@ -66,7 +71,7 @@ internal static class MarkingMesh
                 var pa = p + t * (a - along); var pe = p + t * (e - along);
                 var l0 = pa + r * (offset - width / 2f); var r0 = pa + r * (offset + width / 2f);
                 var l1 = pe + r * (offset - width / 2f); var r1 = pe + r * (offset + width / 2f);
-                b.QuadFacing(GroundMesh.W(l0, Y), GroundMesh.W(r0, Y), GroundMesh.W(r1, Y), GroundMesh.W(l1, Y), Vector3.UnitY, c, FacadeAtlas.PlainWall, Vector2.One);
+                b.QuadFacing(GroundMesh.W(l0, y), GroundMesh.W(r0, y), GroundMesh.W(r1, y), GroundMesh.W(l1, y), Vector3.UnitY, c, FacadeAtlas.PlainWall, Vector2.One);
             }
             along += len;
         }

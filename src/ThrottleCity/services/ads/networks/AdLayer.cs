@@ -10,12 +10,15 @@ namespace ThrottleCity.Services.Ads.Networks;
 /// ad at a time (<see cref="Present"/>) and one banner per network (<see cref="Banner"/>). Ads run on real time,
 /// so a paused game still counts them down. The close and skip buttons also answer Enter, Space, Escape and the
 /// gamepad's A and B, and take the keyboard selection (its ring) as soon as they appear; when the ad closes the ring goes back
-/// to the button of the screen behind that had it, or else to that screen's main button.
+/// to the button of the screen behind that had it, or else to that screen's main button. While a full-screen ad is
+/// up the game's clock is held, as a phone holds an app that an ad's screen covers: a level's countdown does not
+/// run on behind it.
 /// </summary>
 public sealed class AdLayer : Behaviour
 {
     public const int CanvasOrder = 5000;
     private const float Overscan = 1.08f;     // the artwork is a little larger than the screen, for its pan
+    private const float MainButtonWait = 4f;  // real seconds the ring waits for the screen's main button after a close
 
     private GameObject _full = null!;
     private Image _art = null!, _icon = null!;
@@ -54,6 +57,7 @@ public sealed class AdLayer : Behaviour
     {
         if (Showing is not null) return false;
         Showing = show;
+        Time.Held = true;
         Elapsed = 0f;
         _closer = null;
         _submitPressed = false;
@@ -86,13 +90,17 @@ public sealed class AdLayer : Behaviour
     {
         if (Showing is not { } show || !CanClose) return;
         Showing = null;
+        Time.Held = false;
         ClosedInFrame = Time.FrameCount;
         _full.SetActive(false);
         // The ring goes back where it was; if that button is gone (the screen changed behind the ad) or there was
-        // none, the ring stays on the hidden close button, and the navigation hands it to the screen's main button.
-        if (_closer is not null && Navigation is { } nav && nav.Selected == _closer
-            && _selectedBefore is { IsDestroyRequested: false } before && before.GameObject.ActiveInHierarchy)
-            nav.Select(before);
+        // none, the ring stays on the hidden close button, and the navigation hands it to the screen's main button
+        // (once it has slid in: the screen behind was held with the clock).
+        if (_closer is not null && Navigation is { } nav && nav.Selected == _closer)
+        {
+            if (_selectedBefore is { IsDestroyRequested: false } before && before.GameObject.ActiveInHierarchy) nav.Select(before);
+            else nav.HandToMainButton(MainButtonWait);
+        }
         _closer = _selectedBefore = null;
         bool ranToEnd = RanToEnd || show.Format == AdFormat.Interstitial;
         Log.Info($"{show.Network.Name}: {show.Format} closed{(ranToEnd ? "" : " early")}");
@@ -115,6 +123,11 @@ public sealed class AdLayer : Behaviour
         if (!_banners.TryGetValue(network, out var banner))
             _banners[network] = banner = AdBanner.Build(Transform, network);
         return banner;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Showing is not null) Time.Held = false;   // a layer gone with its ad up must not leave the game stopped
     }
 
     protected override void OnFrame()

@@ -10,6 +10,7 @@ namespace ThrottleCity.Services.Ads.Networks;
 public sealed class AdNetworks : EngineSystem
 {
     private readonly List<(double Due, long Order, Action Action)> _queue = new();
+    private readonly List<(double Due, long Order, Action Action)> _due = new();
     private long _posted;
     private AdLayer? _layer;
     private static bool _artStarted;
@@ -83,11 +84,21 @@ public sealed class AdNetworks : EngineSystem
         bool anyDue = false;
         foreach (var q in _queue) if (q.Due <= now) { anyDue = true; break; }
         if (!anyDue) return;
-        var due = _queue.Where(q => q.Due <= now).OrderBy(q => q.Due).ThenBy(q => q.Order).ToList();
-        _queue.RemoveAll(q => q.Due <= now);
-        foreach (var item in due)
+        // Due results in the order they fell due, those due together in the order they were posted. The queue is
+        // in posting order, so a stable insertion by due time gives that (and needs no sorting code compiled for
+        // the entry type: a headless level's first seconds would spend milliseconds compiling it).
+        _due.Clear();
+        foreach (var q in _queue)
         {
-            try { item.Action(); }
+            if (q.Due > now) continue;
+            int at = _due.Count;
+            while (at > 0 && _due[at - 1].Due > q.Due) at--;
+            _due.Insert(at, q);
+        }
+        _queue.RemoveAll(q => q.Due <= now);
+        for (int i = 0; i < _due.Count; i++)
+        {
+            try { _due[i].Action(); }
             catch (Exception ex) { Log.Exception(ex, "Ad network callback"); }
         }
     }

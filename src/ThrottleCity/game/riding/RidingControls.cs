@@ -1,5 +1,4 @@
 using ThrottleCity.Engine;
-using ThrottleCity.Engine.Platform;
 using ThrottleCity.Engine.UI;
 using System.Runtime.CompilerServices;
 
@@ -13,8 +12,8 @@ namespace ThrottleCity.Game.Riding;
 /// mixed. A button lights up while it is held or while its key or pad input is (Up/W or the stick up for the
 /// throttle, Space or the pad's A for the hand brake, Shift for nitro, G, C and E for reset, view and siren), and
 /// the siren button shows only on bikes with police lights. A mouse holds one button at a time, so while it holds
-/// the throttle or the brake, sliding it sideways from where it went down steers (full lock at
-/// <see cref="SlideFullLock"/> of the screen's height), unless a steering button is held.
+/// the throttle or the brake, sliding it sideways from where it went down steers (full lock
+/// <see cref="SlideFullLock"/> of the button's width away, about its edge), unless a steering button is held.
 /// </summary>
 public sealed class RidingControls : Behaviour
 {
@@ -26,18 +25,18 @@ public sealed class RidingControls : Behaviour
     public GameObject? controls;
     public Button? left, right, throttle, back, handBrake, nitro, reset, cameraSwitch, policeLights;
 
-    /// <summary>Sideways slide, as a share of the screen's height, that steers to full lock.</summary>
-    public const float SlideFullLock = 0.05f;
-    private const float SlideDeadZone = 0.008f;
+    /// <summary>Sideways slide, as a share of the held button's width, that steers to full lock.</summary>
+    public const float SlideFullLock = 0.42f;
+    private const float SlideDeadZone = 0.05f;
 
     private bool _left, _right;
-    private float _pedalDownX = float.NaN, _slide;
+    private float _pedalDownX = float.NaN, _pedalWidth, _slide;
     private (Button? Button, Func<bool> ByKey)[]? _lit;
 
     protected override void OnCreated()
     {
-        Hold(throttle, down => { Pedal(down); Touch(c => c.BikeAccelForward(down ? 1f : 0f)); });
-        Hold(back, down => { Pedal(down); Touch(c => c.BikeAccelBack(down ? -1f : 0f)); });
+        Hold(throttle, down => { Pedal(throttle!, down); Touch(c => c.BikeAccelForward(down ? 1f : 0f)); });
+        Hold(back, down => { Pedal(back!, down); Touch(c => c.BikeAccelBack(down ? -1f : 0f)); });
         Hold(left, down => { _left = down; Touch(c => c.BikeSteer(Steering)); });
         Hold(right, down => { _right = down; Touch(c => c.BikeSteer(Steering)); });
         Hold(handBrake, down => Touch(c => c.BikeHandBrake(down)));
@@ -50,18 +49,20 @@ public sealed class RidingControls : Behaviour
     private float Steering => _left || _right ? (_right ? 1f : 0f) - (_left ? 1f : 0f) : _slide;
 
     /// <summary>A pedal went down (the slide starts from the pointer there) or up (the slide lets go).</summary>
-    private void Pedal(bool down)
+    private void Pedal(Button pedal, bool down)
     {
         _pedalDownX = down ? Input.PointerPosition.X : float.NaN;
+        _pedalWidth = pedal.GetComponent<RectTransform>()?.ScreenRect.Width ?? 0f;
         if (down || _slide == 0f) return;
         _slide = 0f;
         Touch(c => c.BikeSteer(Steering));
     }
 
     /// <summary>The steering of a held pedal from how far the pointer slid sideways since it went down.</summary>
-    internal static float SlideSteer(float dx, float screenHeight)
+    internal static float SlideSteer(float dx, float buttonWidth)
     {
-        float dead = SlideDeadZone * screenHeight, full = SlideFullLock * screenHeight;
+        float dead = SlideDeadZone * buttonWidth, full = SlideFullLock * buttonWidth;
+        if (full <= dead) return 0f;
         float beyond = MathF.Max(0f, MathF.Abs(dx) - dead);
         return MathF.Sign(dx) * MathF.Min(1f, beyond / (full - dead));
     }
@@ -100,7 +101,7 @@ public sealed class RidingControls : Behaviour
         }
         else if (!float.IsNaN(_pedalDownX) && (Pressed(throttle) || Pressed(back)))
         {
-            float slide = SlideSteer(Input.PointerPosition.X - _pedalDownX, Screen.Height);
+            float slide = SlideSteer(Input.PointerPosition.X - _pedalDownX, _pedalWidth);
             if (slide != _slide) { _slide = slide; if (!_left && !_right) Touch(c => c.BikeSteer(Steering)); }
         }
 

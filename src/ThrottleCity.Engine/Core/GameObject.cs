@@ -140,10 +140,10 @@ public sealed class GameObject : EngineObject
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
-    public static GameObject? Find(string name) => EngineRuntime.Current.Scenes.FindObject(o => o.Name == name && o.ActiveInHierarchy);
+    public static GameObject? Find(string name) => EngineRuntime.Current.Scenes.FindActive(o => o.Name == name);
 
     /// <summary>The first active object with this tag in the loaded scenes, or null.</summary>
-    public static GameObject? FindWithTag(string tag) => EngineRuntime.Current.Scenes.FindObject(o => o.Tag == tag && o.ActiveInHierarchy);
+    public static GameObject? FindWithTag(string tag) => EngineRuntime.Current.Scenes.FindActive(o => o.Tag == tag);
 
     /// <summary>All live components of a type in the loaded scenes, in hierarchy order.</summary>
     public static T[] FindAll<T>(bool includeInactive = false) where T : class => EngineRuntime.Current.Scenes.FindComponents<T>(includeInactive);

@@ -124,6 +124,8 @@ internal sealed class SceneSet
         if (!finished) return;
         op.Slices!.Dispose();
         op.Built = true;
+        // A background load with a frame budget starts its scene in a frame of its own, not on top of the last slices.
+        if (!op.Immediate && FrameBudget > TimeSpan.Zero) return;
         if (!HoldsActivation(op)) Activate(op);
     }
 
@@ -161,22 +163,27 @@ internal sealed class SceneSet
 
     public IEnumerable<GameObject> LoadedRoots() => Active.RootObjects.Concat(Persistent.RootObjects);
 
-    public GameObject? FindObject(Func<GameObject, bool> match)
+    /// <summary>The first object of the loaded scenes, in hierarchy order, that is active in the hierarchy, is not
+    /// being destroyed and matches. Nothing under an inactive object is active, so such branches are not walked (a
+    /// level holds thousands of objects, and an ad network's events look their listener up by name).</summary>
+    public GameObject? FindActive(Func<GameObject, bool> match)
     {
         foreach (var root in LoadedRoots().ToArray())
         {
-            var found = Find(root.Transform, match);
+            var found = FindActive(root.Transform, match);
             if (found is not null) return found;
         }
         return null;
     }
 
-    private static GameObject? Find(Transform t, Func<GameObject, bool> match)
+    private static GameObject? FindActive(Transform t, Func<GameObject, bool> match)
     {
-        if (!t.GameObject.IsDestroyRequested && match(t.GameObject)) return t.GameObject;
-        foreach (var c in t.Children)
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return null;
+        if (!go.IsDestroyRequested && match(go)) return go;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = Find(c, match);
+            var found = FindActive(t.GetChild(i), match);
             if (found is not null) return found;
         }
         return null;

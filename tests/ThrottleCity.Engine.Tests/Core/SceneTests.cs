@@ -50,11 +50,36 @@ public class SceneTests : EngineTestBase
     }
 
     [Fact]
+    public void FindReturnsTheFirstObjectActiveInTheHierarchyInHierarchyOrder()
+    {
+        SceneManager.LoadSceneNow("A");
+        // In hierarchy order: one under a switched-off parent, one being destroyed, then the one to find, then a later one.
+        var off = new GameObject("off");
+        new GameObject("target", off.Transform) { Tag = "T" };
+        off.SetActive(false);
+        var going = new GameObject("target") { Tag = "T" };
+        EngineObject.Destroy(going);
+        var on = new GameObject("on");
+        var found = new GameObject("target", on.Transform) { Tag = "T" };
+        new GameObject("target") { Tag = "T" };
+        Assert.Same(found, GameObject.Find("target"));
+        Assert.Same(found, GameObject.FindWithTag("T"));
+        found.SetActive(false);
+        Assert.NotSame(found, GameObject.Find("target"));
+        off.SetActive(true);
+        Assert.Equal("off", GameObject.Find("target")!.Transform.Parent!.GameObject.Name);
+    }
+
+    [Fact]
     public void SmallSlicesShareAFrameWithinTheBudget()
     {
         SceneManager.LoadFrameBudget = TimeSpan.FromHours(1);
         SceneManager.LoadSceneNow("A");
         var op = SceneManager.LoadSceneAsync("B");
+        Frames(1);
+        // Every slice in the first frame; the scene starts in a frame of its own, the next.
+        Assert.True(Runtime.Scenes.CurrentLoadBuilt);
+        Assert.False(op.IsDone);
         Frames(1);
         Assert.True(op.IsDone);
         Assert.Equal("B", SceneManager.ActiveScene.Name);
@@ -62,8 +87,8 @@ public class SceneTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData(1.0, 3, 4)]        // all slices in the first frame, activation asked again until ready
-    [InlineData(1.0, 1000, 31)]    // never ready: held at most thirty frames
+    [InlineData(1.0, 3, 5)]        // all slices in the first frame, activation asked from the next until ready
+    [InlineData(1.0, 1000, 32)]    // never ready: held at most thirty frames
     [InlineData(0.0, 1000, 10)]    // without a frame budget (one slice a frame) nothing is held
     public void ActivationWaitsUntilTheSceneIsReadyWithinAFrameBudget(double budgetHours, int notReady, int frames)
     {
@@ -86,7 +111,7 @@ public class SceneTests : EngineTestBase
         Runtime.Scenes.ReadyToActivate = _ => throw new InvalidOperationException("no window");
         SceneManager.LoadSceneNow("A");
         var op = SceneManager.LoadSceneAsync("B");
-        Frames(1);
+        Frames(2);
         Assert.True(op.IsDone);
         Assert.Equal("B", SceneManager.ActiveScene.Name);
         Assert.Contains(LogLines, l => l.Contains("Preparing scene \"B\" failed") && l.Contains("no window"));

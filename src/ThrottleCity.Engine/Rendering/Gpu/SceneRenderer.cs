@@ -128,7 +128,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         ShowFrame();
     }
 
-    private bool _submitted;
+    private bool _submitted, _drewPass;
+    private long _lastSubmit;
+
+    /// <summary>Whether the main pass goes to the rasteriser in parts, tried and chosen as the frames run.</summary>
+    public SplitChoice SplitChoice { get; } = new();
 
     /// <summary>
     /// Draws one frame and hands all of it to the rasteriser without waiting for its pixels; <see cref="ShowFrame"/>
@@ -139,6 +143,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
         if (_submitted) ShowFrame();
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_lastSubmit != 0 && _drewPass) SplitChoice.FrameTook(System.Diagnostics.Stopwatch.GetElapsedTime(_lastSubmit, now).TotalMilliseconds);
+        _lastSubmit = now;
+        _drewPass = false;
         _lastVertices = VerticesDrawn; DrawCalls = 0; ChunksDrawn = 0; RenderersDrawn = 0; ParticlesDrawn = 0; VerticesDrawn = 0;
         Timings.Begin(RenderPhase.Collect);
         CountIdleFrame();
@@ -164,6 +172,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else
         {
             DrawScene(cam, w, h);
+            _drewPass = true;
             // The scene's last part goes to the rasteriser now: it shades while the overlays are laid out and submitted.
             SubmitFlush.Flush();
         }
@@ -253,7 +262,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
 
-        _submitFlush.Begin(_lastVertices, VerticesDrawn);
+        _submitFlush.Begin(_lastVertices, VerticesDrawn, output is not null || SplitChoice.Split);
         // Each draw order whole, its chunks and then its renderers, each front to back (both lists are sorted so).
         for (int c = 0, o = 0; c < _visibleChunks.Count || o < _opaque.Count;)
         {

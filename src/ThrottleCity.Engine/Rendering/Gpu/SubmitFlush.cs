@@ -17,10 +17,11 @@ internal sealed unsafe class SubmitFlush
     private static bool _looked;
     private int _step, _next;
 
-    /// <summary>Starts a frame's main pass; <paramref name="lastFrameVertices"/> sizes the parts.</summary>
-    public void Begin(int lastFrameVertices, int verticesSoFar)
+    /// <summary>Starts a frame's main pass; <paramref name="lastFrameVertices"/> sizes the parts, and without
+    /// <paramref name="split"/> the pass goes over in one piece at its end.</summary>
+    public void Begin(int lastFrameVertices, int verticesSoFar, bool split = true)
     {
-        _step = Math.Max(MinVertices, lastFrameVertices / Parts);
+        _step = split ? Math.Max(MinVertices, lastFrameVertices / Parts) : int.MaxValue / 2;
         _next = verticesSoFar + _step;
     }
 

@@ -5,17 +5,19 @@ using ThrottleCity.Engine.Platform;
 namespace ThrottleCity;
 
 /// <summary>
-/// What start-up compiles ahead on a spare core (<see cref="CodeWarmup"/>): first the code a level's load and first
-/// frames run (the city builder, the bikes and their rider, the traffic, play and its HUD, the physics and the
-/// renderer), then the menus and everything else of the game, the engine and the physics library. Without it the
+/// What start-up compiles ahead on a spare core (<see cref="CodeWarmup"/>): first the code the main menu's load runs,
+/// then what a level's load and first frames run (the city builder, the bikes and their rider, the traffic, play and
+/// its HUD, the physics and the renderer), then everything else of the game, the engine and the physics library. Without it the
 /// first load of a process spends most of its time in the compiler, in frames of 70 to 170 ms.
 /// </summary>
 internal static class LoadWarmup
 {
-    /// <summary>Namespaces in the order a level load reaches them; the rest of each assembly follows.</summary>
+    /// <summary>Namespaces in the order they are reached: the menu the start-up card loads (its screens, panels,
+    /// icons, promotion and ads, the engine's UI), then a level load's; the rest of each assembly follows.</summary>
     private static readonly string[] FirstNamespaces =
     {
-        "ThrottleCity.Scenes", "ThrottleCity.Content.City", "ThrottleCity.Content.Bikes", "ThrottleCity.Content.Rider",
+        "ThrottleCity.Scenes", "ThrottleCity.Game.Menus", "ThrottleCity.Content.Ui", "ThrottleCity.Content.Promo", "Corvane",
+        "ThrottleCity.Services.Ads", "ThrottleCity.Engine.UI", "ThrottleCity.Content.City", "ThrottleCity.Content.Bikes", "ThrottleCity.Content.Rider",
         "ThrottleCity.Game.Riding", "ThrottleCity.Game.Traffic", "ThrottleCity.Content.Traffic", "ThrottleCity.Game.Play",
         "ThrottleCity.Game.Guidance", "ThrottleCity.Content.Hud", "ThrottleCity.Game.Effects", "ThrottleCity.Engine.Physics",
         "ThrottleCity.Engine.Rendering", "Jitter2",

@@ -124,6 +124,8 @@ internal sealed class SceneSet
         if (!finished) return;
         op.Slices!.Dispose();
         op.Built = true;
+        // A background load with a frame budget starts its scene in a frame of its own, not on top of the last slices.
+        if (!op.Immediate && FrameBudget > TimeSpan.Zero) return;
         if (!HoldsActivation(op)) Activate(op);
     }
 

@@ -156,9 +156,12 @@ public static class LevelScene
         });
     }
 
+    /// <summary>The level camera's view: its field of view, sky and fog. It sees no farther than the fog's end: past
+    /// it everything takes the fog's colour, so drawing it would only shade pixels the sky's colour (winter's fog ends
+    /// 60 m short of the farthest draw distance).</summary>
     internal static void Sky(Camera c, SeasonLook look)
     {
-        c.FieldOfView = 62f; c.Far = 1000f; c.Sky = true;
+        c.FieldOfView = 62f; c.Far = look.FogEnd; c.Sky = true;
         c.SkyZenith = look.SkyZenith; c.SkyHorizon = look.SkyHorizon; c.FogStart = look.FogStart; c.FogEnd = look.FogEnd;
     }
 

@@ -77,14 +77,18 @@ public class SceneTests : EngineTestBase
         SceneManager.LoadSceneNow("A");
         var op = SceneManager.LoadSceneAsync("B");
         Frames(1);
+        // Every slice in the first frame; the scene starts in a frame of its own, the next.
+        Assert.True(Runtime.Scenes.CurrentLoadBuilt);
+        Assert.False(op.IsDone);
+        Frames(1);
         Assert.True(op.IsDone);
         Assert.Equal("B", SceneManager.ActiveScene.Name);
         Assert.Equal(new[] { "A0", "B0", "B1", "B2", "B3", "B4", "B5", "B6", "B7", "B8", "B9" }, Marker.Created);
     }
 
     [Theory]
-    [InlineData(1.0, 3, 4)]        // all slices in the first frame, activation asked again until ready
-    [InlineData(1.0, 1000, 31)]    // never ready: held at most thirty frames
+    [InlineData(1.0, 3, 5)]        // all slices in the first frame, activation asked from the next until ready
+    [InlineData(1.0, 1000, 32)]    // never ready: held at most thirty frames
     [InlineData(0.0, 1000, 10)]    // without a frame budget (one slice a frame) nothing is held
     public void ActivationWaitsUntilTheSceneIsReadyWithinAFrameBudget(double budgetHours, int notReady, int frames)
     {
@@ -107,7 +111,7 @@ public class SceneTests : EngineTestBase
         Runtime.Scenes.ReadyToActivate = _ => throw new InvalidOperationException("no window");
         SceneManager.LoadSceneNow("A");
         var op = SceneManager.LoadSceneAsync("B");
-        Frames(1);
+        Frames(2);
         Assert.True(op.IsDone);
         Assert.Equal("B", SceneManager.ActiveScene.Name);
         Assert.Contains(LogLines, l => l.Contains("Preparing scene \"B\" failed") && l.Contains("no window"));

@@ -4,12 +4,13 @@ using static Raylib_cs.Raylib;
 namespace ThrottleCity.Engine.Rendering.Gpu;
 
 /// <summary>
-/// The frames in which a scene starts after its loading frames show no new picture: the window keeps the loading
-/// screen's last one. In the first, the update starts the scene (its objects wake, its first-frame hooks run) and
-/// the renderer takes the merged chunks live and uploads the meshes in view, or draws a kept picture into its
-/// texture. A live view (a level) hides one frame more: its first update (the physics world taking the scene's
-/// bodies, the first steps) runs while the renderer draws the sun's shadow map. The next frame draws the scene with
-/// all of that done, so no frame pays for more than one of these. Scenes built at once start as before.
+/// The first two frames of a scene that starts after its loading frames show no new picture: the window keeps the
+/// loading screen's last one. In the first, the update starts the scene (its objects wake, its first-frame hooks
+/// run) and the renderer takes the merged chunks live and uploads the meshes in view (a kept picture's view also
+/// draws the sun's shadow map). In the second, a live view's first update (the physics world taking the scene's
+/// bodies, the first steps) runs while the renderer draws the shadow map, or the kept picture is drawn into its
+/// texture. The next frame shows the scene with all of that done, so no frame pays for more than a share of it.
+/// A scene of overlays alone hides only its first frame. Scenes built at once start as before.
 /// </summary>
 public sealed partial class SceneRenderer
 {
@@ -20,11 +21,15 @@ public sealed partial class SceneRenderer
         var runtime = EngineRuntime.Current;
         int startedOn = runtime.Scenes.StartedAfterLoadingFramesOn, since = runtime.Clock.FrameCount - startedOn;
         var cam = RenderRegistry.MainCamera;
-        bool liveView = cam is { Still: null };
-        if (startedOn < 0 || since < 0 || since > (liveView ? 1 : 0)) return false;
+        if (startedOn < 0 || since < 0 || since > (cam is null ? 0 : 1)) return false;
         _batcher.Update();
         BeginDrawing();                 // the frame's matrices; nothing is submitted, so nothing goes on screen
-        if (cam is { Still: { } still }) RedrawStill(cam, still, w, h, GetTime());
+        if (cam is { Still: { } still })
+        {
+            // A kept picture: the shadow map first, the picture in the second frame.
+            if (since == 0) PrepareView(cam, w, h, shadows: true);
+            else RedrawStill(cam, still, w, h, GetTime());
+        }
         else if (cam is not null) PrepareView(cam, w, h, shadows: since == 1);
         Rlgl.DrawRenderBatchActive();
         SubmitFlush.Flush();            // the rasteriser draws the shadow map and the picture while the next frame updates

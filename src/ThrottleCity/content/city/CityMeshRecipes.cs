@@ -20,7 +20,11 @@ internal sealed class CityMeshRecipes
     public readonly List<((Vector2 Min, Vector2 Max) Cell, MeshRecipe Mesh)> Asphalt = new();
     public readonly List<(Block Block, MeshRecipe Mesh)> Blocks = new();
     public readonly List<(List<Lot> Lots, MeshRecipe Mesh)> Buildings = new();
+    /// <summary>The buildings' awnings in cells of <see cref="CityObjects.PropCell"/>, drawn near the camera like the props.</summary>
+    public readonly List<MeshRecipe> Awnings = new();
     public readonly MeshRecipe Walls;
+    /// <summary>Which lots stand side by side, so the buildings leave out the party walls their neighbours cover.</summary>
+    public readonly LotNeighbours Neighbours;
     public readonly List<MeshRecipe> Markings = new();
     public readonly List<(CityObjects.PropCellContent Cell, MeshRecipe Mesh)> Props = new();
 
@@ -36,8 +40,12 @@ internal sealed class CityMeshRecipes
         foreach (var block in model.Blocks)
             Blocks.Add((block, new MeshRecipe($"block {n++}", Snowy, b => GroundMesh.Block(b, block, look, net))));
         n = 0;
+        var neighbours = Neighbours = new LotNeighbours(model.Lots);
         foreach (var group in CityObjects.GroupByCell(model.Lots, l => new Vector2((l.Left.X + l.Right.X) / 2f, (l.Left.Z + l.Right.Z) / 2f), 64f))
-            Buildings.Add((group, new MeshRecipe($"buildings {n++}", Snowy, b => { foreach (var lot in group) BuildingMesh.Build(b, lot, look); })));
+            Buildings.Add((group, new MeshRecipe($"buildings {n++}", Snowy, b => { foreach (var lot in group) BuildingMesh.Body(b, lot, look, neighbours); })));
+        n = 0;
+        foreach (var group in CityObjects.GroupByCell(model.Lots, l => new Vector2((l.Left.X + l.Right.X) / 2f, (l.Left.Z + l.Right.Z) / 2f), CityObjects.PropCell))
+            Awnings.Add(new MeshRecipe($"awnings {n++}", Snowy, b => { foreach (var lot in group) BuildingMesh.Awnings(b, lot, look); }));
         Walls = new MeshRecipe("building walls", Plain, b => { foreach (var block in model.Blocks) CityObjects.BuildingWalls(b, block); });
         n = 0;
         foreach (var cellSegs in CityObjects.GroupByCell(net.Segments, s => s.At(s.Length / 2f).Point, 128f))
@@ -52,6 +60,7 @@ internal sealed class CityMeshRecipes
         foreach (var (_, m) in Asphalt) store.Prepare(m.Key, m.Make, m.Fill);
         foreach (var (_, m) in Blocks) store.Prepare(m.Key, m.Make, m.Fill);
         foreach (var (_, m) in Buildings) store.Prepare(m.Key, m.Make, m.Fill);
+        foreach (var m in Awnings) store.Prepare(m.Key, m.Make, m.Fill);
         store.Prepare(Walls.Key, Walls.Make, Walls.Fill);
         foreach (var m in Markings) store.Prepare(m.Key, m.Make, m.Fill);
         foreach (var (_, m) in Props) store.Prepare(m.Key, m.Make, m.Fill);

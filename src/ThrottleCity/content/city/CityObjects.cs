@@ -71,11 +71,18 @@ internal static class CityObjects
                 foreach (var lot in group)
                 {
                     var single = new CityMeshBuilder { Snow = look.Snow, SnowColour = look.SnowColour };
-                    BuildingMesh.Build(single, lot, look);
+                    BuildingMesh.Build(single, lot, look, recipes.Neighbours);
                     Static(town.Transform, "Building", single.ToMesh("building"), buildings, merged: false, shadows: true);
                 }
             if (++done % 8 == 0) yield return 0.2f + 0.4f * done / recipes.Buildings.Count;
         }
+        // Awnings apart, drawn near the camera only (merged; unmerged each building holds its own).
+        if (merged)
+            foreach (var recipe in recipes.Awnings)
+            {
+                var mesh = recipe.Get(store);
+                if (mesh.Vertices.Length > 0) Static(town.Transform, "Awnings", mesh, buildings, merged: true, shadows: true, cull: DetailDistance);
+            }
         var wallMesh = recipes.Walls.Get(store);
         new GameObject("Building Walls", town.Transform).AddComponent<MeshCollider>(mc => mc.Mesh = wallMesh);
         yield return 0.62f;

@@ -60,7 +60,19 @@ public static class PromoIcons
         }
     });
 
+    private static readonly Dictionary<string, Picture> Painted = new();
+
+    /// <summary>Each icon is painted once (on whichever thread asks first) and shared after.</summary>
     private static Picture Paint(string name, Color top, Color bottom, Action<Action<Shape, Color>> emblem)
+    {
+        lock (Painted)
+        {
+            if (!Painted.TryGetValue(name, out var pic)) Painted[name] = pic = PaintNew(name, top, bottom, emblem);
+            return pic;
+        }
+    }
+
+    private static Picture PaintNew(string name, Color top, Color bottom, Action<Action<Shape, Color>> emblem)
     {
         var layers = new List<(Shape Shape, Color Color)>();
         emblem((s, c) => layers.Add((s, c)));

@@ -38,6 +38,23 @@ public static class PromoSample
         }
     }
 
+    private static readonly Dictionary<string, byte[]> Encoded = new();
+
+    /// <summary>Paints and encodes the icons ahead (on a spare core while the start-up card shows), writing nothing.</summary>
+    public static void Prepare()
+    {
+        foreach (var (_, _, file, icon) in Apps) Png(file, icon);
+    }
+
+    private static byte[] Png(string file, Func<Picture> icon)
+    {
+        lock (Encoded)
+        {
+            if (!Encoded.TryGetValue(file, out var png)) Encoded[file] = png = PictureEncoder.EncodePng(icon());
+            return png;
+        }
+    }
+
     private static void EnsureWritten(string descriptorPath)
     {
         if (_writtenFor == descriptorPath && File.Exists(descriptorPath)) return;
@@ -48,7 +65,7 @@ public static class PromoSample
             foreach (var (title, id, file, icon) in Apps)
             {
                 var iconPath = Path.Combine(Folder, file);
-                if (!File.Exists(iconPath)) File.WriteAllBytes(iconPath, PictureEncoder.EncodePng(icon()));
+                if (!File.Exists(iconPath)) File.WriteAllBytes(iconPath, Png(file, icon));
                 list.Add(new() { ["AppTitle"] = title, ["IconUrl"] = new Uri(iconPath).AbsoluteUri, ["Id"] = id });
             }
             var doc = new Dictionary<string, object> { ["Version"] = Version, ["AppsList" + "-Android"] = list };

@@ -29,6 +29,14 @@ public static class MenuIcons
     public static Picture Back => Mask("back", p => ChevronShape(new Vector2(-p.X, p.Y)));
     public static Picture Plus => Mask("plus", p => MathF.Abs(p.X) < 0.17f && MathF.Abs(p.Y) < 0.7f || MathF.Abs(p.Y) < 0.17f && MathF.Abs(p.X) < 0.7f);
 
+    /// <summary>Draws every icon ahead (on a spare core while the start-up card shows).</summary>
+    public static void Prepare()
+    {
+        foreach (var icon in new Func<Picture>[] { () => Coin, () => Lock, () => Gear, () => ChevronLeft, () => ChevronRight, () => Play,
+                     () => Video, () => Star, () => Grid, () => Shield, () => Power, () => Check, () => Back, () => Plus })
+            icon();
+    }
+
     private static Picture Get(string name, Func<Picture> draw)
     {
         lock (Cache)

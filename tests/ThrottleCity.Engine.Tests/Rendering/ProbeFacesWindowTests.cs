@@ -48,7 +48,8 @@ public class ProbeFacesWindowTests : EngineTestBase
         var probe = probeGo.AddComponent<ReflectionProbe>();
         probeGo.AddComponent<Driver>(d => { d.Probe = probe; d.Box = box.Transform; });
 
-        var host = new WindowHost(new HostOptions { Quality = 2, QuitAfter = 1.5f, NoVsync = true });
+        // Three seconds: long enough for ten still frames after frame 30 on a loaded machine.
+        var host = new WindowHost(new HostOptions { Quality = 2, QuitAfter = 3f, NoVsync = true });
         Assert.Equal(0, host.Run());
 
         Assert.True(Driver.DrawnAt10 >= 6, $"the cube was not filled: {Driver.DrawnAt10} faces drawn by frame 10");

@@ -21,7 +21,7 @@ public enum RenderPhase
     Resolve,
     /// <summary>The screen overlays (UI canvases, toasts).</summary>
     Overlays,
-    /// <summary>Presenting: the rasteriser finishes the frame's pixels here.</summary>
+    /// <summary>Presenting (in the window after the next frame's update): the rest of the frame's pixels, then the swap.</summary>
     Present,
 }
 

@@ -173,8 +173,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         {
             DrawScene(cam, w, h);
             _drewPass = true;
-            // The scene's last part goes to the rasteriser now: it shades while the overlays are laid out and submitted.
-            SubmitFlush.Flush();
+            // Handed over in parts, the scene's last part goes to the rasteriser now: it shades while the overlays are
+            // laid out and submitted. In one piece, the frame goes over whole at its end.
+            if (SplitChoice.Split) SubmitFlush.Flush();
         }
         Timings.Begin(RenderPhase.Overlays);
         DrawOverlays(w, h);

@@ -1,10 +1,11 @@
 namespace ThrottleCity.Engine.Rendering.Gpu;
 
 /// <summary>
-/// Whether the main pass goes to the rasteriser in parts (<see cref="SubmitFlush"/>) or in one piece, chosen by
-/// trying both. A part handed over early is shaded while later ones are submitted, which pays where the rasteriser
-/// has cores to spare; every extra hand-over also costs the rasteriser work of its own (about 1.5 ms of CPU a frame
-/// each, measured), which is the larger share where its threads share their cores with other work. So every so
+/// Whether a frame goes to the rasteriser in parts (the main pass in quarters by <see cref="SubmitFlush"/>, then the
+/// 3D image before the overlays) or in one piece at its end, chosen by trying both. A part handed over early is
+/// shaded while later ones are submitted, which pays where the rasteriser has cores to spare; every extra hand-over
+/// also costs the rasteriser work of its own (about 1.5 ms of CPU a frame each, measured), which is the larger
+/// share where its threads share their cores with other work. So every so
 /// often a few frames run the other way, and the way whose frames took less time (median, so a stall does not
 /// decide) is kept. A trial that loses waits twice as long for the next one.
 /// </summary>

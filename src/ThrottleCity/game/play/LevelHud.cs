@@ -128,11 +128,11 @@ public static class LevelHud
         dim.RaycastTarget = true;                      // the HUD below takes no clicks while paused
         var card = PlayStyle.CardAt(dim.Transform, "Card", Centre, Vector2.Zero, new Vector2(700, 660));
         var body = card.Transform.GetChild(0);
-        PlayStyle.Title(body, "Title", "PAUSED", 92, Color.White, new Vector2(0, -232), 640);
-        PlayStyle.Line(body, "Where", $"Level {levelNum}  ·  {place}", 36, new Vector2(0, -160), 640);
+        PlayStyle.Title(body, "Title", "PAUSED", 92, Color.White, new Vector2(0, -246), 640);
+        PlayStyle.Line(body, "Where", $"Level {levelNum}  ·  {place}", 36, new Vector2(0, -176), 640);
         int mode = Progress.GetInt(StoreKeys.Mode);
         string best = PersonalBests.HasFinished(mode, levelNum) ? "Best: " + PersonalBests.Format(PersonalBests.Get(mode, levelNum)) + " left" : "Not finished yet";
-        PlayStyle.Line(body, "Best", best, 28, new Vector2(0, -116), 640, PlayStyle.Gold);
+        PlayStyle.Line(body, "Best", best, 28, new Vector2(0, -134), 640, PlayStyle.Gold);   // clear of the resume button's ring
         var size = new Vector2(520, 104);
         resume = PlayStyle.MenuButton(body, "Resume", "RESUME", new Vector2(0, -40), size, primary: true);
         restart = PlayStyle.MenuButton(body, "Restart", "RESTART", new Vector2(0, 86), size, primary: false);

@@ -10,7 +10,8 @@ namespace ThrottleCity.Game.Guidance;
 
 /// <summary>
 /// The route arrow at the top of the HUD: it points along the road route to the active parking point, turned
-/// against the camera's heading, with the distance left in metres underneath. The route is replanned twice a
+/// against the camera's heading, with the distance left in metres underneath, and below it the next turn of the
+/// route once it is near ("TURN LEFT 40 m"), so a rider does not ride past it. The route is replanned twice a
 /// second from wherever the bike is; the arrow follows the bike every frame.
 /// </summary>
 public sealed class RouteGuide : Behaviour
@@ -19,6 +20,10 @@ public sealed class RouteGuide : Behaviour
     public Game_Manager? manager;
     public RectTransform? arrow;
     public Text? distanceText;
+    public Text? turnText;
+
+    /// <summary>How far ahead (metres) the next turn is announced.</summary>
+    public const float TurnNotice = 70f;
 
     /// <summary>Metres ahead along the route that the arrow points at.</summary>
     public const float LookAhead = 28f;
@@ -46,7 +51,15 @@ public sealed class RouteGuide : Behaviour
         var text = Ui.Label(root.Transform, "distance", "", 34, bold: true);
         Ui.RectOf(text).Place(new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(220, 44));
         text.Outline = true;
-        return root.GameObject.AddComponent<RouteGuide>(g => { g.network = network; g.manager = manager; g.arrow = arrowRect; g.distanceText = text; });
+        var turn = Ui.Label(root.Transform, "turn", "", 30, bold: true);
+        Ui.RectOf(turn).Place(new Vector2(0.5f, 1f), new Vector2(0, 30), new Vector2(420, 40));
+        turn.Color = Color.FromBytes(255, 214, 90);
+        turn.Outline = true;
+        turn.GameObject.SetActive(false);
+        return root.GameObject.AddComponent<RouteGuide>(g =>
+        {
+            g.network = network; g.manager = manager; g.arrow = arrowRect; g.distanceText = text; g.turnText = turn;
+        });
     }
 
     protected override void OnFrame()
@@ -79,6 +92,16 @@ public sealed class RouteGuide : Behaviour
             float metres = _track.Remaining(s) + Vector2.Distance(here, _track.PointAt(s));
             distanceText.Content = metres >= 1000f ? $"{metres / 1000f:0.0} km" : $"{MathF.Round(metres / 10f) * 10f:0} m";
         }
+        ShowTurn(_track.TurnAhead(s, MathF.Min(TurnNotice, _track.Remaining(s))));
+    }
+
+    private void ShowTurn((float Distance, int Side)? turn)
+    {
+        if (turnText is null) return;
+        if (turnText.GameObject.ActiveSelf != turn.HasValue) turnText.GameObject.SetActive(turn.HasValue);
+        if (turn is not { } t) return;
+        string side = t.Side > 0 ? "TURN RIGHT" : "TURN LEFT";
+        turnText.Content = t.Distance < 10f ? side : $"{side}  {MathF.Round(t.Distance / 10f) * 10f:0} m";
     }
 
     private Transform? ActiveParking()
@@ -92,5 +115,6 @@ public sealed class RouteGuide : Behaviour
     {
         if (arrow is not null && arrow.GameObject.ActiveSelf != on) arrow.GameObject.SetActive(on);
         if (distanceText is not null && distanceText.GameObject.ActiveSelf != on) distanceText.GameObject.SetActive(on);
+        if (!on) ShowTurn(null);
     }
 }

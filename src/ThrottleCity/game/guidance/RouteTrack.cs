@@ -123,4 +123,23 @@ public sealed class RouteTrack
     }
 
     public float Remaining(float s) => MathF.Max(0, Length - s);
+
+    /// <summary>The first turn of the route within <paramref name="within"/> metres after arc length
+    /// <paramref name="s"/>: where its heading has swung more than <paramref name="degrees"/> from the heading at
+    /// <paramref name="s"/>, and to which side (+1 right, -1 left, as seen riding along). Null when it runs on
+    /// without such a turn (bends of the road stay below the angle).</summary>
+    public (float Distance, int Side)? TurnAhead(float s, float within = 70f, float degrees = 50f)
+    {
+        var t0 = TangentAt(s + 1f);
+        float from = MathF.Atan2(t0.X, t0.Y), limit = degrees * MathF.PI / 180f;
+        for (float d = 2f; d <= within && s + d < Length; d += 2f)
+        {
+            var t = TangentAt(s + d);
+            float turn = MathF.Atan2(t.X, t.Y) - from;
+            if (turn > MathF.PI) turn -= 2f * MathF.PI;
+            if (turn < -MathF.PI) turn += 2f * MathF.PI;
+            if (MathF.Abs(turn) > limit) return (d, MathF.Sign(turn));
+        }
+        return null;
+    }
 }

@@ -25,7 +25,7 @@ public sealed class WindowHost : GameHost
     private double _lastTick;
     // Frames are not put on screen faster than the display's refresh rate (the vsync hint is ignored by some drivers,
     // virtual screens among them); zero without vsync.
-    private double _minFrameSeconds, _lastShown;
+    private double _minFrameSeconds, _lastPoll;
     private bool _open;
     private int _windowedWidth, _windowedHeight;
     private RaylibInput? _input;
@@ -114,7 +114,16 @@ public sealed class WindowHost : GameHost
 
     protected override float NextFrameTime()
     {
-        // The input of the frame about to run (the present no longer polls: the picture goes on screen after the update).
+        // Frames start no faster than the display refreshes, then read their input (the present does not poll: the
+        // picture goes on screen after the next update). A capped frame has time to spare: its picture is shown
+        // before the wait, so the wait does not delay it.
+        if (_minFrameSeconds > 0)
+        {
+            Renderer?.ShowFrame();
+            double wait = _lastPoll + _minFrameSeconds - _clock.Elapsed.TotalSeconds;
+            if (wait > 0) WaitTime(wait);
+            _lastPoll = _clock.Elapsed.TotalSeconds;
+        }
         PollInputEvents();
         if (IsKeyPressed(KeyboardKey.F11) ||
             ((IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt)) && IsKeyPressed(KeyboardKey.Enter)))
@@ -155,14 +164,7 @@ public sealed class WindowHost : GameHost
 
     protected override void Present(bool lastFrame) => Renderer?.SubmitFrame(lastFrame, Options.ScreenshotPath);
 
-    protected override void ShowPresented()
-    {
-        if (Renderer is not { } renderer || !renderer.ShowFrame()) return;
-        if (_minFrameSeconds <= 0) return;
-        double now = _clock.Elapsed.TotalSeconds, wait = _lastShown + _minFrameSeconds - now;
-        if (wait > 0) { WaitTime(wait); now = _clock.Elapsed.TotalSeconds; }
-        _lastShown = now;
-    }
+    protected override void ShowPresented() => Renderer?.ShowFrame();
 
     protected override bool CloseRequested => _open && (WindowShouldClose() || X11Display.Lost);
 

@@ -61,7 +61,7 @@ public static class QualitySettings
     /// <summary>Distance in metres beyond which nothing is drawn.</summary>
     public static float DrawDistance => DrawDistances[Level];
 
-    /// <summary>Whether the 3D scene's mipmapped textures blend two levels (trilinear) or read the nearer one.</summary>
+    /// <summary>Whether the mipmapped textures (3D scene and UI pictures) blend two levels (trilinear) or read the nearer one.</summary>
     public static bool TrilinearFiltering => Trilinear[Level];
 
     /// <summary>Most particles alive at once across every particle system.</summary>

@@ -8,7 +8,7 @@ public class ShadowPartsTests
     {
         { Enumerable.Repeat(2500, 27).ToArray(), ShadowParts.MaxParts },   // a street's 67k vertices: the most parts
         { Enumerable.Repeat(1000, 12).ToArray(), ShadowParts.MinParts },     // 12k vertices: the fewest parts
-        { new[] { 9000, 200, 7000, 300, 8000 }, 3 },                         // 24.5k in 4 shares: coarse casters fill 3
+        { new[] { 9000, 200, 7000, 300, 8000 }, 3 },                         // 24.5k in 5 shares: coarse casters fill 3
         { new[] { 60000, 10, 10, 10 }, 2 },                                  // one caster bigger than several shares
         { new[] { 100, 100 }, 2 },                                           // fewer casters than parts
         { new[] { 0, 0, 0 }, 1 },                                            // nothing to draw: one part clears

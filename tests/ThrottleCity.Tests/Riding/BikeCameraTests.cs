@@ -255,6 +255,38 @@ public sealed class BikeCameraTests : CameraTestBase
         Assert.Equal(ControlMode.simple, Bike.controlMode);
     }
 
+    /// <summary>One mouse holds one button: sliding it sideways on a held pedal steers.</summary>
+    [Theory]
+    [InlineData("throttle")]
+    [InlineData("back")]
+    public void The_mouse_steers_by_sliding_along_a_held_pedal(string pedal)
+    {
+        Build();
+        Frames(1);
+        var button = pedal == "throttle" ? Controls.throttle! : Controls.back!;
+        var rect = button.GetComponent<RectTransform>()!.ScreenRect;
+        var centre = rect.Center;
+        float full = RidingControls.SlideFullLock * rect.Width;
+        Keys.PointerPosition = centre;
+        Keys.HoldButton(0);
+        Frames(2);
+        Assert.True(button.IsPressed);
+        Assert.Equal(0f, Bike.steerAmount);                       // pressed where it went down: straight on
+
+        Keys.PointerPosition = centre + new Vector2(-full, 0f);   // full left, still on the button
+        Frames(2);
+        Assert.True(button.IsPressed);
+        Assert.Equal(-1f, Bike.steerAmount, 3);
+        Keys.PointerPosition = centre + new Vector2(full * 0.5f, 0f);
+        Frames(2);
+        Assert.InRange(Bike.steerAmount, 0.3f, 0.6f);
+        Assert.Equal(pedal == "throttle" ? 1f : -1f, pedal == "throttle" ? Bike.accelFwd : Bike.accelBack);
+
+        Keys.ReleaseButton(0);
+        Frames(2);
+        Assert.Equal((0f, 0f, 0f), (Bike.accelFwd, Bike.accelBack, Bike.steerAmount));
+    }
+
     [Fact]
     public void An_on_screen_control_held_with_the_mouse_never_cancels_a_held_key()
     {

@@ -7,10 +7,10 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// </summary>
 internal static class ShadowParts
 {
-    public const int VerticesPerPart = 8000;
+    public const int VerticesPerPart = 5000;
     /// <summary>The fewest and the most frames one redraw takes (the box moves on every 20 m; at riding speed
-    /// eight frames are a few metres, and the map being replaced is sampled meanwhile).</summary>
-    public const int MinParts = 3, MaxParts = 8;
+    /// twelve frames are a few metres, and the map being replaced is sampled meanwhile).</summary>
+    public const int MinParts = 3, MaxParts = 12;
 
     /// <summary>Fills <paramref name="ends"/> with each part's end index into the casters whose vertex counts
     /// <paramref name="vertices"/> gives (part k draws casters ends[k-1] up to ends[k]; the last ends at the count).

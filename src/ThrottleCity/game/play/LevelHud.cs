@@ -114,7 +114,8 @@ public static class LevelHud
             pad.Color = header ? PlayStyle.Muted : PlayStyle.Gold;
             Ui.Label(body, "What" + i, rows[i].What, 32, TextAlign.Left).At(Centre, new Vector2(360, y), new Vector2(300, 46)).Color = PlayStyle.Muted;
         }
-        PlayStyle.Line(body, "Goal", "Ride to the parking spot before the clock runs out.", 32, new Vector2(0, 300), 960, Color.White);
+        PlayStyle.Line(body, "Mouse", "Mouse: hold the up or down arrow and slide along it to steer.", 28, new Vector2(0, 274), 960);
+        PlayStyle.Line(body, "Goal", "Ride to the parking spot before the clock runs out.", 32, new Vector2(0, 318), 960, Color.White);
         card.RaycastTarget = false;
         body.GetComponent<Image>()!.RaycastTarget = false;
         return card.GameObject;

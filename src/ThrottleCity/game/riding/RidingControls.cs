@@ -11,7 +11,9 @@ namespace ThrottleCity.Game.Riding;
 /// bike adds both up whatever the mode (the stronger input wins on each axis), so mouse, keyboard and pad can be
 /// mixed. A button lights up while it is held or while its key or pad input is (Up/W or the stick up for the
 /// throttle, Space or the pad's A for the hand brake, Shift for nitro, G, C and E for reset, view and siren), and
-/// the siren button shows only on bikes with police lights.
+/// the siren button shows only on bikes with police lights. A mouse holds one button at a time, so while it holds
+/// the throttle or the brake, sliding it sideways from where it went down steers (full lock
+/// <see cref="SlideFullLock"/> of the button's width away, about its edge), unless a steering button is held.
 /// </summary>
 public sealed class RidingControls : Behaviour
 {
@@ -23,13 +25,18 @@ public sealed class RidingControls : Behaviour
     public GameObject? controls;
     public Button? left, right, throttle, back, handBrake, nitro, reset, cameraSwitch, policeLights;
 
+    /// <summary>Sideways slide, as a share of the held button's width, that steers to full lock.</summary>
+    public const float SlideFullLock = 0.42f;
+    private const float SlideDeadZone = 0.05f;
+
     private bool _left, _right;
+    private float _pedalDownX = float.NaN, _pedalWidth, _slide;
     private (Button? Button, Func<bool> ByKey)[]? _lit;
 
     protected override void OnCreated()
     {
-        Hold(throttle, down => Touch(c => c.BikeAccelForward(down ? 1f : 0f)));
-        Hold(back, down => Touch(c => c.BikeAccelBack(down ? -1f : 0f)));
+        Hold(throttle, down => { Pedal(throttle!, down); Touch(c => c.BikeAccelForward(down ? 1f : 0f)); });
+        Hold(back, down => { Pedal(back!, down); Touch(c => c.BikeAccelBack(down ? -1f : 0f)); });
         Hold(left, down => { _left = down; Touch(c => c.BikeSteer(Steering)); });
         Hold(right, down => { _right = down; Touch(c => c.BikeSteer(Steering)); });
         Hold(handBrake, down => Touch(c => c.BikeHandBrake(down)));
@@ -39,7 +46,26 @@ public sealed class RidingControls : Behaviour
         if (policeLights is not null) policeLights.Clicked += () => bikeCamera?.PoliceLightSwitch();
     }
 
-    private float Steering => (_right ? 1f : 0f) - (_left ? 1f : 0f);
+    private float Steering => _left || _right ? (_right ? 1f : 0f) - (_left ? 1f : 0f) : _slide;
+
+    /// <summary>A pedal went down (the slide starts from the pointer there) or up (the slide lets go).</summary>
+    private void Pedal(Button pedal, bool down)
+    {
+        _pedalDownX = down ? Input.PointerPosition.X : float.NaN;
+        _pedalWidth = pedal.GetComponent<RectTransform>()?.ScreenRect.Width ?? 0f;
+        if (down || _slide == 0f) return;
+        _slide = 0f;
+        Touch(c => c.BikeSteer(Steering));
+    }
+
+    /// <summary>The steering of a held pedal from how far the pointer slid sideways since it went down.</summary>
+    internal static float SlideSteer(float dx, float buttonWidth)
+    {
+        float dead = SlideDeadZone * buttonWidth, full = SlideFullLock * buttonWidth;
+        if (full <= dead) return 0f;
+        float beyond = MathF.Max(0f, MathF.Abs(dx) - dead);
+        return MathF.Sign(dx) * MathF.Min(1f, beyond / (full - dead));
+    }
 
     private static void Hold(Button? button, Action<bool> held)
     {
@@ -71,6 +97,12 @@ public sealed class RidingControls : Behaviour
             bike.controlMode = ControlMode.simple;
             bike.accelFwd = 0f; bike.accelBack = 0f; bike.steerAmount = 0f;
             _left = _right = false;
+            _slide = 0f;
+        }
+        else if (!float.IsNaN(_pedalDownX) && (Pressed(throttle) || Pressed(back)))
+        {
+            float slide = SlideSteer(Input.PointerPosition.X - _pedalDownX, _pedalWidth);
+            if (slide != _slide) { _slide = slide; if (!_left && !_right) Touch(c => c.BikeSteer(Steering)); }
         }
 
         _lit ??= new (Button?, Func<bool>)[]

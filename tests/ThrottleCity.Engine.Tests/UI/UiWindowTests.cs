@@ -138,6 +138,48 @@ public sealed class UiWindowTests : UiTestBase
     }
 
     [DisplayFact]
+    public void FontsRasterisedAheadMatchTheWindowLibrarysOwnLoading()
+    {
+        Open(320, 200);
+        try
+        {
+            UiFonts.PrepareAhead();
+            Assert.True(UiFonts.Preparing!.Wait(TimeSpan.FromSeconds(60)), "the fonts were not rasterised");
+            int ahead = UiFonts.PreparedCount;
+            Assert.Equal(2 * UiFonts.AtlasSizes.Length, ahead);
+            var cps = UiFonts.Codepoints;
+            foreach (var (bold, size) in new[] { (false, 20), (true, 48), (true, 112) })
+            {
+                var mine = UiFonts.Get(bold, size, out _);
+                Assert.Equal(--ahead, UiFonts.PreparedCount);        // made from the glyphs rasterised ahead
+                var own = LoadFontEx(UiFonts.Resolve(bold)!, size, cps, cps.Length);
+                try { AssertSameFont(own, mine); }
+                finally { UnloadFont(own); }
+            }
+        }
+        finally { Close(); }
+    }
+
+    private static unsafe void AssertSameFont(Font expected, Font actual)
+    {
+        Assert.Equal((expected.BaseSize, expected.GlyphCount, expected.GlyphPadding), (actual.BaseSize, actual.GlyphCount, actual.GlyphPadding));
+        Assert.Equal((expected.Texture.Width, expected.Texture.Height, expected.Texture.Format), (actual.Texture.Width, actual.Texture.Height, actual.Texture.Format));
+        for (int i = 0; i < expected.GlyphCount; i++)
+        {
+            GlyphInfo e = expected.Glyphs[i], a = actual.Glyphs[i];
+            Assert.Equal((e.Value, e.OffsetX, e.OffsetY, e.AdvanceX, e.Image.Width, e.Image.Height), (a.Value, a.OffsetX, a.OffsetY, a.AdvanceX, a.Image.Width, a.Image.Height));
+            Assert.Equal(expected.Recs[i], actual.Recs[i]);
+        }
+        Raylib_cs.Image ei = LoadImageFromTexture(expected.Texture), ai = LoadImageFromTexture(actual.Texture);
+        try
+        {
+            int bytes = GetPixelDataSize(ei.Width, ei.Height, ei.Format);
+            Assert.True(new ReadOnlySpan<byte>(ei.Data, bytes).SequenceEqual(new ReadOnlySpan<byte>(ai.Data, bytes)), "the atlases differ");
+        }
+        finally { UnloadImage(ei); UnloadImage(ai); }
+    }
+
+    [DisplayFact]
     public void MissingFontFallsBackToReadableTextWithOneLogLine()
     {
         UiFonts.RegularPath = "/nonexistent/DejaVuSans.ttf";

@@ -95,6 +95,12 @@ public static unsafe class UiFonts
     private static Task? _preparing;
     private static volatile bool _stopPreparing;
 
+    /// <summary>The rasterising started by <see cref="PrepareAhead"/>, null before it and after <see cref="Release"/>.</summary>
+    internal static Task? Preparing => _preparing;
+
+    /// <summary>Faces and sizes rasterised ahead and not yet made into a font.</summary>
+    internal static int PreparedCount => Prepared.Count;
+
     /// <summary>Starts rasterising every face at every atlas size on a worker thread (once); returns at once.</summary>
     public static void PrepareAhead()
     {

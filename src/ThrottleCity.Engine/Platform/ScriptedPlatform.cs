@@ -15,10 +15,13 @@ public sealed class ScriptedAddressOpener : IAddressOpener
     /// <summary>Every address asked for, in order, accepted or not.</summary>
     public IReadOnlyList<string> Asked => _asked;
 
+    /// <summary>When true, acts as a system with no way to open addresses: every address fails.</summary>
+    public bool NoOpener { get; set; }
+
     public bool Open(string address)
     {
         _asked.Add(address);
-        if (!AddressRules.TryAccept(address, out var uri)) return false;
+        if (!AddressRules.TryAccept(address, out var uri) || NoOpener) return false;
         Log.Info($"Address not opened in this run: {uri.AbsoluteUri}");
         return true;
     }

@@ -135,6 +135,11 @@ public class MainMenuTests : MenuFixture
         Press("accept");
         Press("button", "rateUs");
         Assert.EndsWith("details?id=" + App.Identifier, Addresses.Asked[^1]);
+        Assert.Null(Toast.CurrentMessage);
+
+        Addresses.NoOpener = true;
+        Press("button", "rateUs");
+        Assert.Equal(MenuServices.NoBrowser, Toast.CurrentMessage);
     }
 
     [Theory]

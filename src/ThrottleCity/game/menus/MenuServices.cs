@@ -20,9 +20,14 @@ public static class MenuServices
 
     public static string ApplicationIdentifier => App.Identifier;
 
+    /// <summary>The toast shown when the system could not open a web page (no browser or opener installed).</summary>
+    public const string NoBrowser = "Could not open the web page";
+
     public static void OpenAddress(string address)
     {
-        if (!App.OpenAddress(address)) Log.Warning($"Could not open {address}");
+        if (App.OpenAddress(address)) return;
+        Log.Warning($"Could not open {address}");
+        Toast.Show(NoBrowser);
     }
 
     public static void Quit() => App.Quit();

@@ -40,9 +40,7 @@ public sealed partial class SceneRenderer
     /// its meshes and make its programs and textures, and, when asked, draw the sun's shadow map.</summary>
     private void PrepareView(Camera cam, int w, int h, bool shadows)
     {
-        float scale = Math.Clamp(QualitySettings.RenderScale, 0.25f, 1f);
-        bool offscreen = scale < 0.999f || QualitySettings.AntiAliasing;
-        int tw = offscreen ? Math.Max(1, (int)(w * scale)) : w, th = offscreen ? Math.Max(1, (int)(h * scale)) : h;
+        var (tw, th, offscreen) = ViewSize(w, h);
         var ct = cam.Transform;
         var camPos = ct.Position; var fwd = ct.Forward;
         float drawDistance = MathF.Min(QualitySettings.DrawDistance, cam.Far);
@@ -50,9 +48,7 @@ public sealed partial class SceneRenderer
         var frustum = Frustum.ForCamera(camPos, fwd, ct.Up, cam.FieldOfView, tw / (float)th, near, MathF.Max(near + 1f, drawDistance));
         Collect(cam, camPos, frustum, drawDistance);
         if (offscreen) EnsureTarget(tw, th);
-        var sun = RenderRegistry.Sun;
-        shadows &= sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0
-            && _shadow.EnsureSize(QualitySettings.ShadowMapSize) && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
+        shadows &= SunShadowsReady(RenderRegistry.Sun);   // the maps are made even in a frame that draws none
         foreach (var (chunk, _) in _visibleChunks) { Sync(chunk.Mesh); PrepareMaterial(chunk.Material); }
         foreach (var (r, _, _, _) in _opaque) { Sync(r.Mesh!); PrepareMaterial(r.Material!); }
         foreach (var (r, _, _) in _blended) { Sync(r.Mesh!); PrepareMaterial(r.Material!); }

@@ -201,10 +201,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <paramref name="w"/> × <paramref name="h"/>), optionally with a wider field of view than the camera's own.</summary>
     private void DrawScene(Camera cam, int w, int h, RenderTexture2D? output = null, float? fieldOfView = null)
     {
-        float scale = Math.Clamp(QualitySettings.RenderScale, 0.25f, 1f);
         bool smooth = QualitySettings.AntiAliasing;
-        bool offscreen = scale < 0.999f || smooth;
-        int tw = offscreen ? Math.Max(1, (int)(w * scale)) : w, th = offscreen ? Math.Max(1, (int)(h * scale)) : h;
+        var (tw, th, offscreen) = ViewSize(w, h);
 
         var ct = cam.Transform;
         var camPos = ct.Position; var fwd = ct.Forward; var up = ct.Up; var right = ct.Right;
@@ -229,8 +227,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         var sun = RenderRegistry.Sun;
         Vector3 sunDir = SunDirection();
-        bool shadows = sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 && _shadow.EnsureSize(QualitySettings.ShadowMapSize)
-            && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
+        bool shadows = SunShadowsReady(sun);
         Timings.Begin(RenderPhase.Shadow);
         if (shadows) RenderShadows(camPos, fwd, sunDir, frustum);
         Timings.Begin(RenderPhase.Collect);
@@ -325,6 +322,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _sceneTarget = LoadRenderTexture(w, h);
         SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
     }
+
+    /// <summary>The size a view of <paramref name="w"/> × <paramref name="h"/> is drawn at: off screen at the render
+    /// scale when scaled or smoothed, else straight onto the screen at full size.</summary>
+    private static (int W, int H, bool Offscreen) ViewSize(int w, int h)
+    {
+        float scale = Math.Clamp(QualitySettings.RenderScale, 0.25f, 1f);
+        bool offscreen = scale < 0.999f || QualitySettings.AntiAliasing;
+        return offscreen ? (Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)), true) : (w, h, false);
+    }
+
+    /// <summary>Whether the sun casts shadow maps this frame; makes both static maps at the quality's size.</summary>
+    private bool SunShadowsReady(Light? sun) =>
+        sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 &&
+        _shadow.EnsureSize(QualitySettings.ShadowMapSize) && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
 
     private bool _blendOff;
 

@@ -70,6 +70,8 @@ public class StepCostTests : EngineTestBase
         // Until the city is active its ground is not there: rays pass, and a falling body of the old scene falls through.
         Assert.False(rayHit);
         Assert.True(lowest < -1f, $"the old scene's box fell to {lowest}");
+        // They are awake from the frame that starts the city: its first step of play has no thousands to wake.
+        Assert.Equal(2, EngineRuntime.Current.GetSystem<PhysicsWorld>().StaticColliderCount);
 
         Steps(1);
         Assert.True(Phys.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out var ground));

@@ -116,6 +116,10 @@ public sealed class PhysicsWorld : EngineSystem
         _building.Clear();
     }
 
+    /// <summary>Wakes the new scene's colliders (thousands in a city) in the frame that activates it, not in the first
+    /// physics step of play.</summary>
+    internal override void SceneStarted(Scene scene) { if (!_stepping) Flush(); }
+
     private void Wake(Collider c)
     {
         c.Dormant = false;

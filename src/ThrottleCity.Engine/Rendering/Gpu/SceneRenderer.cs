@@ -143,6 +143,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
         if (_submitted) ShowFrame();
+        _frameNumber++;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_lastSubmit != 0 && _drewPass) SplitChoice.FrameTook(System.Diagnostics.Stopwatch.GetElapsedTime(_lastSubmit, now).TotalMilliseconds);
         _lastSubmit = now;
@@ -161,6 +162,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (!EngineRuntime.Current.Scenes.IsLoading) _batcher.DropStaged();
         BeginDrawing();
         var cam = RenderRegistry.MainCamera;
+        bool overlaysDrawn = false;
         if (cam is null)
         {
             // A screen of overlays alone (the start-up card) has frames to spare: the warm-up uses them.
@@ -171,14 +173,18 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         else if (cam.Still is { } still) DrawStill(cam, still, w, h);
         else
         {
-            DrawScene(cam, w, h);
+            DrawScene(cam, w, h, holdResolve: ShowsFrameLate(cam, lastFrame, w, h));
+            overlaysDrawn = _lateShown;
             _drewPass = true;
             // Handed over in parts, the scene's last part goes to the rasteriser now: it shades while the overlays are
             // laid out and submitted. In one piece, the frame goes over whole at its end.
             if (SplitChoice.Split) SubmitFlush.Flush();
         }
-        Timings.Begin(RenderPhase.Overlays);
-        DrawOverlays(w, h);
+        if (!overlaysDrawn)
+        {
+            Timings.Begin(RenderPhase.Overlays);
+            DrawOverlays(w, h);
+        }
         Timings.Stop();
         if (lastFrame && !string.IsNullOrEmpty(screenshotPath)) Screenshot(screenshotPath);
         SubmitFlush.Flush();
@@ -199,7 +205,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Draws the camera's view onto the screen, or into <paramref name="output"/> (its size given as
     /// <paramref name="w"/> × <paramref name="h"/>), optionally with a wider field of view than the camera's own.</summary>
-    private void DrawScene(Camera cam, int w, int h, RenderTexture2D? output = null, float? fieldOfView = null)
+    private void DrawScene(Camera cam, int w, int h, RenderTexture2D? output = null, float? fieldOfView = null, bool holdResolve = false)
     {
         bool smooth = QualitySettings.AntiAliasing;
         var (tw, th, offscreen) = ViewSize(w, h);
@@ -230,6 +236,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         bool shadows = SunShadowsReady(sun);
         Timings.Begin(RenderPhase.Shadow);
         if (shadows) RenderShadows(camPos, fwd, sunDir, frustum);
+        // The frame before's picture and this frame's overlays go to the rasteriser now, after the shadow map's
+        // near window was refilled (that copy waits for every pass handed over before it).
+        if (holdResolve && output is null && ResolveHeld(w, h))
+        {
+            Timings.Begin(RenderPhase.Overlays);
+            DrawOverlays(w, h);
+            SubmitFlush.Flush();
+        }
         Timings.Begin(RenderPhase.Collect);
         // A camera that redraws changes only draws the kept picture and what changed on it.
         var (kept, changed) = changesOnly
@@ -305,6 +319,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Timings.Begin(RenderPhase.Resolve);
         if (kept != KeptMode.None) EndKeptFrame(kept, offscreen, smooth, tw, th, w, h);
+        else if (offscreen && holdResolve && output is null)
+        {
+            EndTextureMode();
+            HoldResolve(tw, th, w, h, smooth);
+        }
         else if (offscreen)
         {
             EndTextureMode();
@@ -757,6 +776,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         DisposeStills();
         DisposeChanges();
         DisposeWarmup();
+        DisposeLate();
         _batcher.Dispose();
         foreach (var m in _meshes) m.Dispose();
         foreach (var t in _textures) t.Dispose();

@@ -149,6 +149,15 @@ public sealed partial class StaticBatcher : IDisposable
     /// reads only the meshes).</summary>
     private static void Merge(Mesh mesh, Mesh[] members, Matrix4x4[] worlds)
     {
+        if (members.Length == 1 && worlds[0].IsIdentity && Complete(members[0]))
+        {
+            // A lone member already in world space (much of a city's near-only detail): the chunk shares its arrays,
+            // which nobody writes again (a static mesh that changes is given new ones and merged again).
+            var only = members[0];
+            mesh.Vertices = only.Vertices; mesh.Normals = only.Normals; mesh.Colors = only.Colors; mesh.Uvs = only.Uvs; mesh.Triangles = only.Triangles;
+            mesh.MarkChanged();
+            return;
+        }
         int vCount = 0, tCount = 0;
         bool anyUv = false;
         foreach (var m in members) { vCount += m.Vertices.Length; tCount += m.Triangles.Length; anyUv |= m.Uvs is not null; }
@@ -179,6 +188,13 @@ public sealed partial class StaticBatcher : IDisposable
         }
         mesh.Vertices = pos; mesh.Normals = nrm; mesh.Colors = col; mesh.Uvs = uv; mesh.Triangles = tri;
         mesh.MarkChanged();
+    }
+
+    /// <summary>Whether a mesh has every per-vertex array a merged chunk has, each of full length.</summary>
+    private static bool Complete(Mesh m)
+    {
+        int n = m.Vertices.Length;
+        return m.Normals?.Length == n && m.Colors?.Length == n && (m.Uvs is null || m.Uvs.Length == n);
     }
 
     public void Dispose()

@@ -91,6 +91,8 @@ public sealed partial class StaticBatcher : IDisposable
             AdoptStaged();
         }
         if (_dirty.Count == 0) return;
+        var work = new List<(StaticChunk Chunk, Mesh[] Meshes, Matrix4x4[] Worlds)>(_dirty.Count);
+        int vertices = 0;
         foreach (var key in _dirty)
         {
             if (!_chunks.TryGetValue(key, out var chunk)) continue;
@@ -100,11 +102,19 @@ public sealed partial class StaticBatcher : IDisposable
                 ChunkChanged?.Invoke(chunk, true);
                 continue;
             }
-            Merge(chunk.Mesh, chunk.Members.Select(m => m.Mesh!).ToArray(), Worlds(chunk));
-            ChunkChanged?.Invoke(chunk, false);
+            var meshes = chunk.Members.Select(m => m.Mesh!).ToArray();
+            foreach (var m in meshes) vertices += m.Vertices.Length;
+            work.Add((chunk, meshes, Worlds(chunk)));
         }
         _dirty.Clear();
+        // A whole scene's worth (one built at once) is merged on all cores; a few changed chunks on this thread.
+        if (vertices > ParallelMergeVertices) Parallel.ForEach(work, w => Merge(w.Chunk.Mesh, w.Meshes, w.Worlds));
+        else foreach (var w in work) Merge(w.Chunk.Mesh, w.Meshes, w.Worlds);
+        foreach (var w in work) ChunkChanged?.Invoke(w.Chunk, false);
     }
+
+    /// <summary>Above this many vertices to merge in one <see cref="Update"/>, the chunks are merged in parallel.</summary>
+    public const int ParallelMergeVertices = 50_000;
 
     private void Place(MeshRenderer r)
     {

@@ -59,23 +59,30 @@ public class StaticBatcherTests : EngineTestBase
         return go.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(Vector3.One); r.Material = mat; r.IsStatic = isStatic; });
     }
 
-    [Fact]
-    public void StaticRenderersMergeIntoOneChunkPerMaterialPerCell()
+    [Theory]
+    [InlineData(1)]         // merged on the caller's thread
+    [InlineData(600)]       // a scene's worth at once: merged on all cores
+    public void StaticRenderersMergeIntoOneChunkPerMaterialPerCell(int copies)
     {
         var brick = new Material { Name = "brick" }; var glass = new Material { Name = "glass" };
         using var batcher = new StaticBatcher(cellSize: 100f);
-        var a = Static(new Vector3(10, 0, 10), brick);
-        Static(new Vector3(20, 0, 30), brick);
-        Static(new Vector3(20, 0, 30), glass);
-        Static(new Vector3(150, 0, 10), brick);          // next cell
+        MeshRenderer a = null!;
+        for (int i = 0; i < copies; i++)
+        {
+            a = Static(new Vector3(10, 0, 10), brick);
+            Static(new Vector3(20, 0, 30), brick);
+            Static(new Vector3(20, 0, 30), glass);
+            Static(new Vector3(150, 0, 10), brick);          // next cell
+        }
         var moving = Static(new Vector3(10, 0, 10), brick, isStatic: false);
         batcher.Update();
 
         Assert.Equal(3, batcher.Chunks.Count);
         var first = batcher.Chunks.Single(c => c.Material == brick && c.Bounds.Center.X < 100);
-        Assert.Equal(2, first.RendererCount);
-        Assert.Equal(48, first.Mesh.Vertices.Length);
-        Assert.Equal(72, first.Mesh.Triangles.Length);
+        Assert.Equal(2 * copies, first.RendererCount);
+        Assert.Equal(48 * copies, first.Mesh.Vertices.Length);
+        Assert.Equal(72 * copies, first.Mesh.Triangles.Length);
+        Assert.Equal(first.Mesh.Vertices.Length - 1, first.Mesh.Triangles.Max());
         // Vertices are in world space: the merged box spans both positions.
         Assert.Equal(new Vector3(9.5f, -0.5f, 9.5f), first.Bounds.Min);
         Assert.Equal(new Vector3(20.5f, 0.5f, 30.5f), first.Bounds.Max);

@@ -265,6 +265,12 @@ public sealed class EngineRuntime
         foreach (var s in _systemOrder) Guard(() => s.SceneSliceBuilt(scene), s, "scene build slice");
     }
 
+    /// <summary>Lets the systems take in the objects of the scene that has just become active.</summary>
+    internal void SceneStarted(Scene scene)
+    {
+        foreach (var s in _systemOrder) Guard(() => s.SceneStarted(scene), s, "scene start");
+    }
+
     /// <summary>Re-evaluates every component of <paramref name="go"/> and its descendants after an activation change.</summary>
     internal void RefreshHierarchy(GameObject go)
     {

@@ -22,6 +22,10 @@ public abstract class EngineSystem
     /// prepare what the scene will need once active, so the frame that activates it does less.</summary>
     internal virtual void SceneSliceBuilt(Scene scene) { }
 
+    /// <summary>When a scene has just become active (its objects are live, their first frame has not run): a system can
+    /// take the new objects in now, so the load does that work and the scene's first frame of play does not.</summary>
+    internal virtual void SceneStarted(Scene scene) { }
+
     /// <summary>When the runtime shuts down (clean quit or test reset).</summary>
     public virtual void Shutdown() { }
 }

@@ -156,6 +156,7 @@ internal sealed class SceneSet
         _runtime.Clock.OnSceneLoaded();
         Log.Info($"Scene \"{scene.Name}\" active");
         foreach (var root in scene.RootObjects.ToArray()) _runtime.RefreshHierarchy(root);
+        _runtime.SceneStarted(scene);
         op.Progress = 1f;
         op.IsDone = true;
         Activated?.Invoke(scene);

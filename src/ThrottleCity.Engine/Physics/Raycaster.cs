@@ -110,6 +110,30 @@ internal sealed class Raycaster
 
     private static bool Inside(float v, float min, float max) => v >= min + AreaMargin && v <= max - AreaMargin;
 
+    /// <summary>A shape's ray test in world space. A box moved or turned inside its body (a collider with a centre, a
+    /// ground cell) is tested in its own frame by the box's exact test, as the library tests a box that is not
+    /// moved: its general convex ray cast on the placed shape costs several times more, in every wheel's ray of every
+    /// substep, and hits up to half a millimetre off. A ray starting inside such a box hits it at once, as that cast says.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static bool ShapeRay(RigidBodyShape shape, in JVector origin, in JVector dir, out JVector normal, out float lambda)
+    {
+        if (shape is not TransformedShape { OriginalShape: BoxShape box } placed || shape.RigidBody is not { } body)
+            return shape.RayCast(in origin, in dir, out normal, out lambda);
+        ref readonly var data = ref body.Data;
+        var turn = placed.Transformation;       // a rotation: shapes are only placed by position and rotation
+        var o = JVector.TransposedTransform(JVector.ConjugatedTransform(origin - data.Position, data.Orientation) - placed.Translation, turn);
+        var d = JVector.TransposedTransform(JVector.ConjugatedTransform(dir, data.Orientation), turn);
+        var half = box.Size * 0.5f;
+        if (MathF.Abs(o.X) <= half.X && MathF.Abs(o.Y) <= half.Y && MathF.Abs(o.Z) <= half.Z)
+        {
+            normal = JVector.Zero; lambda = 0f;
+            return true;
+        }
+        if (!box.LocalRayCast(in o, in d, out var n, out lambda)) { normal = JVector.Zero; return false; }
+        normal = JVector.Transform(JVector.Transform(n, turn), data.Orientation);
+        return true;
+    }
+
     /// <summary>The tree walk's test on the area's shapes: a shape is tried when the ray enters its tree box no later
     /// than the nearest hit so far, and a hit counts when it is nearer still.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -123,7 +147,7 @@ internal sealed class Raycaster
         {
             var shape = shapes[i];
             if (!nodes[area.Nodes[i]].ExpandedBox.RayIntersect(in origin, in dir, out float enter) || enter > best) continue;
-            if (shape.RayCast(in origin, in dir, out var n, out float l) && l < best) { best = l; proxy = shape; normal = n; }
+            if (ShapeRay(shape, in origin, in dir, out var n, out float l) && l < best) { best = l; proxy = shape; normal = n; }
         }
         lambda = proxy is null ? max : best;
         return proxy is not null;

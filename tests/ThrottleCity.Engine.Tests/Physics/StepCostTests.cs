@@ -51,6 +51,36 @@ public class StepCostTests : EngineTestBase
         Assert.True(rig.Front.IsGrounded && rig.Rear.IsGrounded);
     }
     [Fact]
+    public void AMovedAndTurnedBoxMeetsRaysWhereTheBoxIs()
+    {
+        // A ground cell's kind of box: a collider centre under a turned object, so the shape sits moved and turned in its body.
+        var go = new GameObject("cell");
+        go.Transform.Position = new Vector3(10f, 0.5f, -4f);
+        go.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.05f, 0f);
+        var cell = go.AddComponent<BoxCollider>(c => { c.Center = new Vector3(2f, -1f, 3f); c.Size = new Vector3(8f, 2f, 30f); });
+        Assert.True(Phys.Raycast(go.Transform.TransformPoint(new Vector3(2f, 5f, 3f)), -Vector3.UnitY, out _));   // the world is up to date
+        var shape = Assert.Single(cell.Shapes);
+        Vector3 At(float x, float y, float z) => go.Transform.TransformPoint(new Vector3(2f + x, -1f + y, 3f + z));
+        var up = Vector3.Transform(Vector3.UnitY, go.Transform.Rotation);
+        var cases = new (Vector3 From, Vector3 Dir, bool Hit, float Distance)[]
+        {
+            (At(1f, 3f, -6f), -up, true, 2f),                                           // straight onto the top, 2 m above it
+            (At(-3f, 1.5f, 10f), Vector3.Normalize(-up + Vector3.Transform(Vector3.UnitX, go.Transform.Rotation)), true, 0.5f * MathF.Sqrt(2f)),
+            (At(0f, 0.5f, 0f), -up, true, 0f),                                         // from inside: at once
+            (At(5f, 3f, 0f), -up, false, 0f),                                          // beside it
+            (At(0f, 3f, 0f), up, false, 0f),                                           // away from it
+        };
+        foreach (var (from, dir, hit, distance) in cases)
+        {
+            bool got = Raycaster.ShapeRay(shape, JitterMath.J(from), JitterMath.J(dir), out var normal, out float lambda);
+            Assert.Equal(hit, got);
+            if (!hit) continue;
+            Assert.Equal(distance, lambda, 4);
+            if (distance > 0f) Assert.True(Vector3.Distance(Vector3.Normalize(JitterMath.V(normal)), up) < 1e-4f, $"normal {normal}");
+        }
+    }
+
+    [Fact]
     public void StaticsMadeWhileASceneBuildsStayOutOfTheWorldUntilItIsActive()
     {
         SceneManager.Catalogue.Add("Old", _ => Empty());
@@ -70,6 +100,8 @@ public class StepCostTests : EngineTestBase
         // Until the city is active its ground is not there: rays pass, and a falling body of the old scene falls through.
         Assert.False(rayHit);
         Assert.True(lowest < -1f, $"the old scene's box fell to {lowest}");
+        // They are awake from the frame that starts the city: its first step of play has no thousands to wake.
+        Assert.Equal(2, EngineRuntime.Current.GetSystem<PhysicsWorld>().StaticColliderCount);
 
         Steps(1);
         Assert.True(Phys.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, out var ground));

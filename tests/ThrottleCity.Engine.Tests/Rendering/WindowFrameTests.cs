@@ -16,10 +16,11 @@ public class WindowFrameTests : EngineTestBase
     private sealed class WarmupWatch : Behaviour
     {
         public WindowHost? Host;
-        public int Draws, QuitAt;
+        public int Draws, QuitAt, Occluded;
         protected internal override void OnFrame()
         {
             Draws = Host?.Renderer?.WarmupDraws ?? Draws;
+            Occluded = Host?.Renderer?.OccludedDraws ?? Occluded;
             if (QuitAt > 0 && Draws >= QuitAt) EngineRuntime.Current.RequestQuit();
         }
     }
@@ -54,6 +55,8 @@ public class WindowFrameTests : EngineTestBase
 
     private (int W, int H, byte[] Rgba) RenderOnce(int quality = 1) => Render(quality, 0.15f, out _);
 
+    private int _occluded;
+
     private (int W, int H, byte[] Rgba) Render(int quality, float seconds, out int warmupDraws, int quitAtWarmup = 0)
     {
         var path = Path.Combine(Path.GetTempPath(), $"tc-frame-{Guid.NewGuid():N}.png");
@@ -63,6 +66,7 @@ public class WindowFrameTests : EngineTestBase
         watch.QuitAt = quitAtWarmup;
         Assert.Equal(0, host.Run());
         warmupDraws = watch.Draws;
+        _occluded = watch.Occluded;
         Assert.True(File.Exists(path), "the screenshot was not written");
         var bytes = File.ReadAllBytes(path);
         File.Delete(path);
@@ -145,6 +149,56 @@ public class WindowFrameTests : EngineTestBase
             }
     }
 
+    [DisplayFact]
+    public void High_smooths_the_plain_frame_by_blending_edge_pixels_with_their_four_neighbours()
+    {
+        // The scene has no textures and no sun shadows: Medium and High draw the same picture, but High smooths it.
+        var frames = new List<(int W, int H, byte[] Rgba)>();
+        foreach (int q in new[] { 1, 2 })
+        {
+            Runtime.Input.Source = Keys;
+            BuildScene();
+            frames.Add(RenderOnce(q));
+            EngineRuntime.Reset();
+        }
+        var (plain, smoothed) = (frames[0], frames[1]);
+        var expected = SmoothedReference(plain);
+        int changed = 0, worst = 0, worstAt = 0;
+        for (int y = 1; y < plain.H - 1; y++)
+            for (int x = 1; x < plain.W - 1; x++)
+                for (int k = 0; k < 3; k++)
+                {
+                    int i = (y * plain.W + x) * 4 + k;
+                    if (plain.Rgba[i] != smoothed.Rgba[i]) changed++;
+                    int d = Math.Abs(expected[i] - smoothed.Rgba[i]);
+                    if (d > worst) { worst = d; worstAt = i / 4; }
+                }
+        Assert.True(changed > 500, $"smoothing changed only {changed} channel values");
+        Assert.True(worst <= 2, $"pixel ({worstAt % plain.W}, {worstAt / plain.W}) is {worst} levels off the five-neighbour blend");
+    }
+
+    /// <summary>The smoothing pass worked out on the CPU: where the luma range over a pixel and its four edge
+    /// neighbours shows an edge, the pixel moves toward their mean.</summary>
+    private static byte[] SmoothedReference((int W, int H, byte[] Rgba) f)
+    {
+        var o = (byte[])f.Rgba.Clone();
+        Vector3 At(int x, int y) { int i = (y * f.W + x) * 4; return new Vector3(f.Rgba[i], f.Rgba[i + 1], f.Rgba[i + 2]) / 255f; }
+        var lumaWeights = new Vector3(0.299f, 0.587f, 0.114f);
+        for (int y = 1; y < f.H - 1; y++)
+            for (int x = 1; x < f.W - 1; x++)
+            {
+                Vector3 m = At(x, y), a = At(x - 1, y), b = At(x + 1, y), c = At(x, y - 1), d = At(x, y + 1);
+                float lo = float.MaxValue, hi = float.MinValue;
+                foreach (var v in new[] { m, a, b, c, d }) { float l = Vector3.Dot(v, lumaWeights); lo = MathF.Min(lo, l); hi = MathF.Max(hi, l); }
+                float t = MathF.Max(0.03f, hi * 0.1f), e = Math.Clamp((hi - lo - t) / (2f * t), 0f, 1f);
+                float k = 0.9f * e * e * (3f - 2f * e);
+                var r = Vector3.Lerp(m, 0.2f * (m + a + b + c + d), k) * 255f;
+                int i = (y * f.W + x) * 4;
+                o[i] = (byte)MathF.Round(r.X); o[i + 1] = (byte)MathF.Round(r.Y); o[i + 2] = (byte)MathF.Round(r.Z);
+            }
+        return o;
+    }
+
     /// <summary>Blue sky at the top, grey ground at the bottom, the red box at <paramref name="boxX"/> and not at its mirror position.</summary>
     private static void AssertSkyGroundAndBox((int W, int H, byte[] Rgba) f, int q, float boxX)
     {
@@ -163,6 +217,37 @@ public class WindowFrameTests : EngineTestBase
         BuildScene(boxOnRight: true, yaw: 20f);
         var f = RenderOnce();
         Assert.True(IsRed(Px(f, 0.5f, 0.54f)), $"after turning right the box should be at the centre, was {Px(f, 0.5f, 0.54f)}");
+    }
+
+    [DisplayFact]
+    public void A_box_behind_an_occluder_is_skipped_and_one_seen_past_its_edge_or_from_behind_it_is_drawn()
+    {
+        // A white wall 6 m ahead from x = -2 to the given right end, 6 m tall, its front face an occluder facing the
+        // camera (or facing away). The red box (x 2.5..5.5, seen at x 1.8..3.9 on the wall) is behind it.
+        foreach (var (right, facing, hidden) in new[] { (8f, -1f, true), (3f, -1f, false), (8f, 1f, false) })
+        {
+            Runtime.Input.Source = Keys;
+            BuildScene();
+            var wall = new GameObject("wall");
+            wall.Transform.Position = new Vector3((right - 2f) / 2f, 3f, -4f);
+            wall.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshShapes.Box(new Vector3(right + 2f, 6f, 0.2f));
+                r.Material = new Material { Name = "wall", Color = EColor.White, Shading = ShadingMode.Unlit };
+                r.IsStatic = true;
+            });
+            float z = -4.1f;
+            wall.AddComponent<Occluder>(o => o.Quads = new[]
+            {
+                new OccluderQuad(new Vector3(-2, 0, z), new Vector3(right, 0, z), new Vector3(right, 6, z), new Vector3(-2, 6, z), new Vector3(0, 0, facing)),
+            });
+            var f = RenderOnce(0);
+            string at = $"wall to x={right}, facing {facing}";
+            Assert.True(_occluded == (hidden ? 1 : 0), $"{at}: {_occluded} draws skipped");
+            // Past the wall's right end the box shows; behind the wall it does not, culled or not.
+            Assert.True(IsRed(Px(f, 0.78f, 0.54f)) == right < 4f, $"{at}: {Px(f, 0.78f, 0.54f)} where the box's right part is");
+            EngineRuntime.Reset();
+        }
     }
 
     [DisplayFact]

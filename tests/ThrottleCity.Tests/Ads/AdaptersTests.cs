@@ -4,6 +4,7 @@ using ThrottleCity.Game.State;
 using ThrottleCity.Scenes.Common;
 using ThrottleCity.Services.Ads;
 using ThrottleCity.Services.Ads.Networks.VistraAds;
+using AppLovinSdk = ThrottleCity.Services.Ads.Networks.AppLovin.AppLovin;
 
 namespace ThrottleCity.Tests.Ads;
 
@@ -81,6 +82,36 @@ public class AdaptersTests : AdsTestBase
         ApplovinController.instance!.onAppLovinEventReceived("REWARDAPPROVEDINFO|2.5|Gems");
         Assert.Equal(100, Balance);
         Assert.True(Logged("Rewarded 2.5 Gems"));
+    }
+
+    private sealed class AppLovinEvents : Behaviour
+    {
+        public readonly List<string> Texts = new();
+        public void onAppLovinEventReceived(string text) => Texts.Add(text);
+    }
+
+    [Fact]
+    public void AppLovinEventsReachWhicheverActiveObjectBearsTheListenerNameWhenEachArrives()
+    {
+        AppLovinSdk.SetUnityAdListener("Receiver");
+        var first = new GameObject("Receiver").AddComponent<AppLovinEvents>();
+        AppLovinSdk.ShowInterstitial();
+        Frames(2);
+        Assert.Equal(new[] { "DISPLAYEDINTER" }, first.Texts);
+
+        EngineObject.Destroy(first.GameObject);
+        var second = new GameObject("Receiver").AddComponent<AppLovinEvents>();
+        AppLovinSdk.ShowInterstitial();        // a second show while one is up: nothing is sent
+        CloseAd();
+        Frames(1);
+        Assert.Equal(new[] { "DISPLAYEDINTER" }, first.Texts);
+        Assert.Equal(new[] { "HIDDENINTER" }, second.Texts);
+
+        second.GameObject.SetActive(false);
+        AppLovinSdk.PreloadInterstitial();
+        Seconds(0.5f);
+        Assert.Equal(new[] { "HIDDENINTER" }, second.Texts);
+        Assert.True(Logged("no object named \"Receiver\" receives its events"));
     }
 
     [Fact]

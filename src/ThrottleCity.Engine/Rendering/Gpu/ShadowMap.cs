@@ -85,7 +85,7 @@ internal sealed class ShadowMap : IDisposable
         var rt = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
         rt.Texture.Width = size; rt.Texture.Height = Height;
         Rlgl.EnableFramebuffer(rt.Id);
-        rt.Depth.Id = Rlgl.LoadTextureDepth(size, Height, false);
+        rt.Depth.Id = GlDepthTexture.Load16(size, Height) is var id and not 0 ? id : Rlgl.LoadTextureDepth(size, Height, false);
         rt.Depth.Width = size; rt.Depth.Height = Height; rt.Depth.Mipmaps = 1;
         Rlgl.FramebufferAttach(rt.Id, rt.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(rt.Id);

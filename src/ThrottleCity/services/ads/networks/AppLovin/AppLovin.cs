@@ -30,6 +30,8 @@ public static class AppLovin
         public string? Key;
         public bool Initialized;
         public string? Listener;
+        /// <summary>The object last found under <see cref="Listener"/>'s name.</summary>
+        public GameObject? ListenerObject;
         public string? UserName;
         public readonly AdSlot Interstitial = new(Network), Rewarded = new(Network);
         public string Horizontal = AD_POSITION_CENTER, Vertical = AD_POSITION_BOTTOM;
@@ -200,6 +202,16 @@ public static class AppLovin
         Network.Load(done);
     }
 
+    /// <summary>The active object named <paramref name="name"/>: the one found last while it is still live, active
+    /// and so named, else the first in the loaded scenes (a search through every object of a level).</summary>
+    private static GameObject? Receiver(string name)
+    {
+        var s = S;
+        if (s.ListenerObject is { } known && !EngineObject.IsGone(known) && !known.IsDestroyRequested && known.ActiveInHierarchy && known.Name == name)
+            return known;
+        return s.ListenerObject = GameObject.Find(name);
+    }
+
     /// <summary>Delivers an event text to the registered listener object (at the end of this frame).</summary>
     private static void Send(string text)
     {
@@ -207,7 +219,7 @@ public static class AppLovin
         if (name is null) return;
         AdNetworks.Current.Post(0f, () =>
         {
-            var target = GameObject.Find(name);
+            var target = Receiver(name);
             if (target is null) { Log.Warning($"AppLovin SDK: no object named \"{name}\" receives its events"); return; }
             foreach (var b in target.GetComponents<Behaviour>())
             {

@@ -99,6 +99,7 @@ public sealed class WindowHost : GameHost
         FrameStats.AddField("draw_calls", () => renderer.DrawCalls);
         FrameStats.AddField("vertices_drawn", () => renderer.VerticesDrawn);
         FrameStats.AddField("chunks_drawn", () => renderer.ChunksDrawn);
+        FrameStats.AddField("occluded_draws", () => renderer.OccludedDraws);
         FrameStats.AddField("partial_redraws", () => renderer.PartialRedraws);
         FrameStats.AddField("redraw_share", () => MathF.Round(renderer.LastRedrawShare, 3));
         FrameStats.AddField("split_pass", () => renderer.SplitChoice.Split);

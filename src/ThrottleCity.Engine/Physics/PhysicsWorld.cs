@@ -428,6 +428,7 @@ public sealed class PhysicsWorld : EngineSystem
         _stepDt = dt;
         _filter.StepDt = dt;
         StepCount++;
+        MarkIdleBodies();
         foreach (var rb in _bodies)
         {
             PrepareBody(rb, dt);
@@ -470,6 +471,36 @@ public sealed class PhysicsWorld : EngineSystem
         }
     }
 
+    private readonly List<(Island Island, bool Idle)> _islands = new();
+
+    /// <summary>Puts to sleep the bodies that are kinematic and have no shapes, where every body joined to them is so
+    /// too: nothing can touch them and they push nothing, so the simulation has no work with them, yet each would
+    /// be integrated in every substep and their joints solved. Their pose and the velocity it moves with are kept by
+    /// <see cref="PrepareBody"/> as a sweep would leave them. A body that stops being idle (turned dynamic, given
+    /// a collider, joined to a simulated body) wakes with everything joined to it.</summary>
+    private void MarkIdleBodies()
+    {
+        _islands.Clear();
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            bool idle = rb.IsKinematic && body.Shapes.Count == 0 && IslandIdle(body.Island);
+            if (idle) { if (body.IsActive) _world.ForceSleepIsland(body.Island); }
+            else if (rb.Idle && !body.IsActive) body.SetActivationState(true);
+            rb.Idle = idle;
+        }
+    }
+
+    private bool IslandIdle(Island island)
+    {
+        foreach (var (known, idle) in _islands) if (known == island) return idle;
+        bool all = true;
+        foreach (var b in island.Bodies)
+            if (b.MotionType != MotionType.Kinematic || b.Shapes.Count > 0) { all = false; break; }
+        _islands.Add((island, all));
+        return all;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PrepareBody(Rigidbody rb, float dt)
     {
@@ -481,6 +512,7 @@ public sealed class PhysicsWorld : EngineSystem
             var targetPos = rb.PendingPosition ?? rb.Transform.Position;
             var targetRot = rb.PendingRotation ?? rb.Transform.Rotation;
             bool moved = rb.PendingPosition.HasValue || rb.PendingRotation.HasValue || rb.Transform.Version != rb.SyncedVersion;
+            JVector v = JVector.Zero, w = JVector.Zero;
             if (moved)
             {
                 var com = targetPos + Vector3.Transform(rb.CenterOfMass, targetRot);
@@ -488,13 +520,22 @@ public sealed class PhysicsWorld : EngineSystem
                 if (dq.W < 0f) dq = -dq;
                 float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
                 var axis = new Vector3(dq.X, dq.Y, dq.Z);
-                SetKinematicVelocity(body, JitterMath.J((com - JitterMath.V(body.Position)) / dt),
-                    axis.LengthSquared() > 1e-12f ? JitterMath.J(Vector3.Normalize(axis) * (angle / dt)) : JVector.Zero, dt);
+                v = JitterMath.J((com - JitterMath.V(body.Position)) / dt);
+                w = axis.LengthSquared() > 1e-12f ? JitterMath.J(Vector3.Normalize(axis) * (angle / dt)) : JVector.Zero;
+                if (rb.Idle)
+                {
+                    // Asleep and shapeless: it stands where the sweep would end, and moves nothing on its way.
+                    ref var data = ref body.Data;
+                    data.Position = JitterMath.J(com);
+                    data.Orientation = JitterMath.J(targetRot);
+                }
+                else SetKinematicVelocity(body, v, w, dt);
                 rb.KinematicTarget = (targetPos, targetRot, rb.PendingPosition.HasValue || rb.PendingRotation.HasValue);
                 rb.SyncedVersion = rb.Transform.Version;
             }
-            rb.KinematicVelocity = JitterMath.V(body.Velocity);
-            rb.KinematicAngularVelocity = JitterMath.V(body.AngularVelocity);
+            if (!rb.Idle) { v = body.Velocity; w = body.AngularVelocity; }
+            rb.KinematicVelocity = JitterMath.V(v);
+            rb.KinematicAngularVelocity = JitterMath.V(w);
             rb.PendingPosition = null; rb.PendingRotation = null;
             return;
         }
@@ -531,8 +572,11 @@ public sealed class PhysicsWorld : EngineSystem
         rb.PendingForce = Vector3.Zero; rb.PendingTorque = Vector3.Zero;
         if (rb.KinematicTarget is { } target)
         {
-            SetKinematicVelocity(body, JVector.Zero, JVector.Zero, 0f);
-            SnapToTarget(body, JitterMath.J(target.Position + Vector3.Transform(rb.CenterOfMass, target.Rotation)), JitterMath.J(target.Rotation));
+            if (!rb.Idle)
+            {
+                SetKinematicVelocity(body, JVector.Zero, JVector.Zero, 0f);
+                SnapToTarget(body, JitterMath.J(target.Position + Vector3.Transform(rb.CenterOfMass, target.Rotation)), JitterMath.J(target.Rotation));
+            }
             rb.KinematicTarget = null;
             // A body that follows its transform leaves the transform alone: a carrying object written back in this
             // pass may have moved it on already, and the next step picks that up.

@@ -33,6 +33,9 @@ public sealed class Rigidbody : Component
     internal (Vector3 Position, Quaternion Rotation, bool ByMove)? KinematicTarget;
     /// <summary>The velocities a kinematic body moved with in its last step (kept when it turns dynamic).</summary>
     internal Vector3 KinematicVelocity, KinematicAngularVelocity;
+    /// <summary>Kinematic without shapes, among bodies that are all so (a posed ragdoll with its colliders off): the
+    /// world posts its pose directly and keeps it out of the simulation, asleep (see <see cref="PhysicsWorld"/>).</summary>
+    internal bool Idle;
     /// <summary>Linear velocity at the start of this and of the previous step (impact speeds for collision events).</summary>
     internal Vector3 StartVelocity, PreviousStartVelocity;
 

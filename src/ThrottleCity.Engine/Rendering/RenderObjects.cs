@@ -1,6 +1,6 @@
 namespace ThrottleCity.Engine.Rendering;
 
-/// <summary>One runtime's live renderers, cameras, suns and glows, kept for whichever renderer draws them.</summary>
+/// <summary>One runtime's live renderers, cameras, suns, glows and occluders, kept for whichever renderer draws them.</summary>
 public sealed class RenderObjects
 {
     private readonly List<Camera> _cameras = new();
@@ -8,6 +8,7 @@ public sealed class RenderObjects
 
     public LiveSet<MeshRenderer> Renderers { get; } = new();
     public LiveSet<Glow> Glows { get; } = new();
+    public LiveSet<Occluder> Occluders { get; } = new();
     public IReadOnlyList<Camera> Cameras => _cameras;
 
     /// <summary>Raised when a renderer is added to an object of a scene still being built (a window renderer

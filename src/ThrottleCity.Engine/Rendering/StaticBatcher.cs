@@ -91,6 +91,8 @@ public sealed partial class StaticBatcher : IDisposable
             AdoptStaged();
         }
         if (_dirty.Count == 0) return;
+        var work = new List<(StaticChunk Chunk, Mesh[] Meshes, Matrix4x4[] Worlds)>(_dirty.Count);
+        int vertices = 0;
         foreach (var key in _dirty)
         {
             if (!_chunks.TryGetValue(key, out var chunk)) continue;
@@ -100,11 +102,19 @@ public sealed partial class StaticBatcher : IDisposable
                 ChunkChanged?.Invoke(chunk, true);
                 continue;
             }
-            Merge(chunk.Mesh, chunk.Members.Select(m => m.Mesh!).ToArray(), Worlds(chunk));
-            ChunkChanged?.Invoke(chunk, false);
+            var meshes = chunk.Members.Select(m => m.Mesh!).ToArray();
+            foreach (var m in meshes) vertices += m.Vertices.Length;
+            work.Add((chunk, meshes, Worlds(chunk)));
         }
         _dirty.Clear();
+        // A whole scene's worth (one built at once) is merged on all cores; a few changed chunks on this thread.
+        if (vertices > ParallelMergeVertices) Parallel.ForEach(work, w => Merge(w.Chunk.Mesh, w.Meshes, w.Worlds));
+        else foreach (var w in work) Merge(w.Chunk.Mesh, w.Meshes, w.Worlds);
+        foreach (var w in work) ChunkChanged?.Invoke(w.Chunk, false);
     }
+
+    /// <summary>Above this many vertices to merge in one <see cref="Update"/>, the chunks are merged in parallel.</summary>
+    public const int ParallelMergeVertices = 50_000;
 
     private void Place(MeshRenderer r)
     {
@@ -149,6 +159,15 @@ public sealed partial class StaticBatcher : IDisposable
     /// reads only the meshes).</summary>
     private static void Merge(Mesh mesh, Mesh[] members, Matrix4x4[] worlds)
     {
+        if (members.Length == 1 && worlds[0].IsIdentity && Complete(members[0]))
+        {
+            // A lone member already in world space (much of a city's near-only detail): the chunk shares its arrays,
+            // which nobody writes again (a static mesh that changes is given new ones and merged again).
+            var only = members[0];
+            mesh.Vertices = only.Vertices; mesh.Normals = only.Normals; mesh.Colors = only.Colors; mesh.Uvs = only.Uvs; mesh.Triangles = only.Triangles;
+            mesh.MarkChanged();
+            return;
+        }
         int vCount = 0, tCount = 0;
         bool anyUv = false;
         foreach (var m in members) { vCount += m.Vertices.Length; tCount += m.Triangles.Length; anyUv |= m.Uvs is not null; }
@@ -179,6 +198,13 @@ public sealed partial class StaticBatcher : IDisposable
         }
         mesh.Vertices = pos; mesh.Normals = nrm; mesh.Colors = col; mesh.Uvs = uv; mesh.Triangles = tri;
         mesh.MarkChanged();
+    }
+
+    /// <summary>Whether a mesh has every per-vertex array a merged chunk has, each of full length.</summary>
+    private static bool Complete(Mesh m)
+    {
+        int n = m.Vertices.Length;
+        return m.Normals?.Length == n && m.Colors?.Length == n && (m.Uvs is null || m.Uvs.Length == n);
     }
 
     public void Dispose()

@@ -51,6 +51,13 @@ public static class LevelScene
         var look = SeasonLook.For(season);
         var model = CityMaps.ModelOf(season);
         yield return 0.05f;
+        // The city's merged meshes are made on the other cores while the loading screen shows (start-up has usually
+        // made the likely map's already); the objects are then built from them.
+        if (!Naive)
+        {
+            var meshes = Task.Run(() => CityMaps.PrepareMeshes(map));
+            while (!meshes.Wait(2)) yield return 0.05f;
+        }
         var heads = new List<CityObjects.SignalHead>();
         foreach (var p in CityObjects.Build(model, look, merged: !Naive, heads)) yield return 0.05f + 0.7f * p;
 

@@ -90,6 +90,42 @@ public class JointTests : EngineTestBase
     }
 
     [Fact]
+    public void A_posed_ragdoll_with_its_colliders_off_sleeps_and_let_go_moves_on_as_its_pose_did()
+    {
+        var ragdoll = new GameObject("group");
+        var a = Build.Box(new Vector3(0, 3, 0), new Vector3(0.4f, 0.4f, 0.4f), 5f, "a");
+        var b = Build.Box(new Vector3(0, 3, 0.5f), new Vector3(0.4f, 0.4f, 0.4f), 5f, "b");
+        foreach (var body in new[] { a, b }) { body.IsKinematic = true; body.Transform.SetParent(ragdoll.Transform); }
+        b.GameObject.AddComponent<BallSocketJoint>(j => { j.ConnectedBody = a; j.ConeAngle = 170f; j.TwistMin = -170f; j.TwistMax = 170f; });
+        var group = ragdoll.AddComponent<Ragdoll>();
+        group.SetCollidersEnabled(false);
+        var shapeless = Build.Box(new Vector3(5, 3, 0), Vector3.One, 5f, "shapeless but jointed to a simulated body");
+        shapeless.GetComponent<BoxCollider>()!.Enabled = false;
+        shapeless.IsKinematic = true;
+        shapeless.GameObject.AddComponent<BallSocketJoint>(j => j.ConnectedBody = Build.Box(new Vector3(5, 2, 0), Vector3.One, 5f, "hanging"));
+
+        // Carried along at 10 m/s and turning at 1 rad/s: asleep all the while, each step on its pose.
+        for (int i = 0; i < 10; i++)
+        {
+            ragdoll.Transform.Position += new Vector3(0.2f, 0, 0);
+            ragdoll.Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.02f);
+            Steps(1);
+            Assert.True(a.IsSleeping && b.IsSleeping);
+            Assert.Equal(b.Transform.Position, b.Position);
+        }
+        Assert.False(shapeless.IsSleeping);
+
+        group.SetKinematic(false);
+        group.SetCollidersEnabled(true);
+        Assert.InRange(a.Velocity.X, 9.9f, 10.1f);
+        Assert.InRange(a.AngularVelocity.Y, 0.99f, 1.01f);
+        Steps(25);
+        Assert.False(a.IsSleeping || b.IsSleeping);
+        Assert.InRange(a.Position.X, 5f, 8f);                       // on from x = 2 at about 10 m/s, held by the joint
+        Assert.Equal(0.5f, Vector3.Distance(a.Position, b.Position), 1);
+    }
+
+    [Fact]
     public void A_kinematic_body_under_a_moving_body_keeps_its_place_on_it()
     {
         var carrier = Build.Box(new Vector3(0, 10, 0), Vector3.One, 50f, "carrier");

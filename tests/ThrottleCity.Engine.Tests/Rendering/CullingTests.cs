@@ -59,23 +59,30 @@ public class StaticBatcherTests : EngineTestBase
         return go.AddComponent<MeshRenderer>(r => { r.Mesh = MeshShapes.Box(Vector3.One); r.Material = mat; r.IsStatic = isStatic; });
     }
 
-    [Fact]
-    public void StaticRenderersMergeIntoOneChunkPerMaterialPerCell()
+    [Theory]
+    [InlineData(1)]         // merged on the caller's thread
+    [InlineData(600)]       // a scene's worth at once: merged on all cores
+    public void StaticRenderersMergeIntoOneChunkPerMaterialPerCell(int copies)
     {
         var brick = new Material { Name = "brick" }; var glass = new Material { Name = "glass" };
         using var batcher = new StaticBatcher(cellSize: 100f);
-        var a = Static(new Vector3(10, 0, 10), brick);
-        Static(new Vector3(20, 0, 30), brick);
-        Static(new Vector3(20, 0, 30), glass);
-        Static(new Vector3(150, 0, 10), brick);          // next cell
+        MeshRenderer a = null!;
+        for (int i = 0; i < copies; i++)
+        {
+            a = Static(new Vector3(10, 0, 10), brick);
+            Static(new Vector3(20, 0, 30), brick);
+            Static(new Vector3(20, 0, 30), glass);
+            Static(new Vector3(150, 0, 10), brick);          // next cell
+        }
         var moving = Static(new Vector3(10, 0, 10), brick, isStatic: false);
         batcher.Update();
 
         Assert.Equal(3, batcher.Chunks.Count);
         var first = batcher.Chunks.Single(c => c.Material == brick && c.Bounds.Center.X < 100);
-        Assert.Equal(2, first.RendererCount);
-        Assert.Equal(48, first.Mesh.Vertices.Length);
-        Assert.Equal(72, first.Mesh.Triangles.Length);
+        Assert.Equal(2 * copies, first.RendererCount);
+        Assert.Equal(48 * copies, first.Mesh.Vertices.Length);
+        Assert.Equal(72 * copies, first.Mesh.Triangles.Length);
+        Assert.Equal(first.Mesh.Vertices.Length - 1, first.Mesh.Triangles.Max());
         // Vertices are in world space: the merged box spans both positions.
         Assert.Equal(new Vector3(9.5f, -0.5f, 9.5f), first.Bounds.Min);
         Assert.Equal(new Vector3(20.5f, 0.5f, 30.5f), first.Bounds.Max);
@@ -190,5 +197,48 @@ public class StaticBatcherTests : EngineTestBase
         batcher.Update();
         Assert.True(batcher.IsMerged(dropped));
         Assert.Equal(3, batcher.Chunks.Count);
+    }
+
+    [Fact]
+    public void ChunksMergedWhileTheSceneIsBuiltAreMergedAgainWhenTheyGainMembers()
+    {
+        var mat = new Material();
+        using var batcher = new StaticBatcher(cellSize: 100f);
+        var building = new GameObject("building"); building.SetActive(false);
+        MeshRenderer Make(float x, Mesh mesh)
+        {
+            var go = new GameObject("b", building.Transform);
+            go.Transform.Position = new Vector3(x, 0, 10);
+            return go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = mat; r.IsStatic = true; });
+        }
+        // A mesh already in world space, alone in its chunk: the chunk shares its arrays.
+        var world = MeshShapes.Box(Vector3.One);
+        world.Vertices = world.Vertices.Select(v => v + new Vector3(250, 0, 10)).ToArray();
+        world.Colors ??= Enumerable.Repeat(Color.White, world.Vertices.Length).ToArray();
+        world.MarkChanged();
+        var lone = new GameObject("lone", building.Transform).AddComponent<MeshRenderer>(r => { r.Mesh = world; r.Material = mat; r.IsStatic = true; });
+        var first = Make(10, MeshShapes.Box(Vector3.One));
+        batcher.Stage(first); batcher.Stage(lone);
+        batcher.MergeStaged(final: false);                  // both grew in this round: left for the next
+        batcher.MergeStaged(final: false);                  // merged on the workers
+        var later = Make(20, MeshShapes.Box(Vector3.One));
+        batcher.Stage(later);                               // the first chunk gains a member after its merge began
+        Assert.False(batcher.StagedMerged);
+        batcher.MergeStaged();
+        Assert.True(SpinWait.SpinUntil(() => batcher.StagedMerged, 5000));
+
+        building.SetActive(true);
+        batcher.Update();
+        batcher.DropStaged();
+
+        Assert.Equal(2, batcher.Chunks.Count);
+        var both = batcher.Chunks.Single(c => c.RendererCount == 2);
+        Assert.Equal(48, both.Mesh.Vertices.Length);
+        Assert.Equal(new Vector3(9.5f, -0.5f, 9.5f), both.Bounds.Min);
+        Assert.Equal(new Vector3(20.5f, 0.5f, 10.5f), both.Bounds.Max);
+        var alone = batcher.Chunks.Single(c => c.RendererCount == 1);
+        Assert.Same(world.Vertices, alone.Mesh.Vertices);
+        Assert.Equal(new Vector3(249.5f, -0.5f, 9.5f), alone.Bounds.Min);
+        Assert.True(batcher.IsMerged(first) && batcher.IsMerged(later) && batcher.IsMerged(lone));
     }
 }

@@ -16,10 +16,11 @@ public class WindowFrameTests : EngineTestBase
     private sealed class WarmupWatch : Behaviour
     {
         public WindowHost? Host;
-        public int Draws, QuitAt;
+        public int Draws, QuitAt, Occluded;
         protected internal override void OnFrame()
         {
             Draws = Host?.Renderer?.WarmupDraws ?? Draws;
+            Occluded = Host?.Renderer?.OccludedDraws ?? Occluded;
             if (QuitAt > 0 && Draws >= QuitAt) EngineRuntime.Current.RequestQuit();
         }
     }
@@ -54,6 +55,8 @@ public class WindowFrameTests : EngineTestBase
 
     private (int W, int H, byte[] Rgba) RenderOnce(int quality = 1) => Render(quality, 0.15f, out _);
 
+    private int _occluded;
+
     private (int W, int H, byte[] Rgba) Render(int quality, float seconds, out int warmupDraws, int quitAtWarmup = 0)
     {
         var path = Path.Combine(Path.GetTempPath(), $"tc-frame-{Guid.NewGuid():N}.png");
@@ -63,6 +66,7 @@ public class WindowFrameTests : EngineTestBase
         watch.QuitAt = quitAtWarmup;
         Assert.Equal(0, host.Run());
         warmupDraws = watch.Draws;
+        _occluded = watch.Occluded;
         Assert.True(File.Exists(path), "the screenshot was not written");
         var bytes = File.ReadAllBytes(path);
         File.Delete(path);
@@ -213,6 +217,37 @@ public class WindowFrameTests : EngineTestBase
         BuildScene(boxOnRight: true, yaw: 20f);
         var f = RenderOnce();
         Assert.True(IsRed(Px(f, 0.5f, 0.54f)), $"after turning right the box should be at the centre, was {Px(f, 0.5f, 0.54f)}");
+    }
+
+    [DisplayFact]
+    public void A_box_behind_an_occluder_is_skipped_and_one_seen_past_its_edge_or_from_behind_it_is_drawn()
+    {
+        // A white wall 6 m ahead from x = -2 to the given right end, 6 m tall, its front face an occluder facing the
+        // camera (or facing away). The red box (x 2.5..5.5, seen at x 1.8..3.9 on the wall) is behind it.
+        foreach (var (right, facing, hidden) in new[] { (8f, -1f, true), (3f, -1f, false), (8f, 1f, false) })
+        {
+            Runtime.Input.Source = Keys;
+            BuildScene();
+            var wall = new GameObject("wall");
+            wall.Transform.Position = new Vector3((right - 2f) / 2f, 3f, -4f);
+            wall.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = MeshShapes.Box(new Vector3(right + 2f, 6f, 0.2f));
+                r.Material = new Material { Name = "wall", Color = EColor.White, Shading = ShadingMode.Unlit };
+                r.IsStatic = true;
+            });
+            float z = -4.1f;
+            wall.AddComponent<Occluder>(o => o.Quads = new[]
+            {
+                new OccluderQuad(new Vector3(-2, 0, z), new Vector3(right, 0, z), new Vector3(right, 6, z), new Vector3(-2, 6, z), new Vector3(0, 0, facing)),
+            });
+            var f = RenderOnce(0);
+            string at = $"wall to x={right}, facing {facing}";
+            Assert.True(_occluded == (hidden ? 1 : 0), $"{at}: {_occluded} draws skipped");
+            // Past the wall's right end the box shows; behind the wall it does not, culled or not.
+            Assert.True(IsRed(Px(f, 0.78f, 0.54f)) == right < 4f, $"{at}: {Px(f, 0.78f, 0.54f)} where the box's right part is");
+            EngineRuntime.Reset();
+        }
     }
 
     [DisplayFact]

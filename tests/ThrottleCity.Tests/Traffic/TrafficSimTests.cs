@@ -30,6 +30,36 @@ public class TrafficSimTests
     }
 
     [Fact]
+    public void AFarCarOutOfViewMovesEveryOtherStepByBothAndKeepsUpWithTheFullRate()
+    {
+        List<float> Ride(bool inView)
+        {
+            var (sim, car) = OneCar(5f, 10f);
+            sim.InView = inView ? (_, _) => true : null;
+            sim.Focus = car.Lane.Points[0] + new Vector3(0f, 0f, 250f);
+            for (int i = 0; i < 5; i++) sim.Step(0.02f);       // the pool's car comes back around the new focus
+            var moves = new List<float>();
+            for (int i = 0; i < 40; i++)
+            {
+                var before = car.Position;
+                sim.Step(0.02f);
+                moves.Add(Vector3.Distance(before, car.Position));
+            }
+            Assert.True(Vector3.Distance(car.Position, sim.Focus) > TrafficSim.FullRateDistance);
+            return moves;
+        }
+        var full = Ride(inView: true);
+        var half = Ride(inView: false);
+        Assert.All(full, m => Assert.True(m > 0.05f, $"moves every step ({m})"));
+        for (int i = 0; i + 1 < half.Count; i += 2)
+        {
+            // Every other step it stands; the next one it covers both, as far as the car in view does in two.
+            Assert.True(MathF.Min(half[i], half[i + 1]) == 0f, $"steps {i}, {i + 1}: {half[i]}, {half[i + 1]}");
+            Assert.InRange(half[i] + half[i + 1] - (full[i] + full[i + 1]), -0.01f, 0.01f);
+        }
+    }
+
+    [Fact]
     public void ACarStopsAtARedLineAndGoesOnGreen()
     {
         var (sim, car) = OneCar(20f, 12f);

@@ -6,7 +6,8 @@ namespace ThrottleCity.Engine.Rendering.Gpu;
 /// Work on a scene that is still being built, a few milliseconds in each of its loading frames, so that its first
 /// frame does not do it all at once: the meshes of its moving renderers are uploaded, the textures and shader
 /// programs its materials need are made, and its static renderers are staged (<see cref="StaticBatcher.Stage"/>)
-/// and, once it is built, merged into chunks on worker threads; its activation waits for that merge
+/// and merged into chunks on worker threads (a large scene's while it is still being built, a small one's once it
+/// is built); its activation waits for that merge
 /// (<see cref="SceneSet.ReadyToActivate"/>). Only background loads with a frame budget have loading frames; a
 /// scene built at once is left to its first frame.
 /// </summary>
@@ -34,6 +35,8 @@ public sealed partial class SceneRenderer
         bool built = scenes.CurrentLoadBuilt;
         PrepareArrivals(Deadline(built ? BuiltFrameBudget : BuildingFrameBudget));
         if (built && _arrivingDone >= _arriving.Count) _batcher.MergeStaged();
+        // A large scene's chunks are merged while the rest of it is built, not all after it.
+        else if (_batcher.StagedVertices > SmallMergeVertices) _batcher.MergeStaged(final: false);
         // The sprite buffers (particles, glows, contact shadows) are made once, here rather than in a first frame.
         if (built) { _alphaBuffer.Reserve(); _additiveBuffer.Reserve(); }
     }

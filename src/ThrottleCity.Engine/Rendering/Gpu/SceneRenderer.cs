@@ -218,6 +218,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         float fov = fieldOfView ?? cam.FieldOfView;
         var frustum = Frustum.ForCamera(camPos, fwd, up, fov, aspect, near, MathF.Max(near + 1f, drawDistance));
         Collect(cam, camPos, frustum, drawDistance);
+        CullOccluded(camPos, fwd, up, right, fov, aspect, drawDistance);
         _viewport = new Vector2(tw, th);
         _mirrorViews.Clear();
         // Mirrors draw their reflections before the frame's own passes; for a camera that redraws changes only, once

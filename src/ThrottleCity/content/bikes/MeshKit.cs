@@ -197,6 +197,15 @@ internal sealed class MeshKit
 
     public bool IsEmpty => _v.Count == 0;
 
+    private sealed class WeldScratch
+    {
+        public readonly Dictionary<(long, long, long, int, int, int, Color), int> Index = new();
+        public readonly List<Vector3> Vertices = new(), Normals = new();
+        public readonly List<Color> Colours = new();
+    }
+
+    [ThreadStatic] private static WeldScratch? _scratch;
+
     /// <summary>
     /// The mesh, with the corners that triangles share welded into one vertex: same place, same normal (to a
     /// thousandth) and same colour. A flat quad then has four vertices instead of six and a smooth surface one per
@@ -204,8 +213,12 @@ internal sealed class MeshKit
     /// </summary>
     public Mesh Build(string name)
     {
-        var index = new Dictionary<(long, long, long, int, int, int, Color), int>(_v.Count);
-        var vertices = new List<Vector3>(_v.Count); var normals = new List<Vector3>(_v.Count); var colours = new List<Color>(_v.Count);
+        // The weld's tables are kept per thread: a level builds a few hundred of these meshes, and fresh tables for
+        // each made most of its bikes' and riders' garbage.
+        var scratch = _scratch ??= new WeldScratch();
+        var index = scratch.Index; var vertices = scratch.Vertices; var normals = scratch.Normals; var colours = scratch.Colours;
+        index.Clear(); vertices.Clear(); normals.Clear(); colours.Clear();
+        index.EnsureCapacity(_v.Count);
         var triangles = new int[_t.Count];
         for (int i = 0; i < _t.Count; i++)
         {

@@ -34,6 +34,14 @@ internal static class BuildingMesh
     /// <summary>Height of a lot's eaves (its flat roof, or where its pitched roof starts).</summary>
     public static float Top(Lot lot) => CityLayout.Kerb + GroundFloor + (lot.Floors - 1) * Storey;
 
+    /// <summary>The building's street front from the kerb to the eaves: a solid wall in every building (shop windows
+    /// are opaque), so what stands behind it is hidden from the street.</summary>
+    public static OccluderQuad StreetFront(Lot lot)
+    {
+        float y0 = CityLayout.Kerb, top = Top(lot);
+        return new OccluderQuad(lot.Left with { Y = y0 }, lot.Right with { Y = y0 }, lot.Right with { Y = top }, lot.Left with { Y = top }, -lot.Inward);
+    }
+
     /// <summary>The lot's awning alone (nothing when it has none): the same awning <see cref="Build"/> makes.</summary>
     public static void Awnings(CityMeshBuilder b, Lot lot, SeasonLook look) => Awning(b, lot, look, Choose(lot, look));
 

@@ -23,22 +23,22 @@ public static class CityMaps
         _ => CityPlan.Winter,
     };
 
-    private static readonly Dictionary<Season, CityModel> Models = new();
+    private static readonly Dictionary<Season, Lazy<CityModel>> Models = new();
 
+    /// <summary>The season's city, generated on first use; two seasons may be generated at once on two threads, and a
+    /// caller asking for one being generated waits for it.</summary>
     internal static CityModel ModelOf(Season season)
     {
+        Lazy<CityModel>? model;
         lock (Models)
-        {
-            if (!Models.TryGetValue(season, out var model)) Models[season] = model = CityModel.Generate(PlanOf(season));
-            return model;
-        }
+            if (!Models.TryGetValue(season, out model))
+                Models[season] = model = new Lazy<CityModel>(() => CityModel.Generate(PlanOf(season)), LazyThreadSafetyMode.ExecutionAndPublication);
+        return model.Value;
     }
 
-    /// <summary>Lays out all three cities (thread-safe; at start-up, in the background).</summary>
-    public static void PrepareAll()
-    {
-        foreach (var season in new[] { Season.Authum, Season.Summer, Season.Winter }) ModelOf(season);
-    }
+    /// <summary>Lays out all three cities, each on a core of its own (thread-safe; at start-up, in the background).</summary>
+    public static void PrepareAll() =>
+        Parallel.ForEach(new[] { Season.Authum, Season.Summer, Season.Winter }, season => ModelOf(season));
 
     /// <summary>Makes the merged meshes of <paramref name="map"/> ahead (any thread), so that its first load only copies
     /// them. One map's meshes hold about 40 MB, so only the map the player is likely to ride is prepared.</summary>

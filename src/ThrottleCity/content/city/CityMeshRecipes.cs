@@ -54,15 +54,15 @@ internal sealed class CityMeshRecipes
             Props.Add((cell, new MeshRecipe($"props {key}", Snowy, b => CityObjects.PropLooks(b, cell, look))));
     }
 
-    /// <summary>Makes the data of every mesh the merged build will ask for (thread-safe; a mesh already made is skipped).</summary>
-    public void Prepare(MeshStore store)
-    {
-        foreach (var (_, m) in Asphalt) store.Prepare(m.Key, m.Make, m.Fill);
-        foreach (var (_, m) in Blocks) store.Prepare(m.Key, m.Make, m.Fill);
-        foreach (var (_, m) in Buildings) store.Prepare(m.Key, m.Make, m.Fill);
-        foreach (var m in Awnings) store.Prepare(m.Key, m.Make, m.Fill);
-        store.Prepare(Walls.Key, Walls.Make, Walls.Fill);
-        foreach (var m in Markings) store.Prepare(m.Key, m.Make, m.Fill);
-        foreach (var (_, m) in Props) store.Prepare(m.Key, m.Make, m.Fill);
-    }
+    /// <summary>Makes the data of every mesh the merged build will ask for, on all cores but one (thread-safe; a mesh
+    /// already made is skipped). Each mesh is made from the model alone, so the data is the same whatever the threads'
+    /// timing.</summary>
+    public void Prepare(MeshStore store) =>
+        Parallel.ForEach(All(), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
+            m => store.Prepare(m.Key, m.Make, m.Fill));
+
+    /// <summary>Every recipe, in the build's order.</summary>
+    public IEnumerable<MeshRecipe> All() =>
+        Asphalt.Select(a => a.Mesh).Concat(Blocks.Select(b => b.Mesh)).Concat(Buildings.Select(b => b.Mesh)).Concat(Awnings)
+            .Append(Walls).Concat(Markings).Concat(Props.Select(p => p.Mesh));
 }

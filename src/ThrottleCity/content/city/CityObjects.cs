@@ -83,6 +83,8 @@ internal static class CityObjects
                 var mesh = recipe.Get(store);
                 if (mesh.Vertices.Length > 0) Static(town.Transform, "Awnings", mesh, buildings, merged: true, shadows: true, cull: DetailDistance);
             }
+        // The street fronts hide the streets behind the blocks from the renderer (merged only: the baseline draws all).
+        if (merged) town.AddComponent<Occluder>(o => o.Quads = model.Lots.Select(BuildingMesh.StreetFront).ToList());
         var wallMesh = recipes.Walls.Get(store);
         new GameObject("Building Walls", town.Transform).AddComponent<MeshCollider>(mc => mc.Mesh = wallMesh);
         yield return 0.62f;

@@ -45,6 +45,10 @@ public sealed class TrafficAgent
     internal bool HeldAtLine;
     internal bool HeldByLight;
     internal float SpeedFactor = 1f;
+    /// <summary>A car far from the player and out of view sits out every other step (<see cref="Resting"/> in
+    /// it) and moves by both in the next: <see cref="Owed"/> is the time it sat out.</summary>
+    internal bool Resting;
+    internal float Owed;
     internal SplitMix64 Rng;
 
     /// <summary>The next lane the car will enter, or null.</summary>

@@ -53,7 +53,10 @@ internal sealed class TrafficCarView
         var (length, width, height) = CarStyles.Size(style);
         go.Tag = TrafficManager.CarTag;
         var body = new GameObject("Body", go.Transform) { Tag = TrafficManager.CarTag };
-        body.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 1200f; });
+        // No sweep: a posed car goes through nothing on its way, moves a few decimetres a step (its trigger, 0.2 m
+        // proud of the body, meets a bike in plain overlap tests), and each car's sweep query cost more than the rest
+        // of the step's contact tests together.
+        body.AddComponent<Rigidbody>(b => { b.IsKinematic = true; b.UseGravity = false; b.Mass = 1200f; b.ContinuousCollision = false; });
         var centre = new Vector3(0f, 0.15f + (height - 0.15f) / 2f, 0f);
         body.AddComponent<BoxCollider>(c => { c.Center = centre; c.Size = new Vector3(width, height - 0.15f, length); });
         // A slightly larger trigger around the solid box: touching it is what fails the run (the bike's Dead).

@@ -97,7 +97,7 @@ public sealed class TrafficManager : Behaviour
         MakeViews();
         var lengths = _styles.Select(s => CarStyles.Size(s).Length).ToArray();
         var widths = _styles.Select(s => CarStyles.Size(s).Width).ToArray();
-        Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = InSight };
+        Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = InSight, InView = SeenByCamera };
         Pedestrians = new PedestrianSim(Graph, PedestrianCount, (ulong)Seed * 31 + 7) { IsVisible = SeenByCamera };
     }
 

@@ -64,7 +64,7 @@ public sealed partial class TrafficSim
         a.Colour = a.Rng.NextInt(1 << 16);
         a.Lane = lane; a.S = s; a.PrevLane = null;
         a.V = 0.6f * lane.SpeedLimit * a.SpeedFactor;
-        a.Acceleration = 0f; a.PlanCount = 0; a.Waiting = 0f; a.Stopped = 0f;
+        a.Acceleration = 0f; a.PlanCount = 0; a.Waiting = 0f; a.Stopped = 0f; a.Resting = false; a.Owed = 0f;
         Array.Clear(a.Plan);
         ExtendPlan(a);
         a.Active = true;

@@ -44,6 +44,12 @@ public sealed partial class TrafficSim
     public List<TrafficObstacle> Obstacles { get; } = new();
     /// <summary>Whether a sphere (centre, radius) can be seen by the player; cars appear and vanish only where it cannot. Null: nothing is seen.</summary>
     public Func<Vector3, float, bool>? IsVisible { get; set; }
+    /// <summary>Whether a sphere (centre, radius) lies in the player's view, walls or not (a cheap test, asked of
+    /// far cars every step). Null: nothing is.</summary>
+    public Func<Vector3, float, bool>? InView { get; set; }
+
+    /// <summary>Cars farther than this from the focus (m) and out of view move every other step, by both steps at once.</summary>
+    public const float FullRateDistance = 100f;
 
     // ---- figures ----
     public int ActiveCount { get; private set; }
@@ -68,14 +74,31 @@ public sealed partial class TrafficSim
     {
         if (ActiveCount == 0 && Time == 0) FillAround(Focus);
         RebuildOccupancy();
-        foreach (var a in Agents) if (a.Active) Junctions(a);
-        foreach (var a in Agents) if (a.Active) a.Acceleration = AccelerationOf(a);
-        foreach (var a in Agents) if (a.Active) Integrate(a, dt);
+        foreach (var a in Agents) if (a.Active) a.Resting = a.Owed == 0f && SitsOut(a);
+        foreach (var a in Agents) if (a.Active && !a.Resting) Junctions(a);
+        foreach (var a in Agents) if (a.Active && !a.Resting) a.Acceleration = AccelerationOf(a);
+        foreach (var a in Agents) if (a.Active && !a.Resting) Integrate(a, dt + a.Owed);
         Time += dt;
-        foreach (var a in Agents) if (a.Active) { Release(a); UpdatePose(a); Watch(a, dt); }
+        foreach (var a in Agents)
+        {
+            if (!a.Active) continue;
+            if (a.Resting) { a.Owed += dt; continue; }
+            Release(a); UpdatePose(a); Watch(a, dt + a.Owed);
+            a.Owed = 0f;
+        }
         Despawn();
         SpawnOne();
         _steps++;
+    }
+
+    /// <summary>Whether the car sits out this step: far from the focus and out of view, on every other step (half
+    /// of such cars each step, by slot). The cars around it see it where it stands, a step behind at most.</summary>
+    private bool SitsOut(TrafficAgent a)
+    {
+        if (((_steps + a.Slot) & 1) == 0) return false;
+        var d = a.Position - Focus;
+        if (d.X * d.X + d.Z * d.Z < FullRateDistance * FullRateDistance) return false;
+        return InView is not { } inView || !inView(a.Position, a.Length);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

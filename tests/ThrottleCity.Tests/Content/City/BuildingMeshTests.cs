@@ -1,5 +1,6 @@
 using System.Numerics;
 using ThrottleCity.Content.City;
+using ThrottleCity.Engine.Rendering;
 
 namespace ThrottleCity.Tests.Content.City;
 
@@ -29,6 +30,32 @@ public class BuildingMeshTests
         Assert.Equal(w.Uvs, a.Uvs);
         Assert.Equal(w.Triangles, a.Triangles);
         Assert.InRange(awnings.VertexCount, 1, w.Vertices.Length / 2);   // some lots have one; most vertices are the bodies
+    }
+
+    /// <summary>The renderer skips what stands behind a building's street front: every lot's body must cover that
+    /// face whole with its own front wall (no setback, gap or see-through part).</summary>
+    [Fact]
+    public void A_street_front_is_covered_whole_by_the_building_front()
+    {
+        foreach (var season in new[] { Season.Summer, Season.Winter })
+            foreach (var lot in CityMaps.ModelOf(season).Lots.Take(120))
+            {
+                var front = BuildingMesh.StreetFront(lot);
+                var b = new CityMeshBuilder();
+                BuildingMesh.Body(b, lot, SeasonLook.For(season));
+                var m = b.ToData();
+                var n = Vector3.Normalize(front.Facing);
+                float covered = 0f;
+                for (int i = 0; i < m.Triangles.Length; i += 3)
+                {
+                    Vector3 p0 = m.Vertices[m.Triangles[i]], p1 = m.Vertices[m.Triangles[i + 1]], p2 = m.Vertices[m.Triangles[i + 2]];
+                    bool inPlane = MathF.Abs(Vector3.Dot(p0 - front.A, n)) < 1e-3f && MathF.Abs(Vector3.Dot(p1 - front.A, n)) < 1e-3f
+                        && MathF.Abs(Vector3.Dot(p2 - front.A, n)) < 1e-3f;
+                    if (inPlane) covered += Vector3.Cross(p1 - p0, p2 - p0).Length() / 2f;
+                }
+                float area = Vector3.Distance(front.A, front.B) * Vector3.Distance(front.B, front.C);
+                Assert.True(MathF.Abs(covered - area) < 0.01f * area, $"{season} lot at {lot.Left}: front walls {covered:F1} m² for a face of {area:F1} m²");
+            }
     }
 
     /// <summary>A lot between two neighbours on one street front (x along the street, depth along +z) builds of each

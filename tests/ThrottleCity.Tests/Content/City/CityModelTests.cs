@@ -43,6 +43,30 @@ public class CityModelTests
         Assert.NotEqual(Print(a), Print(w));
     }
 
+    [Fact]
+    public void Meshes_made_on_all_cores_equal_meshes_made_one_by_one()
+    {
+        var plan = CityPlan.Winter with { Seed = 77, Width = 500f, Length = 500f };
+        var look = SeasonLook.For(Season.Winter);
+        var parallel = CityModel.Generate(plan);
+        var recipes = parallel.MeshRecipes(look);
+        recipes.Prepare(parallel.Meshes);
+        var serial = CityModel.Generate(plan);
+        var one = serial.MeshRecipes(look).All().ToList();
+        var all = recipes.All().ToList();
+        Assert.Equal(one.Select(r => r.Key), all.Select(r => r.Key));
+        Assert.True(all.Count > 50);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var a = all[i].Get(parallel.Meshes); var b = one[i].Get(serial.Meshes);
+            Assert.Equal(b.Vertices, a.Vertices);
+            Assert.Equal(b.Normals, a.Normals);
+            Assert.Equal(b.Colors, a.Colors);
+            Assert.Equal(b.Uvs, a.Uvs);
+            Assert.Equal(b.Triangles, a.Triangles);
+        }
+    }
+
     [Theory, MemberData(nameof(Seasons))]
     public void Blocks_hold_buildings_parks_and_quays_and_nothing_stands_in_the_water(Season season)
     {

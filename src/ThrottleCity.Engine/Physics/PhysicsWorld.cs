@@ -23,6 +23,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly HashSet<Collider> _dirtyColliders = new();
     private readonly HashSet<Collider> _statics = new();
     private readonly List<MeshCollider> _meshStatics = new();
+    private int _meshChangesSeen = -1;
+    private bool _meshStaticsAdded;
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<Joint> _joints = new();
     private readonly List<Joint> _unbuiltJoints = new();
@@ -125,7 +127,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.Dormant = false;
         foreach (var s in c.Shapes) ShapeOwners[s] = c;
         _statics.Add(c);
-        if (c is MeshCollider mesh) _meshStatics.Add(mesh);
+        if (c is MeshCollider mesh) { _meshStatics.Add(mesh); _meshStaticsAdded = true; }
     }
 
     private static bool Dormant(IDynamicTreeProxy p) => p is RigidBodyShape { RigidBody.Tag: Collider { Dormant: true } };
@@ -243,9 +245,16 @@ public sealed class PhysicsWorld : EngineSystem
             ShapeOwners.EnsureCapacity(ShapeOwners.Count + _colliderBuffer.Count);
             foreach (var c in _colliderBuffer) Resolve(c);
         }
-        // Moved static colliders queued themselves (their transform's change hook); changed meshes are looked for here.
-        foreach (var m in _meshStatics)
-            if (m.MeshOutdated) _dirtyColliders.Add(m);
+        // Moved static colliders queued themselves (their transform's change hook); changed meshes are looked for here,
+        // when a mesh that colliders were made from has changed since the last look (a city has hundreds of them).
+        int meshChanges = Volatile.Read(ref Rendering.Mesh.CollidedMeshChanges);
+        if (meshChanges != _meshChangesSeen || _meshStaticsAdded)
+        {
+            _meshChangesSeen = meshChanges;
+            _meshStaticsAdded = false;
+            foreach (var m in _meshStatics)
+                if (m.MeshOutdated) _dirtyColliders.Add(m);
+        }
         if (_dirtyColliders.Count > 0)
         {
             _colliderBuffer.Clear();

@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Physics;
@@ -552,7 +553,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var rot = rb.PendingRotation ?? JitterMath.Q(body.Orientation);
             var pos = rb.PendingPosition ?? rb.Position;
-            SetPose(body, JitterMath.J(pos + Vector3.Transform(rb.CenterOfMass, rot)), JitterMath.J(rot));
+            SetPoseForStep(body, JitterMath.J(pos + Vector3.Transform(rb.CenterOfMass, rot)), JitterMath.J(rot), dt);
             rb.PendingPosition = null; rb.PendingRotation = null;
         }
     }
@@ -572,6 +573,31 @@ public sealed class PhysicsWorld : EngineSystem
     {
         body.Data.Orientation = orientation;
         body.Position = position;
+    }
+
+    private static readonly Action<RigidBody>? UpdateWorldInertia = typeof(RigidBody)
+        .GetMethod("UpdateWorldInertia", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.CreateDelegate<Action<RigidBody>>();
+
+    /// <summary>Puts an awake body on a new pose just before a step (a body moved with MovePosition/MoveRotation, as
+    /// the bike's upright correction does every step): as the library's setters do, but a shape moves in the broad
+    /// phase's tree only when its box has left the room its node keeps around it, as the step's own tree update moves
+    /// every other shape (the setters take every shape out of the tree and put it back).</summary>
+    private void SetPoseForStep(RigidBody body, JVector position, JQuaternion orientation, float dt)
+    {
+        ref var data = ref body.Data;
+        if (UpdateWorldInertia is null || !data.IsActive) { SetPose(body, position, orientation); return; }
+        data.Orientation = orientation;
+        data.Position = position;
+        UpdateWorldInertia(body);
+        body.ClearContactCache();
+        var tree = _world.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox(dt);
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            var nodes = tree.Nodes;
+            if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, dt);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

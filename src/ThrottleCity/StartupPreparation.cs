@@ -19,9 +19,10 @@ namespace ThrottleCity;
 /// </summary>
 internal static class StartupPreparation
 {
-    /// <summary>Starts every piece and returns at once; the task ends when all are done.</summary>
-    public static Task Start(string? likelyMap) => Task.WhenAll(
-        LoadWarmup.Start(),
+    /// <summary>Starts every piece and returns at once; the task ends when all are done. <paramref name="headlessLevel"/>:
+    /// a level is ridden headless right away.</summary>
+    public static Task Start(string? likelyMap, bool headlessLevel = false) => Task.WhenAll(
+        LoadWarmup.Start(headlessLevel),
         Task.Run(GameSounds.Preload),
         Task.Run(CityCards.Prepare),
         Task.Run(BikeMeshes.Prepare),

@@ -74,6 +74,7 @@ public sealed partial class TrafficSim
     {
         if (ActiveCount == 0 && Time == 0) FillAround(Focus);
         RebuildOccupancy();
+        GatherObstacles();
         foreach (var a in Agents) if (a.Active) a.Resting = a.Owed == 0f && SitsOut(a);
         foreach (var a in Agents) if (a.Active && !a.Resting) Junctions(a);
         foreach (var a in Agents) if (a.Active && !a.Resting) a.Acceleration = AccelerationOf(a);

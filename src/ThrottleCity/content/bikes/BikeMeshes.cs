@@ -16,6 +16,14 @@ internal sealed class BikeMeshes
     private static readonly Color Chrome = WheelModel.Chrome;
     private static readonly Color Steel = WheelModel.Steel;
     private static readonly Color Rubber = WheelModel.Rubber;
+    private static readonly Color EngineGrey = Color.FromBytes(84, 86, 94);
+    private static readonly Color LensRed = Color.FromBytes(150, 20, 20);
+    private static readonly Color LensWhite = Color.FromBytes(236, 238, 230);
+    private static readonly Color Glass = Color.FromBytes(60, 72, 86);
+
+    /// <summary>The bikes' shared colours, for the style parts.</summary>
+    internal static (Color chrome, Color steel, Color rubber, Color engine, Color lensRed, Color lensWhite, Color glass) Palette =>
+        (Chrome, Steel, Rubber, EngineGrey, LensRed, LensWhite, Glass);
 
     private static readonly ConcurrentDictionary<(BikeLook Look, float WheelRadius), Lazy<BikeMeshes>> Made = new();
 

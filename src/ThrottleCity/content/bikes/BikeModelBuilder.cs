@@ -14,14 +14,6 @@ namespace ThrottleCity.Content.Bikes;
 /// </summary>
 public static class BikeModelBuilder
 {
-    private static readonly Color Chrome = WheelModel.Chrome;
-    private static readonly Color Steel = WheelModel.Steel;
-    private static readonly Color Rubber = WheelModel.Rubber;
-    private static readonly Color EngineGrey = Color.FromBytes(84, 86, 94);
-    private static readonly Color LensRed = Color.FromBytes(150, 20, 20);
-    private static readonly Color LensWhite = Color.FromBytes(236, 238, 230);
-    private static readonly Color Glass = Color.FromBytes(60, 72, 86);
-
     public static BikeModel Build(Transform root, BikeLook look, float wheelRadius, float axleHeight)
     {
         float zF = look.WheelBase / 2f, zR = -look.WheelBase / 2f, r = wheelRadius;
@@ -139,7 +131,4 @@ public static class BikeModelBuilder
     {
         if (mesh is not null) t.GameObject.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = material; });
     }
-
-    internal static (Color chrome, Color steel, Color rubber, Color engine, Color lensRed, Color lensWhite, Color glass) Palette =>
-        (Chrome, Steel, Rubber, EngineGrey, LensRed, LensWhite, Glass);
 }

@@ -8,16 +8,16 @@ namespace ThrottleCity.Tests.Content.Bikes;
 public class BikeMeshesTests
 {
     [Fact]
-    public void Meshes_made_on_many_threads_at_once_match_meshes_made_alone_and_each_look_has_one_set()
+    public async Task Meshes_made_on_many_threads_at_once_match_meshes_made_alone_and_each_look_has_one_set()
     {
         // Start-up makes them on a worker while other workers weld city and traffic meshes: many looks at once here.
         var looks = Enumerable.Range(0, GarageBikes.Count).Select(i => (Look: BikeLooks.At(i), R: BikeTunings.ForPosition(i).WheelRadius)).ToArray();
         var together = looks.Concat(looks).Select(l => Task.Run(() => (Bike: BikeMeshes.Make(l.Look, l.R), Rider: RiderMeshes.Make(l.Look)))).ToArray();
-        Task.WaitAll(together);
+        await Task.WhenAll(together);
         for (int t = 0; t < together.Length; t++)
         {
             var (look, r) = looks[t % looks.Length];
-            var (made, clothes) = together[t].Result;
+            var (made, clothes) = await together[t];
             var alone = BikeMeshes.Make(look, r);
             Mesh?[] a = { made.Body, made.Fork, made.Sliders, made.Swingarm, made.FrontWheel, made.BackWheel, made.PegRight, made.PegLeft };
             Mesh?[] b = { alone.Body, alone.Fork, alone.Sliders, alone.Swingarm, alone.FrontWheel, alone.BackWheel, alone.PegRight, alone.PegLeft };

@@ -271,12 +271,33 @@ public sealed class EngineRuntime
         foreach (var s in _systemOrder) Guard(() => s.SceneStarted(scene), s, "scene start");
     }
 
+    // The lists an activation walk covers, stacked: each object's part is its components and children as they were
+    // when the walk reached it (hooks run during the walk may add, move or destroy some). Stacked instead of copied
+    // per object, a city's walk over thousands of objects makes no garbage.
+    private readonly List<Component> _walkComponents = new();
+    private readonly List<Transform> _walkChildren = new();
+
     /// <summary>Re-evaluates every component of <paramref name="go"/> and its descendants after an activation change.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void RefreshHierarchy(GameObject go)
     {
         if (!go.Scene.IsActivated) return;
-        foreach (var c in go.Components.ToArray()) RefreshLiveness(c);
-        foreach (var child in go.Transform.Children.ToArray()) RefreshHierarchy(child.GameObject);
+        int from = _walkComponents.Count;
+        try
+        {
+            _walkComponents.AddRange(go.Components);
+            for (int i = from, to = _walkComponents.Count; i < to; i++) RefreshLiveness(_walkComponents[i]);
+        }
+        finally { _walkComponents.RemoveRange(from, _walkComponents.Count - from); }
+        var children = go.Transform.ChildList;
+        if (children.Count == 0) return;
+        from = _walkChildren.Count;
+        try
+        {
+            _walkChildren.AddRange(children);
+            for (int i = from, to = _walkChildren.Count; i < to; i++) RefreshHierarchy(_walkChildren[i].GameObject);
+        }
+        finally { _walkChildren.RemoveRange(from, _walkChildren.Count - from); }
     }
 
     internal void RefreshLiveness(Component c)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace ThrottleCity.Engine;
 
 /// <summary>
@@ -54,7 +56,14 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>True when this object and all its parents are active.</summary>
-    public bool ActiveInHierarchy => _activeSelf && (Transform.Parent is null || Transform.Parent.GameObject.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent) if (!t.GameObject._activeSelf) return false;
+            return true;
+        }
+    }
 
     /// <summary>Switches the object on or off; its behaviours get enabled / disabled hooks, and routines of
     /// behaviours that leave the active hierarchy stop.</summary>
@@ -118,11 +127,27 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
-    private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
+    internal void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
-        foreach (var c in Components) if (c is T t && !c.IsDestroyRequested) list.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        Collect(this, list, includeInactive);
+    }
+
+    /// <summary>Collects from an object known to be searched and its descendants. Under a searched object a child is
+    /// active in the hierarchy exactly when it is active itself, so no parent chain is walked per object (a level's
+    /// search covers thousands of them).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void Collect<T>(GameObject go, List<T> list, bool includeInactive) where T : class
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyRequested) list.Add(t);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            if (includeInactive || child._activeSelf) Collect(child, list, includeInactive);
+        }
     }
 
     /// <summary>First matching component on this object or its ancestors.</summary>

@@ -193,7 +193,7 @@ internal sealed class SceneSet
     public T[] FindComponents<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
-        foreach (var root in LoadedRoots().ToArray()) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        foreach (var root in LoadedRoots().ToArray()) root.CollectInChildren(list, includeInactive);
         return list.ToArray();
     }
 }

@@ -97,6 +97,43 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
+    public void HooksThatChangeTheHierarchyWhileItWakesLeaveEveryObjectCreatedOnce()
+    {
+        // A parent switched on wakes its children in order; the first child's creation adds a child, moves a later
+        // sibling away, adds a component to itself and switches on another sleeping branch (a walk inside the walk).
+        var parent = new GameObject("p");
+        parent.SetActive(false);
+        var other = new GameObject("other");
+        other.SetActive(false);
+        var elsewhere = new Recorder[2];
+        for (int i = 0; i < elsewhere.Length; i++) elsewhere[i] = new GameObject($"o{i}", other.Transform).AddComponent<Recorder>();
+        var moved = new GameObject("moved");
+        Recorder? added = null, addedToSelf = null;
+        var first = new GameObject("first", parent.Transform).AddComponent<OnCreatedHook>();
+        var middle = new GameObject("middle", parent.Transform).AddComponent<Recorder>();
+        var last = new GameObject("last", parent.Transform).AddComponent<Recorder>();
+        first.Run = () =>
+        {
+            added = new GameObject("added", parent.Transform).AddComponent<Recorder>();
+            last.Transform.SetParent(moved.Transform);
+            addedToSelf = first.GameObject.AddComponent<Recorder>();
+            other.SetActive(true);
+        };
+        parent.SetActive(true);
+        foreach (var r in new[] { middle, last, added!, addedToSelf!, elsewhere[0], elsewhere[1] })
+            Assert.Equal(new[] { "created", "enabled" }, r.Calls);
+        Assert.Equal(1, first.Created);
+        Assert.Equal(new[] { "p", "other" }, new[] { added!.Transform.Parent!.GameObject.Name, elsewhere[1].Transform.Parent!.GameObject.Name });
+    }
+
+    private sealed class OnCreatedHook : Behaviour
+    {
+        public Action? Run;
+        public int Created;
+        protected internal override void OnCreated() { Created++; Run?.Invoke(); }
+    }
+
+    [Fact]
     public void HookExceptionIsLoggedAndFrameGoesOn()
     {
         var bad = new GameObject("bad").AddComponent<Thrower>();

@@ -276,11 +276,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         _submitFlush.Begin(_lastVertices, VerticesDrawn, output is not null || SplitChoice.Split);
-        // Each draw order whole, its chunks and then its renderers, each front to back (both lists are sorted so).
+        // Each draw order whole, its chunks and then its renderers, each front to back (both lists are sorted so);
+        // the far chunks of the first order last (see ChunkPassOrder).
         for (int c = 0, o = 0; c < _visibleChunks.Count || o < _opaque.Count;)
         {
-            int order = Math.Min(c < _visibleChunks.Count ? _visibleChunks[c].Chunk.DrawOrder : int.MaxValue, o < _opaque.Count ? _opaque[o].R.DrawOrder : int.MaxValue);
-            for (; c < _visibleChunks.Count && _visibleChunks[c].Chunk.DrawOrder == order; c++)
+            int order = Math.Min(c < _visibleChunks.Count ? ChunkPassOrder.Of(_visibleChunks[c].Chunk.DrawOrder, _visibleChunks[c].Dist) : int.MaxValue, o < _opaque.Count ? _opaque[o].R.DrawOrder : int.MaxValue);
+            for (; c < _visibleChunks.Count && ChunkPassOrder.Of(_visibleChunks[c].Chunk.DrawOrder, _visibleChunks[c].Dist) == order; c++)
             {
                 var chunk = _visibleChunks[c].Chunk;
                 BlendFor(chunk.Material);
@@ -388,7 +389,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _visibleChunks.Add((chunk, d));
         }
         // By draw order, front to back within one: early depth rejection.
-        _visibleChunks.Sort((a, b) => a.Chunk.DrawOrder != b.Chunk.DrawOrder ? a.Chunk.DrawOrder.CompareTo(b.Chunk.DrawOrder) : a.Dist.CompareTo(b.Dist));
+        _visibleChunks.Sort((a, b) => ChunkPassOrder.Compare(a.Chunk.DrawOrder, a.Dist, b.Chunk.DrawOrder, b.Dist));
         if (_looseDirty) RebuildLoose();
         foreach (var r in _loose)
         {

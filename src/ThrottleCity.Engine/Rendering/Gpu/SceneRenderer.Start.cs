@@ -22,6 +22,7 @@ public sealed partial class SceneRenderer
         int startedOn = runtime.Scenes.StartedAfterLoadingFramesOn, since = runtime.Clock.FrameCount - startedOn;
         var cam = RenderRegistry.MainCamera;
         if (startedOn < 0 || since < 0 || since > (cam is null ? 0 : 1)) return false;
+        ShowPending();
         _batcher.Update();
         BeginDrawing();                 // the frame's matrices; nothing is submitted, so nothing goes on screen
         if (cam is { Still: { } still })

@@ -136,13 +136,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws one frame and hands all of it to the rasteriser without waiting for its pixels; <see cref="ShowFrame"/>
-    /// puts it on screen. Work done in between (the next frame's update) runs while the rasteriser shades.
+    /// puts it on screen. Work done in between (the next frame's update) runs while the rasteriser shades. A frame
+    /// still waiting to be shown goes on screen here, as late as this frame allows: a view's picking of what it
+    /// draws comes first, so it too runs while the rasteriser finishes that frame.
     /// On the last frame also writes the screenshot when a path is given.
     /// </summary>
     public void SubmitFrame(bool lastFrame, string? screenshotPath)
     {
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
-        if (_submitted) ShowFrame();
         _frameNumber++;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_lastSubmit != 0 && _drewPass) SplitChoice.FrameTook(System.Diagnostics.Stopwatch.GetElapsedTime(_lastSubmit, now).TotalMilliseconds);
@@ -165,12 +166,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         bool overlaysDrawn = false;
         if (cam is null)
         {
+            ShowPending();
             // A screen of overlays alone (the start-up card) has frames to spare: the warm-up uses them.
             WarmUpBeside(beforePicture: true);
             ClearBackground(RlColor.Black);
             WarmUpBeside(beforePicture: false);
         }
-        else if (cam.Still is { } still) DrawStill(cam, still, w, h);
+        else if (cam.Still is { } still) { ShowPending(); DrawStill(cam, still, w, h); }
         else
         {
             DrawScene(cam, w, h, holdResolve: ShowsFrameLate(cam, lastFrame, w, h));
@@ -180,6 +182,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             // laid out and submitted. In one piece, the frame goes over whole at its end.
             if (SplitChoice.Split) SubmitFlush.Flush();
         }
+        ShowPending();
         if (!overlaysDrawn)
         {
             Timings.Begin(RenderPhase.Overlays);
@@ -189,6 +192,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (lastFrame && !string.IsNullOrEmpty(screenshotPath)) Screenshot(screenshotPath);
         SubmitFlush.Flush();
         _submitted = true;
+    }
+
+    // Shows the frame before this one before anything of this one is drawn.
+    private void ShowPending()
+    {
+        if (_submitted) ShowFrame();
     }
 
     /// <summary>Puts the frame given to <see cref="SubmitFrame"/> on screen (waiting for the rest of its pixels);
@@ -219,6 +228,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var frustum = Frustum.ForCamera(camPos, fwd, up, fov, aspect, near, MathF.Max(near + 1f, drawDistance));
         Collect(cam, camPos, frustum, drawDistance);
         CullOccluded(camPos, fwd, up, right, fov, aspect, drawDistance);
+        if (output is null) ShowPending();     // what follows draws (mirrors first)
         _viewport = new Vector2(tw, th);
         _mirrorViews.Clear();
         // Mirrors draw their reflections before the frame's own passes; for a camera that redraws changes only, once

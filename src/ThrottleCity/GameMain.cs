@@ -52,7 +52,7 @@ internal static class GameMain
             // Compile, synthesise and lay the cities out while the menus show, and make the meshes of the map last
             // chosen and the riding HUD's pictures (a level started from the command line is built at once and makes them itself).
             string? likelyMap = options.Level is null ? SceneNames.ForMode(Progress.GetInt(StoreKeys.Mode)) ?? SceneNames.Authum : null;
-            _ = StartupPreparation.Start(likelyMap);
+            _ = StartupPreparation.Start(likelyMap, headlessLevel: options.Headless && options.Level is not null);
             RenderBenchScene.Naive = options.Naive;
             RenderBenchScene.Particles = !options.NoParticles;
 

@@ -193,7 +193,10 @@ public sealed class Transform : Component
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        // Scale, then rotation, then translation; the translation only fills the bottom row, and most objects have no scale.
+        var local = Matrix4x4.CreateFromQuaternion(_localRotation);
+        if (_localScale != Vector3.One) local = Matrix4x4.CreateScale(_localScale) * local;
+        local.Translation = _localPosition;
         if (_parent is null) { _world = local; _worldRotation = _localRotation; }
         else { _world = local * _parent.LocalToWorld; _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation); }
         _dirty = false;

@@ -8,7 +8,8 @@ namespace ThrottleCity.Engine.Hosting;
 /// <summary>
 /// Wall-clock frame times of a run and the one-line JSON report that --bench prints at quit: frame-time percentiles,
 /// the wall time since the host was made (start-up and scene build included), the time of the frames alone, the
-/// scene loads among them (the frames that build or activate a scene and each new scene's first frame: their total
+/// scene loads among them (the frames that build or activate a scene, each new scene's first frame and the frames a
+/// window keeps the loading screen on while the new scene is readied: their total
 /// and the longest), and how many times faster than real time the other frames ran (game time over wall time,
 /// loads left out), and the CPU time per frame outside loads (the process's and the frame thread's: a figure that
 /// load from other programs hardly changes). Games add their own fields (for example the ridden bike's top speed) through <see cref="AddField"/>.

@@ -38,6 +38,10 @@ public abstract class GameHost
     /// it after the last frame.</summary>
     protected virtual void ShowPresented() { }
 
+    /// <summary>True when the frame just given to <see cref="Present"/> showed no new picture because the scene that
+    /// has just started is still being readied behind the loading screen: such a frame counts as loading.</summary>
+    protected virtual bool PresentHidScene => false;
+
     /// <summary>True when the platform asked to close (the window's close button).</summary>
     protected abstract bool CloseRequested { get; }
 
@@ -62,6 +66,7 @@ public abstract class GameHost
         bool last = runtime.QuitRequested || CloseRequested ||
                     (Options.QuitAfter is { } q && Time.RealTime >= q - 1e-4f);
         Present(last);
+        loading |= PresentHidScene;
         if (last) ShowPresented();
         Stats.Record(frameWatch.Elapsed.TotalMilliseconds, loading, Time.GameTime - gameBefore);
         return last;

@@ -13,6 +13,9 @@ public sealed class HeadlessHost : GameHost
         Platform.App.IsHeadless = true;
         Platform.App.Unwatched = true;
         Log.Info("Headless run: no window, no audio device");
+        // A level started from the command line was built at once before the first frame: its garbage (a city's worth,
+        // all of it young) is collected now instead of in a collection that stops a frame of the ride for tens of ms.
+        GC.Collect();
         return true;
     }
 

@@ -167,6 +167,8 @@ public sealed class WindowHost : GameHost
 
     protected override void ShowPresented() => Renderer?.ShowFrame();
 
+    protected override bool PresentHidScene => Renderer?.HidLastFrame ?? false;
+
     protected override bool CloseRequested => _open && (WindowShouldClose() || X11Display.Lost);
 
     protected override void Stop()

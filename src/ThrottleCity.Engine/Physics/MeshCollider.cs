@@ -25,6 +25,7 @@ public sealed class MeshCollider : Collider
 
     internal override void CreateShapes(Matrix4x4 pose, List<RigidBodyShape> into)
     {
+        if (_mesh is not null) _mesh.ShapesCollide = true;
         if (_mesh is null || _mesh.Vertices.Length == 0 || _mesh.Triangles.Length < 3) return;
         _meshVersion = _mesh.Version;
         var src = _mesh.Vertices;

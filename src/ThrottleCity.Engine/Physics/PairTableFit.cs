@@ -39,30 +39,24 @@ internal static class PairTableFit
         return size;
     }
 
-    /// <summary>The library's internal pair set: its slot array, and its own Clear and Add.</summary>
-    private sealed class Table(FieldInfo set, FieldInfo slots, FieldInfo id, MethodInfo clear, MethodInfo add)
+    /// <summary>The library's internal pair set and its own resize, which rehashes every pair into a table of the
+    /// given size in the library's compiled code (walking the slots from here boxed each of them: milliseconds for a
+    /// large table, in the first step of a level).</summary>
+    private sealed class Table(FieldInfo set, MethodInfo resize)
     {
         public static Table? Find()
         {
             const BindingFlags any = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
             var set = typeof(DynamicTree).GetField("potentialPairs", any);
-            var slots = set?.FieldType.GetField("Slots", any);
-            var id = slots?.FieldType.GetElementType()?.GetField("ID", any);
-            var clear = set?.FieldType.GetMethod("Clear", any, Type.EmptyTypes);
-            var add = slots is null ? null : set!.FieldType.GetMethod("Add", any, new[] { slots.FieldType.GetElementType()! });
-            return set is null || slots is null || id is null || clear is null || add is null ? null : new Table(set, slots, id, clear, add);
+            var resize = set?.FieldType.GetMethod("Resize", any, new[] { typeof(int) });
+            return set is null || resize is null ? null : new Table(set, resize);
         }
 
         public bool Refit(DynamicTree tree, int size, int count)
         {
-            if (set.GetValue(tree) is not { } pairSet || slots.GetValue(pairSet) is not Array old) return false;
-            var pairs = new List<object>(count);
-            foreach (var p in old) if (p is not null && id.GetValue(p) is long v && v != 0) pairs.Add(p);
-            clear.Invoke(pairSet, null);
-            slots.SetValue(pairSet, Array.CreateInstance(old.GetType().GetElementType()!, size));
-            var args = new object[1];
-            foreach (var p in pairs) { args[0] = p; add.Invoke(pairSet, args); }
-            return tree.HashSetInfo == (size, pairs.Count);
+            if (set.GetValue(tree) is not { } pairSet) return false;
+            resize.Invoke(pairSet, new object[] { size });
+            return tree.HashSetInfo == (size, count);
         }
     }
 }

@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 
 namespace ThrottleCity.Engine.Physics;
@@ -23,6 +24,8 @@ public sealed class PhysicsWorld : EngineSystem
     private readonly HashSet<Collider> _dirtyColliders = new();
     private readonly HashSet<Collider> _statics = new();
     private readonly List<MeshCollider> _meshStatics = new();
+    private int _meshChangesSeen = -1;
+    private bool _meshStaticsAdded;
     private readonly List<WheelCollider> _wheels = new();
     private readonly List<Joint> _joints = new();
     private readonly List<Joint> _unbuiltJoints = new();
@@ -125,7 +128,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.Dormant = false;
         foreach (var s in c.Shapes) ShapeOwners[s] = c;
         _statics.Add(c);
-        if (c is MeshCollider mesh) _meshStatics.Add(mesh);
+        if (c is MeshCollider mesh) { _meshStatics.Add(mesh); _meshStaticsAdded = true; }
     }
 
     private static bool Dormant(IDynamicTreeProxy p) => p is RigidBodyShape { RigidBody.Tag: Collider { Dormant: true } };
@@ -243,9 +246,16 @@ public sealed class PhysicsWorld : EngineSystem
             ShapeOwners.EnsureCapacity(ShapeOwners.Count + _colliderBuffer.Count);
             foreach (var c in _colliderBuffer) Resolve(c);
         }
-        // Moved static colliders queued themselves (their transform's change hook); changed meshes are looked for here.
-        foreach (var m in _meshStatics)
-            if (m.MeshOutdated) _dirtyColliders.Add(m);
+        // Moved static colliders queued themselves (their transform's change hook); changed meshes are looked for here,
+        // when a mesh that colliders were made from has changed since the last look (a city has hundreds of them).
+        int meshChanges = Volatile.Read(ref Rendering.Mesh.CollidedMeshChanges);
+        if (meshChanges != _meshChangesSeen || _meshStaticsAdded)
+        {
+            _meshChangesSeen = meshChanges;
+            _meshStaticsAdded = false;
+            foreach (var m in _meshStatics)
+                if (m.MeshOutdated) _dirtyColliders.Add(m);
+        }
         if (_dirtyColliders.Count > 0)
         {
             _colliderBuffer.Clear();
@@ -543,7 +553,7 @@ public sealed class PhysicsWorld : EngineSystem
         {
             var rot = rb.PendingRotation ?? JitterMath.Q(body.Orientation);
             var pos = rb.PendingPosition ?? rb.Position;
-            SetPose(body, JitterMath.J(pos + Vector3.Transform(rb.CenterOfMass, rot)), JitterMath.J(rot));
+            SetPoseForStep(body, JitterMath.J(pos + Vector3.Transform(rb.CenterOfMass, rot)), JitterMath.J(rot), dt);
             rb.PendingPosition = null; rb.PendingRotation = null;
         }
     }
@@ -563,6 +573,31 @@ public sealed class PhysicsWorld : EngineSystem
     {
         body.Data.Orientation = orientation;
         body.Position = position;
+    }
+
+    private static readonly Action<RigidBody>? UpdateWorldInertia = typeof(RigidBody)
+        .GetMethod("UpdateWorldInertia", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.CreateDelegate<Action<RigidBody>>();
+
+    /// <summary>Puts an awake body on a new pose just before a step (a body moved with MovePosition/MoveRotation, as
+    /// the bike's upright correction does every step): as the library's setters do, but a shape moves in the broad
+    /// phase's tree only when its box has left the room its node keeps around it, as the step's own tree update moves
+    /// every other shape (the setters take every shape out of the tree and put it back).</summary>
+    private void SetPoseForStep(RigidBody body, JVector position, JQuaternion orientation, float dt)
+    {
+        ref var data = ref body.Data;
+        if (UpdateWorldInertia is null || !data.IsActive) { SetPose(body, position, orientation); return; }
+        data.Orientation = orientation;
+        data.Position = position;
+        UpdateWorldInertia(body);
+        body.ClearContactCache();
+        var tree = _world.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox(dt);
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            var nodes = tree.Nodes;
+            if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, dt);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

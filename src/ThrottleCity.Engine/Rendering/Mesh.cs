@@ -27,9 +27,17 @@ public sealed class Mesh
     /// <summary>Renderer-side data, owned by the renderer.</summary>
     public object? GpuHandle { get; set; }
 
+    /// <summary>Set once a mesh collider has made its shapes from this mesh.</summary>
+    internal volatile bool ShapesCollide;
+
+    /// <summary>Counts changes to meshes that colliders were made from: the physics looks for outdated mesh
+    /// colliders only when it moved.</summary>
+    internal static int CollidedMeshChanges;
+
     public void MarkChanged()
     {
         Version++;
+        if (ShapesCollide) Interlocked.Increment(ref CollidedMeshChanges);
         Bounds = Bounds.Of(Vertices);
     }
 

@@ -119,14 +119,15 @@ public sealed class UiNavigation : EngineSystem
         return MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, -MathF.Sign(stick.Y));
     }
 
-    private static List<Canvas> ActiveCanvases()
+    /// <summary>The root canvases that navigate by keyboard, in drawing order (a buffer the next frame reuses).</summary>
+    private List<Canvas> ActiveCanvases()
     {
-        var list = new List<Canvas>();
-        var ui = EngineRuntime.Current.FindSystem<UiSystem>();
-        if (ui is null) return list;
-        foreach (var c in ui.RootCanvases()) if (c.KeyboardNavigation) list.Add(c);
-        return list;
+        _canvases.Clear();
+        EngineRuntime.Current.FindSystem<UiSystem>()?.AddNavigableRoots(_canvases);
+        return _canvases;
     }
+
+    private readonly List<Canvas> _canvases = new();
 
     /// <summary>The reachable buttons of the navigable canvases (a buffer reused by the next call).</summary>
     private List<Button> Candidates(List<Canvas> canvases)

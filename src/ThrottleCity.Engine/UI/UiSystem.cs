@@ -50,6 +50,12 @@ public sealed class UiSystem : EngineSystem
     /// <summary>Root canvases in drawing order (ascending sort order, then creation order).</summary>
     public IReadOnlyList<Canvas> RootCanvases() => new List<Canvas>(SortedRoots());
 
+    /// <summary>Adds the root canvases that navigate by keyboard, in drawing order, to <paramref name="into"/>.</summary>
+    internal void AddNavigableRoots(List<Canvas> into)
+    {
+        foreach (var c in SortedRoots()) if (c.KeyboardNavigation) into.Add(c);
+    }
+
     /// <summary>The root canvases in drawing order, in a buffer reused by the next call.</summary>
     private List<Canvas> SortedRoots()
     {

@@ -4,13 +4,14 @@ using static Raylib_cs.Raylib;
 namespace ThrottleCity.Engine.Rendering.Gpu;
 
 /// <summary>
-/// The first two frames of a scene that starts after its loading frames show no new picture: the window keeps the
-/// loading screen's last one. In the first, the update starts the scene (its objects wake, its first-frame hooks
-/// run) and the renderer takes the merged chunks live and uploads the meshes in view (a kept picture's view also
-/// draws the sun's shadow map). In the second, a live view's first update (the physics world taking the scene's
-/// bodies, the first steps) runs while the renderer draws the shadow map, or the kept picture is drawn into its
-/// texture. The next frame shows the scene with all of that done, so no frame pays for more than a share of it.
-/// A scene of overlays alone hides only its first frame. Scenes built at once start as before.
+/// The first frames of a scene that starts after its loading frames show no new picture: the window keeps the
+/// loading screen's last one. The first is the frame whose update started the scene (its objects woke and ran their
+/// first-frame hooks): a live view does nothing more in it. Its second frame runs the scene's first full update (the
+/// physics world's first steps) while the renderer takes the merged chunks live, uploads the meshes in view and
+/// makes their programs and textures; its third draws the sun's shadow map (where the quality level has one). A
+/// kept picture's view takes the chunks live and draws the shadow map in the first frame and the picture into its
+/// texture in the second. The next frame shows the scene with all of that done, so no frame pays for more than a
+/// share of it. A scene of overlays alone hides only its first frame. Scenes built at once start as before.
 /// </summary>
 public sealed partial class SceneRenderer
 {
@@ -21,8 +22,11 @@ public sealed partial class SceneRenderer
         var runtime = EngineRuntime.Current;
         int startedOn = runtime.Scenes.StartedAfterLoadingFramesOn, since = runtime.Clock.FrameCount - startedOn;
         var cam = RenderRegistry.MainCamera;
-        if (startedOn < 0 || since < 0 || since > (cam is null ? 0 : 1)) return false;
+        bool live = cam is { Still: null }, shadowFrame = live && SunShadowsWanted(RenderRegistry.Sun);
+        int hidden = cam is null ? 0 : shadowFrame ? 2 : 1;
+        if (startedOn < 0 || since < 0 || since > hidden) return false;
         ShowPending();
+        if (live && since == 0) return true;    // the frame that started a live view did enough
         _batcher.Update();
         BeginDrawing();                 // the frame's matrices; nothing is submitted, so nothing goes on screen
         if (cam is { Still: { } still })
@@ -31,7 +35,7 @@ public sealed partial class SceneRenderer
             if (since == 0) PrepareView(cam, w, h, shadows: true);
             else RedrawStill(cam, still, w, h, GetTime());
         }
-        else if (cam is not null) PrepareView(cam, w, h, shadows: since == 1);
+        else if (cam is not null) PrepareView(cam, w, h, shadows: shadowFrame && since == 2);
         Rlgl.DrawRenderBatchActive();
         SubmitFlush.Flush();            // the rasteriser draws the shadow map and the picture while the next frame updates
         return true;

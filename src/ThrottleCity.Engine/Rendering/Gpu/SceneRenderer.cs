@@ -134,6 +134,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Whether the main pass goes to the rasteriser in parts, tried and chosen as the frames run.</summary>
     public SplitChoice SplitChoice { get; } = new();
 
+    /// <summary>True when the last <see cref="SubmitFrame"/> put no new picture on screen because a scene that has
+    /// just started after its loading frames is still being readied: the loading screen stays for that frame.</summary>
+    public bool HidLastFrame { get; private set; }
+
     /// <summary>
     /// Draws one frame and hands all of it to the rasteriser without waiting for its pixels; <see cref="ShowFrame"/>
     /// puts it on screen. Work done in between (the next frame's update) runs while the rasteriser shades. A frame
@@ -143,6 +147,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void SubmitFrame(bool lastFrame, string? screenshotPath)
     {
+        HidLastFrame = false;
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
         _frameNumber++;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -154,7 +159,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         CountIdleFrame();
         PrepareLoadingScene();
         int w = Math.Max(1, GetRenderWidth()), h = Math.Max(1, GetRenderHeight());
-        if (!lastFrame && PrepareStartingScene(w, h))
+        HidLastFrame = !lastFrame && PrepareStartingScene(w, h);
+        if (HidLastFrame)
         {
             Timings.EndFrame();
             return;
@@ -365,8 +371,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>Whether the sun casts shadow maps this frame; makes both static maps at the quality's size.</summary>
     private bool SunShadowsReady(Light? sun) =>
-        sun is not null && sun.Shadows == ShadowType.Soft && QualitySettings.ShadowMapSize > 0 &&
-        _shadow.EnsureSize(QualitySettings.ShadowMapSize) && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
+        SunShadowsWanted(sun) && _shadow.EnsureSize(QualitySettings.ShadowMapSize) && _shadowNext.EnsureSize(QualitySettings.ShadowMapSize);
+
+    /// <summary>True when the sun casts shadow maps at this quality level.</summary>
+    private static bool SunShadowsWanted(Light? sun) => sun is { Shadows: ShadowType.Soft } && QualitySettings.ShadowMapSize > 0;
 
     private bool _blendOff;
 

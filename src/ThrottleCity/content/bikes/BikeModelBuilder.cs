@@ -14,104 +14,32 @@ namespace ThrottleCity.Content.Bikes;
 /// </summary>
 public static class BikeModelBuilder
 {
-    private static readonly Color Chrome = WheelModel.Chrome;
-    private static readonly Color Steel = WheelModel.Steel;
-    private static readonly Color Rubber = WheelModel.Rubber;
-    private static readonly Color EngineGrey = Color.FromBytes(84, 86, 94);
-    private static readonly Color LensRed = Color.FromBytes(150, 20, 20);
-    private static readonly Color LensWhite = Color.FromBytes(236, 238, 230);
-    private static readonly Color Glass = Color.FromBytes(60, 72, 86);
-
     public static BikeModel Build(Transform root, BikeLook look, float wheelRadius, float axleHeight)
     {
         float zF = look.WheelBase / 2f, zR = -look.WheelBase / 2f, r = wheelRadius;
         // Glossy: where a reflection probe runs (Medium and High) the paint and chrome show their surroundings.
         var material = new Material { Name = $"{look.Name} paint", Color = Color.White, UseVertexColors = true, ProbeReflectivity = 0.25f };
 
+        var meshes = BikeMeshes.For(look, r);
+        var parts = meshes.Parts;
+        var gripR = meshes.GripRight;
+        var gripL = meshes.GripLeft;
         var lift = new Vector3(0, r, 0);
         var mainBody = Child("MainBody", root, new Vector3(0, axleHeight - r, 0));
         var main = Child("Frame", mainBody, lift);
-        var body = new MeshKit();
         var steerGo = Child("bikeSteer", main, new Vector3(0, 0, zF));
-        var steerKit = new MeshKit();
         var axleFront = Child("AxleFront", steerGo, Vector3.Zero);
-        var sliderKit = new MeshKit();
         var axleBack = Child("AxleBack", main, new Vector3(0, 0, zR));
-        var armKit = new MeshKit();
-
-        // Fork: the head sits behind and above the axle along the rake.
-        float tanRake = MathF.Tan(look.Rake * Mathf.Deg2Rad);
-        float headY = look.GripHeight - 0.06f;
-        var headLocal = new Vector3(0, headY, -headY * tanRake);       // in the steer's space
-        var head = headLocal + new Vector3(0, 0, zF);                  // in the body's space
-        float forkX = look.TyreWidth * 0.5f + 0.05f;
-        for (int s = -1; s <= 1; s += 2)
-        {
-            var top = headLocal + new Vector3(s * forkX, 0.04f, 0);
-            var mid = Vector3.Lerp(top, new Vector3(s * forkX, 0, 0), 0.55f);
-            steerKit.Cylinder(top, mid, 0.022f, 0.022f, 8, look.Style == BikeStyle.Dirt ? Color.FromBytes(214, 170, 60) : Chrome);
-            sliderKit.Cylinder(mid - (top - mid) * 0.05f, new Vector3(s * forkX, -0.02f, 0.01f), 0.03f, 0.03f, 8, look.Style is BikeStyle.Cruiser ? Chrome : Color.FromBytes(40, 40, 44));
-        }
-        sliderKit.Cylinder(new Vector3(-forkX, 0, 0), new Vector3(forkX, 0, 0), 0.012f, 0.012f, 6, Steel);
-        // Triple clamp and bars.
-        steerKit.Box(headLocal + new Vector3(0, 0.03f, 0.02f), new Vector3(forkX * 2 + 0.08f, 0.035f, 0.09f), Steel);
-        var gripR = new Vector3(look.GripHalfWidth, look.GripHeight, -look.GripBack);
-        var gripL = gripR with { X = -look.GripHalfWidth };
-        var barCentre = headLocal + new Vector3(0, 0.06f, 0.0f);
-        for (int s = -1; s <= 1; s += 2)
-        {
-            var grip = s > 0 ? gripR : gripL;
-            var inner = grip - new Vector3(s * 0.11f, 0, 0);
-            if (look.Style is BikeStyle.Sport or BikeStyle.CafeRacer)
-                steerKit.Tube(new[] { headLocal + new Vector3(s * forkX, 0.02f, 0), inner }, 0.012f, 6, Steel);
-            else
-                steerKit.Tube(new[] { barCentre, barCentre + new Vector3(s * 0.1f, 0.03f, 0), inner }, 0.012f, 6, Chrome);
-            steerKit.Cylinder(inner, grip + new Vector3(s * 0.02f, 0, 0), 0.018f, 0.018f, 8, Rubber);
-            // Lever and mirror.
-            steerKit.Beam(inner + new Vector3(0, 0.0f, 0.04f), grip + new Vector3(0, 0.0f, 0.06f), 0.012f, 0.008f, Steel);
-            if (look.Style is not BikeStyle.Dirt)
-            {
-                var stalk = inner + new Vector3(s * 0.02f, 0.18f, 0.03f);
-                steerKit.Cylinder(inner, stalk, 0.005f, 0.005f, 4, Steel, smooth: false);
-                steerKit.Box(stalk, new Vector3(0.075f, 0.04f, 0.012f), Rubber);
-            }
-        }
-        // Instruments.
-        steerKit.Box(barCentre + new Vector3(0, 0.05f, -0.02f), new Vector3(0.14f, 0.06f, 0.05f), Rubber, Rotations.Euler(-35, 0, 0));
-
-        // Front mudguard moves with the wheel.
-        Mudguard(sliderKit, r, look.TyreWidth, front: true, look);
-
-        // Swingarm and chain move with the back wheel.
-        float pivotZ = -look.WheelBase * 0.5f + 0.58f;
-        for (int s = -1; s <= 1; s += 2)
-            armKit.Beam(new Vector3(s * (look.TyreWidth * 0.5f + 0.04f), 0, 0), new Vector3(s * 0.1f, 0.08f, pivotZ - zR), 0.03f, 0.06f,
-                look.Style == BikeStyle.Cruiser ? Chrome : Steel, Vector3.UnitX);
-        armKit.Beam(new Vector3(look.TyreWidth * 0.5f + 0.08f, 0.05f, 0), new Vector3(0.13f, 0.12f, pivotZ - zR), 0.012f, 0.05f, Rubber, Vector3.UnitX);
-        armKit.Cylinder(new Vector3(look.TyreWidth * 0.5f + 0.075f, 0, 0), new Vector3(look.TyreWidth * 0.5f + 0.085f, 0, 0), r * 0.45f, r * 0.45f, 14, Steel, smooth: false);
-        if (look.Style == BikeStyle.Dirt) Mudguard(armKit, r, look.TyreWidth, front: false, look);
-
-        // Rear shock(s): from the frame to the swingarm.
-        if (look.Style is BikeStyle.Cruiser or BikeStyle.CafeRacer or BikeStyle.Police)
-            for (int s = -1; s <= 1; s += 2)
-                body.Cylinder(new Vector3(s * 0.13f, look.SeatHeight - 0.02f, zR + 0.22f), new Vector3(s * 0.13f, 0.06f, zR + 0.08f), 0.025f, 0.02f, 8, Chrome);
-        else
-            body.Cylinder(new Vector3(0, look.SeatHeight - 0.1f, pivotZ - 0.05f), new Vector3(0, 0.1f, pivotZ - 0.12f), 0.03f, 0.03f, 8, Color.FromBytes(214, 170, 60));
-
-        var parts = new StyleParts(look, r, zF, zR, head, pivotZ);
-        parts.Dress(body, steerKit);
 
         // Wheels.
         var wheelFront = Child("wheelFront", axleFront, Vector3.Zero);
         var wheelBack = Child("wheelBack", axleBack, Vector3.Zero);
-        var wf = new MeshKit(); WheelModel.Add(wf, r, look, front: true);
-        var wb = new MeshKit(); WheelModel.Add(wb, r, look, front: false);
-        Draw(wheelFront, wf, material, $"{look.Name} front wheel");
-        Draw(wheelBack, wb, material, $"{look.Name} back wheel");
-        Draw(main, body, material, $"{look.Name} body");
-        Draw(steerGo, steerKit, material, $"{look.Name} fork");
-        Draw(axleFront, sliderKit, material, $"{look.Name} sliders");
-        Draw(axleBack, armKit, material, $"{look.Name} swingarm");
+        Draw(wheelFront, meshes.FrontWheel, material);
+        Draw(wheelBack, meshes.BackWheel, material);
+        Draw(main, meshes.Body, material);
+        Draw(steerGo, meshes.Fork, material);
+        Draw(axleFront, meshes.Sliders, material);
+        Draw(axleBack, meshes.Swingarm, material);
 
         // Lamps.
         var brakeLights = new List<Glow>();
@@ -148,12 +76,8 @@ public static class BikeModelBuilder
         var leftHand = Child("LeftHandIK", steerGo, GripWrist(gripL, -1));
         var pegR = parts.Peg with { X = parts.Peg.X };
         var pegL = parts.Peg with { X = -parts.Peg.X };
-        var pegKit = new MeshKit();
-        pegKit.Cylinder(new Vector3(-0.06f, 0, 0), new Vector3(0.03f, 0, 0), 0.014f, 0.014f, 6, Steel);
-        Draw(Child("PegR", main, pegR), pegKit, material, "peg");
-        var pegKitL = new MeshKit();
-        pegKitL.Cylinder(new Vector3(0.06f, 0, 0), new Vector3(-0.03f, 0, 0), 0.014f, 0.014f, 6, Steel);
-        Draw(Child("PegL", main, pegL), pegKitL, material, "peg");
+        Draw(Child("PegR", main, pegR), meshes.PegRight, material);
+        Draw(Child("PegL", main, pegL), meshes.PegLeft, material);
         var rightFoot = Child("RightFootIK", main, pegR + PegAnkle);
         var leftFoot = Child("LeftFootIK", main, pegL + PegAnkle);
 
@@ -190,20 +114,6 @@ public static class BikeModelBuilder
     /// <summary>The ankle over a peg, with the boot's ball resting on it.</summary>
     private static readonly Vector3 PegAnkle = new(0f, 0.095f, -0.07f);
 
-    private static void Mudguard(MeshKit kit, float r, float width, bool front, BikeLook look)
-    {
-        var rings = new List<Vector3[]>();
-        float from = front ? -0.5f : 0.4f, to = front ? 1.3f : 2.6f;   // arc over the wheel, radians from the top
-        if (look.Style == BikeStyle.Dirt && front) { from = -0.9f; to = 0.9f; }
-        for (int i = 0; i <= 6; i++)
-        {
-            float a = from + (to - from) * i / 6f;
-            var c = new Vector3(0, MathF.Cos(a), MathF.Sin(a)) * (r + 0.04f + (look.Style == BikeStyle.Dirt ? 0.06f : 0f));
-            rings.Add(MeshKit.Ring(c, Vector3.UnitX, Vector3.Normalize(c), width * 0.7f, 0.008f, 4, MathF.PI / 4));
-        }
-        kit.Loft(rings, look.Style == BikeStyle.Dirt ? look.Accent : look.Paint);
-    }
-
     internal static Transform Child(string name, Transform parent, Vector3 localPosition)
     {
         var go = new GameObject(name, parent);
@@ -213,11 +123,12 @@ public static class BikeModelBuilder
 
     internal static void Draw(Transform t, MeshKit kit, Material material, string name)
     {
-        if (kit.IsEmpty) return;
-        var mesh = kit.Build(name);
-        t.GameObject.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = material; });
+        if (!kit.IsEmpty) Draw(t, kit.Build(name), material);
     }
 
-    internal static (Color chrome, Color steel, Color rubber, Color engine, Color lensRed, Color lensWhite, Color glass) Palette =>
-        (Chrome, Steel, Rubber, EngineGrey, LensRed, LensWhite, Glass);
+    /// <summary>Draws a made (possibly shared) mesh on <paramref name="t"/>; nothing for none.</summary>
+    internal static void Draw(Transform t, Mesh? mesh, Material material)
+    {
+        if (mesh is not null) t.GameObject.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = material; });
+    }
 }

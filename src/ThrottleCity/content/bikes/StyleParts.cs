@@ -32,7 +32,7 @@ internal sealed class StyleParts
 
     public void Dress(MeshKit b, MeshKit fork)
     {
-        var (chrome, steel, rubber, engine, lensRed, lensWhite, glass) = BikeModelBuilder.Palette;
+        var (chrome, steel, rubber, engine, lensRed, lensWhite, glass) = BikeMeshes.Palette;
         var l = _l;
         float seatY = l.SeatHeight;
         var paint = l.Paint; var accent = l.Accent; var frame = l.Frame;

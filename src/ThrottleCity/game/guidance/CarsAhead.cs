@@ -22,6 +22,7 @@ public sealed class CarsAhead
     public const float WalkerRange = 40f, WalkerHalfSize = 0.4f, WalkerClearance = 1.2f;
 
     private readonly List<TrafficAgent> _cars = new(64);
+    private (int Steps, TrafficManager? Traffic, Vector3 Bike, RouteTrack Track, float S)? _last;
 
     /// <summary>The cars within <see cref="Range"/> of the bike this frame.</summary>
     public IReadOnlyList<TrafficAgent> Near => _cars;
@@ -50,6 +51,10 @@ public sealed class CarsAhead
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Update(TrafficManager? traffic, Vector3 bike, RouteTrack track, float s)
     {
+        // The cars, the walkers and the bike move in physics steps: a frame without one finds what the last found.
+        var key = (Engine.Time.FixedStepsTotal, traffic, bike, track, s);
+        if (_last is { } last && last == key) return;
+        _last = key;
         _cars.Clear();
         traffic?.CarsNear(bike, Range, _cars);
         Gap = float.MaxValue; GapSpeed = 0f; Close = false; Blocker = null;

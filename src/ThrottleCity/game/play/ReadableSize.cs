@@ -26,6 +26,7 @@ public sealed class ReadableSize : Behaviour
 
     protected override void OnAfterFrame()
     {
+        if (App.Unwatched) return;      // only seen
         var canvas = GetComponentInParent<Canvas>(true);
         if (canvas is null) return;
         float scale = canvas.ScalingFor(Screen.Width, Screen.Height).Scale;

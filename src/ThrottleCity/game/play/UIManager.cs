@@ -76,7 +76,7 @@ public sealed class UIManager : Behaviour
         {
             mytime -= Time.FrameTime;
             remianingTime = RoundedDuration(mytime);
-            if (timeText is not null) timeText.Content = TimerText(remianingTime);
+            if (timeText is not null) ShowTime(timeText, remianingTime);
         }
         if (mytime < 10f && timeText is not null)
         {
@@ -84,6 +84,18 @@ public sealed class UIManager : Behaviour
             if (timeText.GetComponent<BubbleFast>() is { } pulse) pulse.Enabled = true;
         }
         GameOverController();
+    }
+
+    // The timer shows whole seconds: the text is made again only when they change (or someone else wrote it).
+    private (bool Negative, long Seconds, bool Minutes) _shownTime;
+    private string? _shownText;
+
+    private void ShowTime(Text text, TimeSpan duration)
+    {
+        var key = (duration.Ticks < 0, duration.Ticks / TimeSpan.TicksPerSecond, duration > TimeSpan.FromSeconds(60));
+        if (_shownText is not null && key == _shownTime && ReferenceEquals(text.Content, _shownText)) return;
+        _shownTime = key;
+        text.Content = _shownText = TimerText(duration);
     }
 
     /// <summary>Seconds as a duration rounded to the nearest millisecond, halves away from zero.</summary>

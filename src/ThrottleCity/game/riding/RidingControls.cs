@@ -31,7 +31,9 @@ public sealed class RidingControls : Behaviour
 
     private bool _left, _right;
     private float _pedalDownX = float.NaN, _pedalWidth, _slide;
-    private (Button? Button, Func<bool> ByKey)[]? _lit;
+    private (Button? Button, Func<bool> ByKey, Image? Image)[]? _lit;
+    private GameObject? _lightsTarget;
+    private bool _targetHasLights;
 
     protected override void OnCreated()
     {
@@ -105,6 +107,7 @@ public sealed class RidingControls : Behaviour
             if (slide != _slide) { _slide = slide; if (!_left && !_right) Touch(c => c.BikeSteer(Steering)); }
         }
 
+        // The buttons and their images are made with the HUD: found once.
         _lit ??= new (Button?, Func<bool>)[]
         {
             (throttle, () => Input.GetAxisRaw("Vertical") > 0f),
@@ -116,14 +119,16 @@ public sealed class RidingControls : Behaviour
             (reset, () => RidingKeys.UprightHeld),
             (cameraSwitch, () => RidingKeys.CameraHeld),
             (policeLights, () => RidingKeys.SirenHeld),
-        };
-        foreach (var (b, byKey) in _lit)
-            if (b?.GetComponent<Image>() is { } image) image.Color = b.IsPressed || byKey() ? HeldColor : IdleColor;
+        }.Select(l => (l.Item1, l.Item2, l.Item1?.GetComponent<Image>())).ToArray();
+        foreach (var (b, byKey, image) in _lit)
+            if (image is not null && !image.IsDestroyed) image.Color = b!.IsPressed || byKey() ? HeldColor : IdleColor;
 
         if (policeLights is not null)
         {
-            bool hasLights = bikeCamera?.target?.GetComponent<PoliceLights>() is not null;
-            if (policeLights.GameObject.ActiveSelf != hasLights) policeLights.GameObject.SetActive(hasLights);
+            // Whether the ridden bike has a siren, looked up again only when another bike is ridden.
+            var target = bikeCamera?.target?.GameObject;
+            if (target != _lightsTarget) { _lightsTarget = target; _targetHasLights = target?.GetComponent<PoliceLights>() is not null; }
+            if (policeLights.GameObject.ActiveSelf != _targetHasLights) policeLights.GameObject.SetActive(_targetHasLights);
         }
     }
 }

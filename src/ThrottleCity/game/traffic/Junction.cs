@@ -34,14 +34,26 @@ public sealed class Junction
     public List<Lane> Connectors { get; } = new();
     public bool Signalized { get; internal set; }
     public float[] Green { get; internal set; } = Array.Empty<float>();
-    public float Offset { get; internal set; }
+    public float Offset { get => _offset; internal set { _offset = value; _cycleTimeAt = double.NaN; } }
+    private float _offset;
     public float Cycle { get; private set; }
 
     internal void FinishPlan()
     {
         Cycle = 0f;
-        foreach (var g in Green) Cycle += g + Amber + AllRed;
+        _phaseStarts = new float[Green.Length];
+        for (int p = 0; p < Green.Length; p++)
+        {
+            _phaseStarts[p] = Cycle;
+            Cycle += Green[p] + Amber + AllRed;
+        }
+        _cycleTimeAt = double.NaN;
     }
+
+    // Where each phase starts in the cycle, and the cycle time last asked for (every car nearing the junction in a
+    // step asks for the same time).
+    private float[] _phaseStarts = Array.Empty<float>();
+    private double _cycleTimeAt = double.NaN, _cycleTime;
 
     /// <summary>The approach index of a segment arriving here, or −1.</summary>
     public int ApproachOf(int segment)
@@ -72,10 +84,15 @@ public sealed class Junction
         remaining = float.MaxValue; elapsed = 0f;
         if (!Signalized || approach < 0 || Cycle <= 0f) return LightPhase.None;
         int phase = Approaches[approach].Phase;
-        double t = (time + Offset) % Cycle;
-        if (t < 0) t += Cycle;
-        float start = 0f;
-        for (int p = 0; p < phase; p++) start += Green[p] + Amber + AllRed;
+        if (time != _cycleTimeAt)
+        {
+            double c = (time + Offset) % Cycle;
+            if (c < 0) c += Cycle;
+            _cycleTime = c;
+            _cycleTimeAt = time;
+        }
+        double t = _cycleTime;
+        float start = phase < _phaseStarts.Length ? _phaseStarts[phase] : PhaseStart(phase);
         float local = (float)(t - start);
         if (local < 0f) local += Cycle;
         elapsed = local;
@@ -86,6 +103,13 @@ public sealed class Junction
         local -= Amber;
         elapsed = local;
         return local < AllRed ? LightPhase.OwnAllRed : LightPhase.Red;
+    }
+
+    private float PhaseStart(int phase)
+    {
+        float start = 0f;
+        for (int p = 0; p < phase; p++) start += Green[p] + Amber + AllRed;
+        return start;
     }
 
     public override string ToString() => $"Junction {Node} ({Approaches.Count} roads{(Signalized ? ", lights" : "")})";

@@ -21,7 +21,7 @@ public sealed partial class TrafficSim
             float line = a.Lane.Length - 1f - a.S;
             if (line < gap) { gap = line; leaderV = 0f; }
         }
-        if (Obstacles.Count > 0)
+        if (Obstacles.Count > 0 && MayMeetObstacles(a))
         {
             var front = a.Lane.PointAt(a.S);
             foreach (var o in Obstacles)
@@ -32,6 +32,28 @@ public sealed partial class TrafficSim
         }
         float acc = Idm.Acceleration(a.V, v0, gap, leaderV);
         return MathF.Min(acc, CurveBraking(a));
+    }
+
+    // A sphere around this step's obstacles: a car farther from it than the obstacles' range meets none of them.
+    private Vector3 _obstacleCentre;
+    private float _obstacleRadius;
+
+    private void GatherObstacles()
+    {
+        if (Obstacles.Count == 0) return;
+        Vector3 min = Obstacles[0].Position, max = min;
+        foreach (var o in Obstacles) { min = Vector3.Min(min, o.Position); max = Vector3.Max(max, o.Position); }
+        _obstacleCentre = (min + max) * 0.5f;
+        _obstacleRadius = Vector3.Distance(max, _obstacleCentre);
+    }
+
+    /// <summary>False when every obstacle is out of <see cref="ObstacleRange"/> of the car's front bumper: that lies
+    /// within half a length of <see cref="TrafficAgent.Position"/> (the pose of its lane and arc length), a whole
+    /// length is allowed.</summary>
+    private bool MayMeetObstacles(TrafficAgent a)
+    {
+        float reach = _obstacleRadius + ObstacleRange + a.Length + 1f;
+        return Vector3.DistanceSquared(a.Position, _obstacleCentre) <= reach * reach;
     }
 
     /// <summary>Bumper-to-bumper gap to the car ahead along the planned lanes (up to <see cref="SearchDistance"/>) and its speed.</summary>

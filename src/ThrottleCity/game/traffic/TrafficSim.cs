@@ -74,6 +74,7 @@ public sealed partial class TrafficSim
     {
         if (ActiveCount == 0 && Time == 0) FillAround(Focus);
         RebuildOccupancy();
+        GatherObstacles();
         foreach (var a in Agents) if (a.Active) a.Resting = a.Owed == 0f && SitsOut(a);
         foreach (var a in Agents) if (a.Active && !a.Resting) Junctions(a);
         foreach (var a in Agents) if (a.Active && !a.Resting) a.Acceleration = AccelerationOf(a);
@@ -116,7 +117,20 @@ public sealed partial class TrafficSim
         foreach (int id in _occupiedLanes)
         {
             var list = _occupancy[id];
-            if (list.Count > 1) list.Sort(static (x, y) => x.Front.CompareTo(y.Front));
+            if (list.Count > 1) SortByFront(list);
+        }
+    }
+
+    /// <summary>Orders a lane's cars by their fronts: an insertion sort, stable (a lane holds a handful of cars, and
+    /// they come in slot order, which ties keep).</summary>
+    private static void SortByFront(List<(TrafficAgent Agent, float Front)> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].Front.CompareTo(item.Front) > 0) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
         }
     }
 

@@ -30,11 +30,12 @@ public abstract class GameHost
     protected abstract float NextFrameTime();
 
     /// <summary>Draws the frame that just ran. A host whose pictures are shaded off the calling thread may hand the
-    /// picture over here and put it on screen in <see cref="ShowPresented"/>.</summary>
+    /// picture over here and put it on screen in the next call, before it draws that frame (the update in between
+    /// runs while the picture is still being shaded), or in <see cref="ShowPresented"/>.</summary>
     protected abstract void Present(bool lastFrame);
 
     /// <summary>Puts the last frame given to <see cref="Present"/> on screen, if it is not there yet. The loop calls
-    /// it after the next frame's update, so that update runs while the picture is still being shaded.</summary>
+    /// it after the last frame.</summary>
     protected virtual void ShowPresented() { }
 
     /// <summary>True when the frame just given to <see cref="Present"/> showed no new picture because the scene that
@@ -64,7 +65,6 @@ public abstract class GameHost
         Stats.RecordUpdate(frameWatch.Elapsed.TotalMilliseconds);
         bool last = runtime.QuitRequested || CloseRequested ||
                     (Options.QuitAfter is { } q && Time.RealTime >= q - 1e-4f);
-        ShowPresented();
         Present(last);
         loading |= PresentHidScene;
         if (last) ShowPresented();

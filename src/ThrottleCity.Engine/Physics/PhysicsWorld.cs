@@ -590,14 +590,7 @@ public sealed class PhysicsWorld : EngineSystem
         data.Position = position;
         UpdateWorldInertia(body);
         body.ClearContactCache();
-        var tree = _world.DynamicTree;
-        foreach (var shape in body.Shapes)
-        {
-            shape.UpdateWorldBoundingBox(dt);
-            int node = ((IDynamicTreeProxy)shape).NodePtr;
-            var nodes = tree.Nodes;
-            if ((uint)node >= (uint)nodes.Length || !nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, dt);
-        }
+        RefreshBoxes(body, dt);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -646,6 +639,13 @@ public sealed class PhysicsWorld : EngineSystem
         data.Velocity = velocity;
         data.AngularVelocity = angularVelocity;
         if (!changed || !(dt > 0f) || !body.EnableCcd) return;
+        RefreshBoxes(body, dt);
+    }
+
+    /// <summary>Refreshes the boxes of a body's shapes; a shape whose box has left the room its tree node keeps around
+    /// it moves in the tree (as the step's own tree update moves every other shape).</summary>
+    private void RefreshBoxes(RigidBody body, float dt)
+    {
         var tree = _world.DynamicTree;
         foreach (var shape in body.Shapes)
         {

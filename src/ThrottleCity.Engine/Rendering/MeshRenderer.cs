@@ -19,7 +19,8 @@ public sealed class MeshRenderer : Component
     /// that things stand on (a showroom floor, a city's ground) draws later with 1 or more, so the pixels those
     /// things cover are not shaded for it first: its front-to-back distance is small, yet most of it lies behind
     /// them. Static renderers keep their order in the merged chunks; each order is drawn whole (chunks, then the
-    /// other renderers) before the next.
+    /// other renderers) before the next, except that the far chunks of order 0 are drawn after all orders
+    /// (<see cref="Gpu.ChunkPassOrder"/>).
     /// </summary>
     public int DrawOrder { get; set; }
 

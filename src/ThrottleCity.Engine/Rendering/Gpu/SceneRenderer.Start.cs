@@ -25,6 +25,7 @@ public sealed partial class SceneRenderer
         bool live = cam is { Still: null }, shadowFrame = live && SunShadowsWanted(RenderRegistry.Sun);
         int hidden = cam is null ? 0 : shadowFrame ? 2 : 1;
         if (startedOn < 0 || since < 0 || since > hidden) return false;
+        ShowPending();
         if (live && since == 0) return true;    // the frame that started a live view did enough
         _batcher.Update();
         BeginDrawing();                 // the frame's matrices; nothing is submitted, so nothing goes on screen

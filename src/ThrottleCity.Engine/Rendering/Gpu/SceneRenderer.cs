@@ -140,14 +140,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws one frame and hands all of it to the rasteriser without waiting for its pixels; <see cref="ShowFrame"/>
-    /// puts it on screen. Work done in between (the next frame's update) runs while the rasteriser shades.
+    /// puts it on screen. Work done in between (the next frame's update) runs while the rasteriser shades. A frame
+    /// still waiting to be shown goes on screen here, as late as this frame allows: a view's picking of what it
+    /// draws comes first, so it too runs while the rasteriser finishes that frame.
     /// On the last frame also writes the screenshot when a path is given.
     /// </summary>
     public void SubmitFrame(bool lastFrame, string? screenshotPath)
     {
         HidLastFrame = false;
         if (!IsWindowReady()) return;       // presenting without a window never returns inside the window library
-        if (_submitted) ShowFrame();
         _frameNumber++;
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_lastSubmit != 0 && _drewPass) SplitChoice.FrameTook(System.Diagnostics.Stopwatch.GetElapsedTime(_lastSubmit, now).TotalMilliseconds);
@@ -171,12 +172,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         bool overlaysDrawn = false;
         if (cam is null)
         {
+            ShowPending();
             // A screen of overlays alone (the start-up card) has frames to spare: the warm-up uses them.
             WarmUpBeside(beforePicture: true);
             ClearBackground(RlColor.Black);
             WarmUpBeside(beforePicture: false);
         }
-        else if (cam.Still is { } still) DrawStill(cam, still, w, h);
+        else if (cam.Still is { } still) { ShowPending(); DrawStill(cam, still, w, h); }
         else
         {
             DrawScene(cam, w, h, holdResolve: ShowsFrameLate(cam, lastFrame, w, h));
@@ -186,6 +188,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             // laid out and submitted. In one piece, the frame goes over whole at its end.
             if (SplitChoice.Split) SubmitFlush.Flush();
         }
+        ShowPending();
         if (!overlaysDrawn)
         {
             Timings.Begin(RenderPhase.Overlays);
@@ -195,6 +198,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (lastFrame && !string.IsNullOrEmpty(screenshotPath)) Screenshot(screenshotPath);
         SubmitFlush.Flush();
         _submitted = true;
+    }
+
+    // Shows the frame before this one before anything of this one is drawn.
+    private void ShowPending()
+    {
+        if (_submitted) ShowFrame();
     }
 
     /// <summary>Puts the frame given to <see cref="SubmitFrame"/> on screen (waiting for the rest of its pixels);
@@ -225,6 +234,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var frustum = Frustum.ForCamera(camPos, fwd, up, fov, aspect, near, MathF.Max(near + 1f, drawDistance));
         Collect(cam, camPos, frustum, drawDistance);
         CullOccluded(camPos, fwd, up, right, fov, aspect, drawDistance);
+        if (output is null) ShowPending();     // what follows draws (mirrors first)
         _viewport = new Vector2(tw, th);
         _mirrorViews.Clear();
         // Mirrors draw their reflections before the frame's own passes; for a camera that redraws changes only, once
@@ -282,11 +292,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
 
         _submitFlush.Begin(_lastVertices, VerticesDrawn, output is not null || SplitChoice.Split);
-        // Each draw order whole, its chunks and then its renderers, each front to back (both lists are sorted so).
+        // Each draw order whole, its chunks and then its renderers, each front to back (both lists are sorted so);
+        // the far chunks of the first order last (see ChunkPassOrder).
         for (int c = 0, o = 0; c < _visibleChunks.Count || o < _opaque.Count;)
         {
-            int order = Math.Min(c < _visibleChunks.Count ? _visibleChunks[c].Chunk.DrawOrder : int.MaxValue, o < _opaque.Count ? _opaque[o].R.DrawOrder : int.MaxValue);
-            for (; c < _visibleChunks.Count && _visibleChunks[c].Chunk.DrawOrder == order; c++)
+            int order = Math.Min(c < _visibleChunks.Count ? ChunkPassOrder.Of(_visibleChunks[c].Chunk.DrawOrder, _visibleChunks[c].Dist) : int.MaxValue, o < _opaque.Count ? _opaque[o].R.DrawOrder : int.MaxValue);
+            for (; c < _visibleChunks.Count && ChunkPassOrder.Of(_visibleChunks[c].Chunk.DrawOrder, _visibleChunks[c].Dist) == order; c++)
             {
                 var chunk = _visibleChunks[c].Chunk;
                 BlendFor(chunk.Material);
@@ -396,7 +407,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _visibleChunks.Add((chunk, d));
         }
         // By draw order, front to back within one: early depth rejection.
-        _visibleChunks.Sort((a, b) => a.Chunk.DrawOrder != b.Chunk.DrawOrder ? a.Chunk.DrawOrder.CompareTo(b.Chunk.DrawOrder) : a.Dist.CompareTo(b.Dist));
+        _visibleChunks.Sort((a, b) => ChunkPassOrder.Compare(a.Chunk.DrawOrder, a.Dist, b.Chunk.DrawOrder, b.Dist));
         if (_looseDirty) RebuildLoose();
         foreach (var r in _loose)
         {

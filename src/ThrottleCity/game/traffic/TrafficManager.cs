@@ -59,8 +59,10 @@ public sealed class TrafficManager : Behaviour
     {
         var go = new GameObject("Traffic");
         var manager = go.AddComponent<TrafficManager>(m => { m.Graph = graph; m.Player = player; m.Seed = seed; m.CarCount = cars; });
-        // Made with the scene: a level's build then holds the cars' and walkers' objects, not the frame it starts in.
+        // Made with the scene: a level's build then holds the cars' and walkers' objects and their simulations, not
+        // the frame it starts in.
         manager.MakeViews();
+        manager.MakeSims();
         return manager;
     }
 
@@ -95,6 +97,13 @@ public sealed class TrafficManager : Behaviour
         instance = this;
         if (Graph is null) return;
         MakeViews();
+        MakeSims();
+    }
+
+    /// <summary>The cars' and walkers' simulations on <see cref="Graph"/>, made once.</summary>
+    private void MakeSims()
+    {
+        if (Sim is not null || Graph is null) return;
         var lengths = _styles.Select(s => CarStyles.Size(s).Length).ToArray();
         var widths = _styles.Select(s => CarStyles.Size(s).Width).ToArray();
         Sim = new TrafficSim(Graph, lengths, widths, (ulong)Seed) { IsVisible = InSight, InView = SeenByCamera };

@@ -81,6 +81,9 @@ public static class LevelScene
                 name: i == 0 ? "Bike (spare)" : null);
             bike.GameObject.AddComponent<RideStats>();
             PlayTriggers.AddTo(bike.GameObject);
+            // Switched off until the level starts: its manager switches on the bike ridden, so the others never wake
+            // (a bike woken and put to sleep again costs the starting frame its bodies, joints and hooks).
+            bike.GameObject.SetActive(false);
             bikes.Add(bike.Transform);
             yield return 0.8f + 0.1f * i / GarageBikes.Count;
         }

@@ -377,12 +377,29 @@ public sealed class EngineRuntime
     private void DestroyNow(GameObject go)
     {
         if (go.IsDestroyed) return;
-        foreach (var child in go.Transform.Children.ToArray()) DestroyNow(child.GameObject);
-        foreach (var c in go.Components.ToArray()) if (c is not Transform) DestroyComponentNow(c);
-        go.IsDestroyed = true;
-        go.Transform.IsDestroyed = true;
+        DestroySubtree(go);
         if (go.Transform.Parent is { } parent) go.Transform.SetParentInternal(null, false);
         go.Scene.RemoveRoot(go);
+    }
+
+    // Children first, then the object's own components. The destroyed children are let go of in one pass after
+    // them: detaching them one by one from the front of a long child list made leaving a big scene quadratic.
+    private void DestroySubtree(GameObject go)
+    {
+        var t = go.Transform;
+        if (t.ChildCount > 0)
+        {
+            foreach (var child in t.Children.ToArray())
+            {
+                if (child.GameObject.IsDestroyed) continue;
+                if (child.Parent == t) DestroySubtree(child.GameObject);
+                else DestroyNow(child.GameObject);     // moved elsewhere by a sibling's hook meanwhile
+            }
+            t.ReleaseDestroyedChildren();
+        }
+        foreach (var c in go.Components.ToArray()) if (c is not Transform) DestroyComponentNow(c);
+        go.IsDestroyed = true;
+        t.IsDestroyed = true;
     }
 
     private void DestroyComponentNow(Component c)

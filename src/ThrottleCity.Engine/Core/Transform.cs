@@ -175,6 +175,13 @@ public sealed class Transform : Component
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
+    /// <summary>Drops every destroyed child from this transform at once; they keep no parent.</summary>
+    internal void ReleaseDestroyedChildren()
+    {
+        foreach (var c in _children) if (c.GameObject.IsDestroyed) c._parent = null;
+        _children.RemoveAll(c => c._parent is null);
+    }
+
     internal void MoveToScene(Scene scene)
     {
         GameObject.Scene = scene;

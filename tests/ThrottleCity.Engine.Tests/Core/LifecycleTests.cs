@@ -33,6 +33,37 @@ public class LifecycleTests : EngineTestBase
         Assert.True(r.GameObject.IsDestroyed);
     }
 
+    // Moves another object out from under the parent being destroyed, from its own destruction hook.
+    private sealed class Rescuer : Behaviour
+    {
+        public Transform? Save, To;
+        protected internal override void OnDestroyed() => Save?.SetParent(To);
+    }
+
+    [Fact]
+    public void DestroyingAParentDestroysAndReleasesItsWholeSubtree()
+    {
+        var parent = new GameObject("p");
+        var kids = Enumerable.Range(0, 5).Select(i => new GameObject($"c{i}", parent.Transform)).ToArray();
+        var grandchild = new GameObject("g", kids[2].Transform).AddComponent<Recorder>();
+        var safe = new GameObject("safe");
+        kids[0].AddComponent<Rescuer>(r => { r.Save = kids[3].Transform; r.To = safe.Transform; });
+        var keep = new GameObject("keep");
+        Frames(1);
+
+        EngineObject.Destroy(parent);
+        Frames(1);
+
+        Assert.True(parent.IsDestroyed);
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.All(kids, k => Assert.True(k.IsDestroyed));
+        Assert.All(kids, k => Assert.Null(k.Transform.Parent));
+        Assert.Equal(0, safe.Transform.ChildCount);     // the rescued child was on the destroyed parent's list: destroyed too
+        Assert.Contains("destroyed", grandchild.Calls);
+        Assert.Equal(new[] { "safe", "keep" }, SceneManager.ActiveScene.RootObjects.Select(r => r.Name));
+        Assert.False(keep.IsDestroyed);
+    }
+
     [Fact]
     public void InactiveObjectDefersCreationAndStopsHooks()
     {
